@@ -1,0 +1,108 @@
+using Nightlatch.Host.Logging;
+
+namespace Nightlatch.Host.Assets;
+
+/// <summary>
+/// Loads assets by path below the assets folder, without extension ("sprites/cell/door"). Each kind has an importer
+/// that knows its extensions. A path that would leave the folder is refused; a missing asset logs its path and
+/// yields none. Loaded assets are cached until unloaded.
+/// </summary>
+public sealed class AssetLoader
+{
+    private readonly Dictionary<Type, object> _importers = [];
+    private readonly Dictionary<(Type, string), object> _cache = [];
+    private readonly string _root;
+
+    public AssetLoader(string rootDirectory)
+    {
+        _root = Path.GetFullPath(rootDirectory);
+        RegisterImporter(new TextAssetImporter());
+    }
+
+    public string RootDirectory => _root;
+
+    /// <summary>An asset folder with nothing in it; for worlds that load no files.</summary>
+    public static AssetLoader None() => new(Path.Combine(Path.GetTempPath(), "nightlatch-no-assets"));
+
+    public void RegisterImporter<T>(IAssetImporter<T> importer) where T : class => _importers[typeof(T)] = importer;
+
+    public bool HasImporter<T>() where T : class => _importers.ContainsKey(typeof(T));
+
+    /// <summary>Loads (or returns the cached) asset of type T at the path; null when missing or refused.</summary>
+    public T? Load<T>(string assetPath) where T : class
+    {
+        var key = (typeof(T), Normalize(assetPath));
+        if (_cache.TryGetValue(key, out var cached)) return (T)cached;
+        if (!_importers.TryGetValue(typeof(T), out var boxed))
+        {
+            Log.Error($"No importer for {typeof(T).Name} assets (asked for '{assetPath}')");
+            return null;
+        }
+        var importer = (IAssetImporter<T>)boxed;
+        var full = Resolve(assetPath, importer.Extensions);
+        if (full is null) return null;
+        T? asset;
+        try { asset = importer.Import(key.Item2, full); }
+        catch (Exception e)
+        {
+            Log.Error($"Asset '{assetPath}' ({full}) could not be read: {e.GetType().Name}: {e.Message}");
+            asset = null;
+        }
+        if (asset is not null) _cache[key] = asset;
+        return asset;
+    }
+
+    public TextAsset? LoadText(string assetPath) => Load<TextAsset>(assetPath);
+
+    /// <summary>Forgets a cached asset so the next load reads the file again.</summary>
+    public void Unload<T>(string assetPath) where T : class
+    {
+        var key = (typeof(T), Normalize(assetPath));
+        if (_cache.Remove(key, out var asset)) (asset as IDisposable)?.Dispose();
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var asset in _cache.Values) (asset as IDisposable)?.Dispose();
+        _cache.Clear();
+    }
+
+    /// <summary>
+    /// The full file path for an asset path and one of the extensions, or null (logged) when the path is unsafe or
+    /// no such file exists. An asset path may also carry its extension.
+    /// </summary>
+    public string? Resolve(string assetPath, IReadOnlyList<string> extensions, bool logMissing = true)
+    {
+        var safe = SafeFullPath(assetPath);
+        if (safe is null) return null;
+        if (Path.HasExtension(safe) && extensions.Contains(Path.GetExtension(safe), StringComparer.OrdinalIgnoreCase) && File.Exists(safe))
+            return safe;
+        foreach (var ext in extensions)
+        {
+            var candidate = safe + ext;
+            if (File.Exists(candidate)) return candidate;
+        }
+        if (logMissing) Log.Error($"Asset not found: '{assetPath}' (looked for {string.Join(", ", extensions)} under {_root})");
+        return null;
+    }
+
+    /// <summary>The absolute path below the assets folder, or null (logged) when the path would leave it.</summary>
+    public string? SafeFullPath(string assetPath)
+    {
+        if (string.IsNullOrWhiteSpace(assetPath) || assetPath.Contains('\0') || Path.IsPathRooted(assetPath) || assetPath.Contains(':'))
+        {
+            Log.Error($"Refused asset path '{assetPath}': asset paths are relative to the assets folder");
+            return null;
+        }
+        var full = Path.GetFullPath(Path.Combine(_root, Normalize(assetPath)));
+        var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
+        {
+            Log.Error($"Refused asset path '{assetPath}': it leaves the assets folder");
+            return null;
+        }
+        return full;
+    }
+
+    private static string Normalize(string assetPath) => assetPath.Replace('\\', '/').TrimStart('/');
+}

@@ -1,0 +1,11 @@
+namespace Nightlatch.Host.Assets;
+
+/// <summary>Turns a file below assets/ into a loaded asset of one kind.</summary>
+public interface IAssetImporter<T> where T : class
+{
+    /// <summary>File extensions this importer reads, in order of preference, with the dot (".svg").</summary>
+    IReadOnlyList<string> Extensions { get; }
+
+    /// <summary>Reads the file; null (after logging why) when it is unusable.</summary>
+    T? Import(string assetPath, string fullPath);
+}

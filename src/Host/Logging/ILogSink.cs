@@ -1,0 +1,6 @@
+namespace Nightlatch.Host.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

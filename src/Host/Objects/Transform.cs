@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Nightlatch.Host;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, and its place among its siblings.
+/// Rotations are quaternions; Euler angles are degrees applied Z, then X, then Y, with +Z turning +X towards +Y.
+/// World values are composed on demand from the parent chain, so moving a parent moves its children at once.
+/// </summary>
+public sealed class Transform : Component
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+    internal readonly List<Transform> _children = [];
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => EulerAngles.FromQuaternion(_localRotation);
+        set => _localRotation = EulerAngles.ToQuaternion(value);
+    }
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int childCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public IReadOnlyList<Transform> children => _children;
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return _parent is null ? local : local * _parent.localToWorldMatrix;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vector3 position
+    {
+        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        set => _localRotation = _parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => EulerAngles.FromQuaternion(rotation);
+        set => rotation = EulerAngles.ToQuaternion(value);
+    }
+
+    /// <summary>World scale as the product of the scales up the chain (exact without skew).</summary>
+    public Vector3 lossyScale => _parent is null ? _localScale : _localScale * _parent.lossyScale;
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * EulerAngles.ToQuaternion(eulerDegrees);
+
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        rotation = worldRotation;
+        position = worldPosition;
+    }
+
+    /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world position, rotation and scale are kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(newParent, _parent)) return;
+        for (var t = newParent; t is not null; t = t._parent)
+        {
+            if (ReferenceEquals(t, this)) throw new InvalidOperationException($"Can't parent '{name}' under its own descendant '{newParent!.name}'");
+        }
+
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+        sceneObject.Reparent(_parent, newParent);
+        _parent = newParent;
+        if (worldPositionStays)
+        {
+            rotation = worldRot;
+            position = worldPos;
+            var parentScale = newParent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+        }
+    }
+
+    private static float SafeDivide(float a, float b) => b == 0 ? a : a / b;
+
+    internal void DetachFromParentList() => _parent?._children.Remove(this);
+
+    internal void ClearParentReference() => _parent = null;
+
+    internal void SetParentReference(Transform? newParent) => _parent = newParent;
+
+    public int GetSiblingIndex()
+    {
+        if (_parent is not null) return _parent._children.IndexOf(this);
+        return sceneObject.scene?.IndexOfRoot(sceneObject) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is not null) MoveWithin(_parent._children, this, index);
+        else sceneObject.scene?.MoveRoot(sceneObject, index);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    internal static void MoveWithin<T>(List<T> list, T item, int index) where T : class
+    {
+        var current = list.IndexOf(item);
+        if (current < 0) return;
+        list.RemoveAt(current);
+        list.Insert(Math.Clamp(index, 0, list.Count), item);
+    }
+
+    /// <summary>Finds a descendant by a relative path of child names ("Panel/Slot 1"), inactive ones included.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var child in t._children)
+            {
+                if (child.sceneObject.name == part && !child.sceneObject.IsDestroyed) { next = child; break; }
+            }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (ReferenceEquals(t, other)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Path of names from the root, separated by '/'.</summary>
+    public string GetPath()
+    {
+        var names = new Stack<string>();
+        for (var t = this; t is not null; t = t._parent) names.Push(t.sceneObject.name);
+        return string.Join('/', names);
+    }
+}

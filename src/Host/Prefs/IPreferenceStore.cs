@@ -1,0 +1,16 @@
+namespace Nightlatch.Host.Prefs;
+
+/// <summary>Typed key-value store for player progress. Every set is durable at once; <see cref="Save"/> only flushes what the backend may still buffer.</summary>
+public interface IPreferenceStore
+{
+    void SetInt(string key, int value);
+    int GetInt(string key, int defaultValue = 0);
+    void SetFloat(string key, float value);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetString(string key, string value);
+    string GetString(string key, string defaultValue = "");
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    void Save();
+}

@@ -1,0 +1,27 @@
+namespace Nightlatch.Host.Prefs;
+
+/// <summary>The in-memory twin of the SQLite store, with the same typed semantics, for tests.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+
+    public void SetInt(string key, int value) => _values[key] = PreferenceValue.Of(value);
+    public void SetFloat(string key, float value) => _values[key] = PreferenceValue.Of(value);
+    public void SetString(string key, string value) => _values[key] = PreferenceValue.Of(value ?? "");
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteAll() => _values.Clear();
+    public void Save() { }
+
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+}

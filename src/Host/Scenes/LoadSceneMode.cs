@@ -1,0 +1,7 @@
+namespace Nightlatch.Host;
+
+public enum LoadSceneMode
+{
+    Single = 0,
+    Additive = 1,
+}

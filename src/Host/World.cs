@@ -1,0 +1,160 @@
+using Nightlatch.Host.Assets;
+using Nightlatch.Host.Logging;
+using Nightlatch.Host.Prefs;
+
+namespace Nightlatch.Host;
+
+/// <summary>
+/// One running game: its clock, scenes, objects, routines and services, advanced one frame per <see cref="Tick"/>.
+/// A frame runs: read input → fixed steps (0..n, <see cref="GameTime.fixedDeltaTime"/> of game time each) →
+/// pointer events → Update → routines → LateUpdate → draw → end-of-frame routines → destroy queue → pending scene load.
+/// Start runs for newly enabled behaviours before the fixed steps and again before Update. Everything is on one thread.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private const int MaxFixedStepsPerFrame = 500;
+    private static readonly List<Action> StaticResets = [];
+    private static World? _current;
+
+    private readonly List<IInputStage> _inputStages = [];
+    private readonly List<IFixedStepStage> _fixedStages = [];
+    private readonly List<IPointerStage> _pointerStages = [];
+    private readonly List<IDrawStage> _drawStages = [];
+    private readonly double _clockStart;
+    private double _lastClock;
+    private bool _disposed;
+
+    public World(IClock clock, IPreferenceStore prefs, AssetLoader assets)
+    {
+        Clock = clock;
+        Prefs = prefs;
+        Assets = assets;
+        Time = new GameTime();
+        Lifecycle = new Lifecycle();
+        Routines = new RoutineScheduler(Time);
+        _clockStart = _lastClock = clock.Seconds;
+        _current?.Dispose();
+        _current = this;
+        Scenes = new SceneManager(Lifecycle);
+        CreateStandardSystems();
+    }
+
+    /// <summary>The world that is running; game code with no object at hand reaches the host through it.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world is running");
+
+    public static bool HasCurrent => _current is not null;
+
+    public IClock Clock { get; }
+    public GameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public IPreferenceStore Prefs { get; set; }
+    public AssetLoader Assets { get; set; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Registers a step that clears a static singleton whenever a world ends, so tests start clean.</summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (StaticResets)
+        {
+            if (!StaticResets.Contains(reset)) StaticResets.Add(reset);
+        }
+    }
+
+    /// <summary>Hooks a system into the frame at the stages whose interfaces it implements.</summary>
+    public void AddSystem(object system)
+    {
+        if (system is IInputStage i) _inputStages.Add(i);
+        if (system is IFixedStepStage f) _fixedStages.Add(f);
+        if (system is IPointerStage p) _pointerStages.Add(p);
+        if (system is IDrawStage d) _drawStages.Add(d);
+    }
+
+    public void RemoveSystem(object system)
+    {
+        if (system is IInputStage i) _inputStages.Remove(i);
+        if (system is IFixedStepStage f) _fixedStages.Remove(f);
+        if (system is IPointerStage p) _pointerStages.Remove(p);
+        if (system is IDrawStage d) _drawStages.Remove(d);
+    }
+
+    public T? GetSystem<T>() where T : class =>
+        _inputStages.OfType<T>().Concat(_fixedStages.OfType<T>()).Concat(_pointerStages.OfType<T>()).Concat(_drawStages.OfType<T>()).FirstOrDefault();
+
+    private void CreateStandardSystems() => StandardSystems.AddTo(this);
+
+    /// <summary>Runs one frame, with the real time elapsed on the clock since the last one.</summary>
+    public void Tick()
+    {
+        var now = Clock.Seconds;
+        var delta = (float)Math.Max(0, now - _lastClock);
+        _lastClock = now;
+        Time.BeginFrame(delta, (float)(now - _clockStart));
+
+        foreach (var stage in _inputStages) Guard(stage.ReadInput, stage);
+        Lifecycle.RunPendingStarts();
+
+        var steps = 0;
+        while (Time.FixedStepDue())
+        {
+            if (++steps > MaxFixedStepsPerFrame)
+            {
+                Time.SkipFixedBacklog();
+                break;
+            }
+            Time.BeginFixedStep();
+            Lifecycle.RunFixedUpdate();
+            foreach (var stage in _fixedStages) Guard(stage.FixedStep, stage);
+            Routines.ResumeAfterFixedStep();
+            Time.EndFixedStep();
+        }
+
+        Lifecycle.RunPendingStarts();
+        foreach (var stage in _pointerStages) Guard(stage.ProcessPointer, stage);
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Routines.ResumeAfterUpdate();
+        Lifecycle.RunLateUpdate();
+        foreach (var stage in _drawStages) Guard(stage.Draw, stage);
+        Routines.ResumeAtEndOfFrame();
+        Lifecycle.FlushDestroyQueue();
+        Scenes.ProcessPending();
+    }
+
+    private static void Guard(Action step, object stage)
+    {
+        try { step(); }
+        catch (Exception e)
+        {
+            Log.Error($"{stage.GetType().Name} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    /// <summary>Ends the world: tears down every object and clears the registered static singletons.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            foreach (var scene in Scenes.LoadedScenes.ToArray())
+            {
+                foreach (var root in scene.GetRootObjects()) Lifecycle.DestroyNow(root);
+            }
+        }
+        finally
+        {
+            Scenes.ClearSubscribers();
+            Action[] resets;
+            lock (StaticResets) resets = [.. StaticResets];
+            foreach (var reset in resets)
+            {
+                try { reset(); }
+                catch (Exception e) { Log.Error($"Static reset failed: {e.Message}"); }
+            }
+            if (ReferenceEquals(_current, this)) _current = null;
+            (Prefs as IDisposable)?.Dispose();
+        }
+    }
+}
