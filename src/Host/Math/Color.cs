@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Nightlatch.Host;
+
+/// <summary>A linear RGBA colour with components in 0..1; written in data as "#RRGGBB" or "#RRGGBBAA".</summary>
+public readonly record struct Color(float r, float g, float b, float a = 1f)
+{
+    public static readonly Color white = new(1, 1, 1);
+    public static readonly Color black = new(0, 0, 0);
+    public static readonly Color clear = new(0, 0, 0, 0);
+    public static readonly Color red = new(1, 0, 0);
+    public static readonly Color green = new(0, 1, 0);
+    public static readonly Color blue = new(0, 0, 1);
+    public static readonly Color gray = new(0.5f, 0.5f, 0.5f);
+
+    public Color WithAlpha(float alpha) => this with { a = alpha };
+
+    public static Color Lerp(Color from, Color to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(from.r + (to.r - from.r) * t, from.g + (to.g - from.g) * t, from.b + (to.b - from.b) * t, from.a + (to.a - from.a) * t);
+    }
+
+    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' optional); false for anything else.</summary>
+    public static bool TryParseHex(string? text, out Color color)
+    {
+        color = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        var hex = text.StartsWith('#') ? text[1..] : text;
+        if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        if (hex.Length == 6) v = (v << 8) | 0xFF;
+        color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+        return true;
+    }
+
+    public string ToHex() => $"#{To8(r):X2}{To8(g):X2}{To8(b):X2}{To8(a):X2}";
+
+    public (byte R, byte G, byte B, byte A) ToBytes() => (To8(r), To8(g), To8(b), To8(a));
+
+    private static byte To8(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
