@@ -63,7 +63,7 @@ internal sealed class SceneBuild(SceneFileLoader loader)
     /// <summary>Lets the built tree join the hierarchy: its Awake/OnEnable calls run now, after it is complete.</summary>
     public void Wake()
     {
-        foreach (var obj in _toWake) obj.Wake();
+        SceneObject.WakeAll([.. _toWake]);
         _toWake.Clear();
     }
 
@@ -154,7 +154,7 @@ internal sealed class SceneBuild(SceneFileLoader loader)
         foreach (var (keyNode, value) in map.Children)
         {
             var key = (keyNode as YamlScalarNode)?.Value;
-            if (key is "instance" || ApplyObjectKey(root, key, value, ctx)) continue;
+            if (key is "instance" or "name" || ApplyObjectKey(root, key, value, ctx)) continue;
             if (key == "overrides")
             {
                 if (value is YamlMappingNode overrides) ApplyOverrides(root, overrides, fileRoots, file);
