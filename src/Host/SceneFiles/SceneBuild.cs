@@ -22,8 +22,15 @@ internal sealed class SceneBuild(SceneFileLoader loader)
     public ComponentRegistry Registry => loader.Registry;
     public AssetLoader Assets => loader.Assets;
 
-    /// <summary>Every error so far, each once, in the order found.</summary>
-    public IReadOnlyList<SceneFileError> Errors => _errors.Distinct().ToList();
+    /// <summary>Every error so far, each once, by line within each file (files in the order first met).</summary>
+    public IReadOnlyList<SceneFileError> Errors
+    {
+        get
+        {
+            var files = _errors.Select(e => e.File).Distinct().ToList();
+            return _errors.Distinct().OrderBy(e => files.IndexOf(e.File)).ThenBy(e => e.Line).ToList();
+        }
+    }
 
     public IReadOnlyList<SceneObject> Outermost => _outermost;
 
