@@ -43,7 +43,7 @@ internal sealed class SceneBuild(SceneFileLoader loader)
     public void BuildFile(SceneFileDocument doc)
     {
         _errors.AddRange(doc.Errors);
-        if (doc.Objects is null) return;
+        if (doc.Objects is null || doc.Kind != SceneFileDocument.FileKind.Scene) return;
         var roots = new List<SceneObject>();
         foreach (var entry in doc.Objects.Children)
         {
@@ -176,6 +176,7 @@ internal sealed class SceneBuild(SceneFileLoader loader)
     private SceneObject? BuildTemplate(SceneFileDocument doc, Placement at, string? name)
     {
         _errors.AddRange(doc.Errors);
+        if (doc.Kind != SceneFileDocument.FileKind.Template) return null;
         var entries = doc.Objects?.Children ?? [];
         if (entries.Count == 0)
         {

@@ -138,7 +138,7 @@ public sealed class SceneFileBindingTests
         Assert.Same(panelTarget, k.baseTyped);
         Assert.Same(door.GetComponent<SfSwitch>(), k.anySwitch);
         Assert.Equal([childTarget, panelTarget], k.targets);
-        Assert.Equal(3, panelTarget.hits);
+        Assert.Equal((3, false), (panelTarget.hits, panelTarget.enabled));
         Assert.Equal("A note under the door.", k.note?.text.Trim());
         Assert.Equal("Panel", k.prefab?.name);
     }

@@ -39,6 +39,8 @@ public sealed class SceneFileErrorTests
         { "bad colour", Head + "    components:\n      - SfAllKinds: { tint: red }\n", 5, "expected a colour" },
         { "unknown object key", Head + "    colour: red\n", 4, "unknown key 'colour' on object 'A'" },
         { "duplicate key", Head + "    position: [1, 0, 0]\n    position: [2, 0, 0]\n", 5, "duplicate key 'position'" },
+        { "duplicate key holding a list", Head + "    components:\n      - SfTarget\n    components:\n      - SfSwitch\n    tag: T\n", 6, "duplicate key 'components'" },
+        { "duplicate key holding a mapping", Head + "    components:\n      - SfAllKinds: { single: { flag: true }, single: { flag: false } }\n", 5, "duplicate key 'single'" },
         { "duplicate key in a flow mapping", Head + "    components:\n      - SfTarget: { hits: 1, said: x, hits: 2 }\n", 5, "duplicate key 'hits'" },
         { "bad YAML", Head + "    components:\n      - SfTarget: { hits: 1\n  - name: B\n", 5, "YAML syntax error" },
         { "bad YAML in a flow list", Head + "    position: [1, 2\n", 4, "YAML syntax error" },
