@@ -56,15 +56,18 @@ internal sealed class SceneBuild(SceneFileLoader loader)
     public SceneObject? BuildTemplate(Template template, Transform? parent) => BuildTemplate(template.Document, new Placement(parent, true), null);
 
     /// <summary>Sets every collected component field; runs once the whole tree exists.</summary>
-    public void BindFields()
+    public void BindFields() => BindFieldsFrom(0);
+
+    private void BindFieldsFrom(int start)
     {
-        foreach (var pending in _pending)
+        for (var i = start; i < _pending.Count; i++)
         {
+            var pending = _pending[i];
             if (pending.Component.IsDestroyed) continue;
             var ctx = new BindContext(this, pending.Component.sceneObject, pending.FileRoots, pending.File, _errors);
             ValueReader.BindFields(pending.Component, pending.Body, ctx);
         }
-        _pending.Clear();
+        _pending.RemoveRange(start, _pending.Count - start);
     }
 
     /// <summary>Lets the built tree join the hierarchy: its Awake/OnEnable calls run now, after it is complete.</summary>
@@ -185,25 +188,31 @@ internal sealed class SceneBuild(SceneFileLoader loader)
         }
 
         _templateFiles.Add(doc.File);
+        var firstPending = _pending.Count;
         try
         {
             var roots = new List<SceneObject>();
+            SceneObject? root;
             if (entries.Count == 1)
             {
-                var single = BuildEntry(entries[0], at, roots, doc.File);
-                if (single is null) return null;
-                roots.Add(single);
-                if (name is not null) single.name = name;
-                return single;
+                root = BuildEntry(entries[0], at, roots, doc.File);
+                if (root is not null) roots.Add(root);
             }
-            // Several roots are kept together under one object, which stands for the instance.
-            var holder = Create(name ?? doc.Name, at);
-            foreach (var entry in entries)
+            else
             {
-                var obj = BuildEntry(entry, new Placement(holder.transform, false), roots, doc.File);
-                if (obj is not null) roots.Add(obj);
+                // Several roots are kept together under one object, which stands for the instance.
+                root = Create(name ?? doc.Name, at);
+                foreach (var entry in entries)
+                {
+                    var obj = BuildEntry(entry, new Placement(root.transform, false), roots, doc.File);
+                    if (obj is not null) roots.Add(obj);
+                }
             }
-            return holder;
+            // The template's own fields are set now, while its objects still have the names its file gives them;
+            // the instance's name and overrides come after.
+            BindFieldsFrom(firstPending);
+            if (root is not null && name is not null) root.name = name;
+            return root;
         }
         finally
         {

@@ -99,7 +99,7 @@ internal static class ValueReader
             case ValueKind.BoundEvent:
                 return ReadEvent(type, null, node, ctx, out value);
             case ValueKind.BoundEventWithValue:
-                return ReadEvent(type, type.GetGenericArguments()[0], node, ctx, out value);
+                return ReadEvent(type, ValueKinds.RaisedType(type), node, ctx, out value);
             case ValueKind.Array:
             case ValueKind.List:
                 return ReadList(type, kind, node, ctx, out value);

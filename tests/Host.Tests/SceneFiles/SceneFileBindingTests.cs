@@ -42,6 +42,9 @@ public sealed class SfTarget : Behaviour
     public void Say(string text) => said = text;
 }
 
+/// <summary>Event types are often named by deriving from the generic one.</summary>
+public sealed class SfFloatEvent : BoundEvent<float>;
+
 public sealed class SfAllKinds : SfBase
 {
     public string text = "";
@@ -77,7 +80,7 @@ public sealed class SfAllKinds : SfBase
     public TextAsset? note;
     public Template? prefab;
     public BoundEvent onDone = new();
-    public BoundEvent<float> onValue = new();
+    public SfFloatEvent onValue = new();
 
     public string Secret => _secret;
 }
