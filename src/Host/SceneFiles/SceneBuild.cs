@@ -32,8 +32,6 @@ internal sealed class SceneBuild(SceneFileLoader loader)
         }
     }
 
-    public IReadOnlyList<SceneObject> Outermost => _outermost;
-
     public static int LineOf(YamlNode node) => (int)node.Start.Line;
 
     public static bool IsNull(YamlNode node) =>
