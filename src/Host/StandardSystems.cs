@@ -5,5 +5,6 @@ internal static class StandardSystems
 {
     public static void AddTo(World world)
     {
+        world.AddSystem(new Rendering.RenderStage());
     }
 }
