@@ -25,7 +25,7 @@ public static class Physics
         var found = false;
         foreach (var collider in Enabled)
         {
-            if (!hitTriggers && collider.isTrigger) continue;
+            if ((!hitTriggers && collider.isTrigger) || collider.IsDestroyed) continue;
             if (!collider.RaycastWorld(ray, maxDistance, out var h)) continue;
             if (!found || h.distance < hit.distance)
             {
@@ -56,7 +56,7 @@ public static class Physics
         var start = into.Count;
         foreach (var collider in Enabled)
         {
-            if (!hitTriggers && collider.isTrigger) continue;
+            if ((!hitTriggers && collider.isTrigger) || collider.IsDestroyed) continue;
             if (collider.RaycastWorld(ray, maxDistance, out var h)) into.Add(h);
         }
         if (into.Count - start > 1) into.Sort(start, into.Count - start, NearestFirst);

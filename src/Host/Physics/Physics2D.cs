@@ -67,7 +67,7 @@ public static class Physics2D
     private static bool TryPick(Collider2D collider, Vector2 point, bool includeTriggers, out Pick2D pick)
     {
         pick = default;
-        if (!includeTriggers && collider.isTrigger) return false;
+        if ((!includeTriggers && collider.isTrigger) || collider.IsDestroyed) return false;
         var m = collider.transform.localToWorldMatrix;
         if (!collider.Contains(Affine2D.From(m), point)) return false;
         pick = new Pick2D(collider, DrawOrderOf(collider.sceneObject), m.M43);

@@ -36,11 +36,11 @@ internal sealed class TriggerSystem : IFixedStepStage
         for (var i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (!trigger.isTrigger) continue;
+            if (!trigger.isTrigger || trigger.IsDestroyed) continue;
             for (var j = 0; j < colliders.Count; j++)
             {
                 var other = colliders[j];
-                if (j == i || (other.isTrigger && j < i) || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
+                if (j == i || (other.isTrigger && j < i) || other.IsDestroyed || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
                 if (_rects[i].Overlaps(_rects[j])) _pairs2D.Add(trigger, other, trigger.colliderId, other.colliderId);
             }
         }
@@ -56,11 +56,11 @@ internal sealed class TriggerSystem : IFixedStepStage
         for (var i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (!trigger.isTrigger) continue;
+            if (!trigger.isTrigger || trigger.IsDestroyed) continue;
             for (var j = 0; j < colliders.Count; j++)
             {
                 var other = colliders[j];
-                if (j == i || (other.isTrigger && j < i) || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
+                if (j == i || (other.isTrigger && j < i) || other.IsDestroyed || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
                 if (_boxes[i].Intersects(_boxes[j])) _pairs3D.Add(trigger, other, trigger.colliderId, other.colliderId);
             }
         }
