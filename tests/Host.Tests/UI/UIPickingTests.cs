@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightlatch.Host.Input;
 using Nightlatch.Host.Physics;
 using Nightlatch.Host.UI;
 
@@ -75,7 +76,7 @@ public class UIPickingTests
         ui.World.ClickAt(new Vector2(920, 540));
 
         Assert.Equal(["Top", "Later", "Under"], presses);
-        var hits = new List<Input.RaycastResult>();
+        var hits = new List<RaycastResult>();
         ui.World.Events.RaycastAll(new Vector2(1000, 540), hits);
         Assert.Equal(["Under", "Later", "Top"], hits.Select(h => h.sceneObject!.name));
     }
