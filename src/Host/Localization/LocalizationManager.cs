@@ -37,7 +37,7 @@ public sealed class LocalizationManager
             if (_instance is null)
             {
                 var assets = World.HasCurrent ? World.Current.Assets : null;
-                Install(Load(assets, null, DeviceLanguage.Detect()));
+                Use(Load(assets, null, DeviceLanguage.Detect()));
             }
             return _instance!;
         }
@@ -50,7 +50,7 @@ public sealed class LocalizationManager
     /// <paramref name="dataFolder"/> (null: nothing is remembered), and makes it the <see cref="Instance"/>.
     /// </summary>
     public static LocalizationManager SetUp(AssetLoader? assets, string? dataFolder, string? deviceLanguageCode = null) =>
-        Install(Load(assets, dataFolder, deviceLanguageCode ?? DeviceLanguage.Detect()));
+        Use(Load(assets, dataFolder, deviceLanguageCode ?? DeviceLanguage.Detect()));
 
     public static void Reset() => _instance = null;
 
@@ -62,7 +62,8 @@ public sealed class LocalizationManager
         return new LocalizationManager(terms, dataFolder is null ? null : new LanguageSettings(dataFolder), deviceLanguageCode);
     }
 
-    private static LocalizationManager Install(LocalizationManager manager)
+    /// <summary>Makes an already built package the <see cref="Instance"/>.</summary>
+    public static LocalizationManager Use(LocalizationManager manager)
     {
         World.RegisterStaticReset(Reset);
         _instance = manager;
