@@ -1,0 +1,7 @@
+namespace Nightlatch.Game.Common.Localization;
+
+/// <summary>Language codes that the host may report but the game shows in English instead. None in this game.</summary>
+public static class LocalizationIgnore
+{
+    public static readonly List<string> List = [];
+}
