@@ -74,12 +74,17 @@ public abstract class Collider2D : Behaviour
         }
     }
 
-    /// <summary>The exact test behind a cheap rejection by the world box (closed, so it never rejects an edge point).</summary>
+    /// <summary>
+    /// The exact test behind a cheap rejection by the world box. The box is widened a little so that rounding in a
+    /// turned shape's corners never rejects a point the exact test would take.
+    /// </summary>
     internal bool HitTest(Vector2 point)
     {
+        const float margin = 1e-4f;
         RefreshShape();
         var r = _worldRect;
-        return point.X >= r.xMin && point.X <= r.xMax && point.Y >= r.yMin && point.Y <= r.yMax && Contains(_toWorld, point);
+        return point.X >= r.xMin - margin && point.X <= r.xMax + margin && point.Y >= r.yMin - margin && point.Y <= r.yMax + margin
+            && Contains(_toWorld, point);
     }
 
     /// <summary>Shape fields call this when they change.</summary>
