@@ -100,6 +100,36 @@ public class Physics2DPickingTests
     }
 
     [Fact]
+    public void Picking_follows_every_change_made_after_an_earlier_pick()
+    {
+        using var w = new HeadlessWorld();
+        var parent = new SceneObject("Parent");
+        var box = Box2D("Box", 0, 0, parent: parent);
+        var other = new SceneObject("Other");
+        other.transform.position = new Vector3(20, 0, 0);
+        Assert.True(box.OverlapPoint(Vector2.Zero));
+
+        parent.transform.position = new Vector3(5, 0, 0);
+        Assert.False(box.OverlapPoint(Vector2.Zero));
+        Assert.True(box.OverlapPoint(new Vector2(5, 0)));
+
+        parent.transform.localScale = new Vector3(4, 1, 1);
+        Assert.True(box.OverlapPoint(new Vector2(6.9f, 0)));
+
+        box.size = new Vector2(2, 1);
+        Assert.True(box.OverlapPoint(new Vector2(8.9f, 0)));
+        box.size = new Vector2(0.1f, 1);
+        Assert.False(box.OverlapPoint(new Vector2(6.9f, 0)));
+
+        box.transform.SetParent(other.transform, worldPositionStays: false);
+        Assert.True(box.OverlapPoint(new Vector2(20, 0)));
+        other.transform.localEulerAngles = new Vector3(0, 0, 90);
+        Assert.True(box.OverlapPoint(new Vector2(20.4f, 0))); // the thin side now runs along y
+        Assert.False(box.OverlapPoint(new Vector2(20, 0.4f)));
+        Assert.Equal(["Box"], Names(Physics2D.OverlapPointAll(new Vector2(20.4f, 0))));
+    }
+
+    [Fact]
     public void Circle_stays_round_under_uneven_scale_and_excludes_its_rim()
     {
         using var w = new HeadlessWorld();

@@ -53,7 +53,7 @@ public class RaycastTests
         Assert.True(Physics3D.Raycast(Forward, out var hit));
         Assert.Equal(9f, hit.distance, 4);
 
-        box.transform.localScale = Vector3.One;
+        box.transform.localScale = Vector3.One; // changes after a cast are seen by the next one
         box.center = Vector3.Zero;
         box.size = new Vector3(0.2f, 4, 0.2f);
         box.transform.localEulerAngles = new Vector3(90, 0, 0); // the long side now lies along z
