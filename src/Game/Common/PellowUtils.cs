@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Nightlatch.Host;
+using Nightlatch.Host.Physics;
 
 namespace Nightlatch.Game.Common;
 
@@ -74,6 +75,31 @@ public static class PellowUtils
             if (now >= end) yield break;
         }
     }
+
+    /// <summary>The box's edge point in its local space: per axis center ± size/2 by the sign of dir, center for 0.</summary>
+    public static Vector3 GetBoxEdge(BoxCollider box, Vector3 dir) =>
+        new(Edge(box.center.X, box.size.X, dir.X), Edge(box.center.Y, box.size.Y, dir.Y), Edge(box.center.Z, box.size.Z, dir.Z));
+
+    /// <summary>The same for a 2D box, on its local plane (z 0).</summary>
+    public static Vector3 GetBoxEdge(BoxCollider2D box, Vector3 dir) =>
+        new(Edge(box.offset.X, box.size.X, dir.X), Edge(box.offset.Y, box.size.Y, dir.Y), 0f);
+
+    private static float Edge(float center, float size, float dir) => dir > 0 ? center + size / 2f : dir < 0 ? center - size / 2f : center;
+
+    public static Vector3 GetBoxEdge_inWorld(BoxCollider box, Vector3 dir) => box.transform.TransformPoint(GetBoxEdge(box, dir));
+
+    public static Vector3 GetBoxEdge_inWorld(BoxCollider2D box, Vector3 dir) => box.transform.TransformPoint(GetBoxEdge(box, dir));
+
+    /// <summary>Per axis, the world distance between the box's two opposite edge points.</summary>
+    public static Vector3 GetBoxSize_inWorld(BoxCollider box) => new(
+        Vector3.Distance(GetBoxEdge_inWorld(box, Vector3.UnitX), GetBoxEdge_inWorld(box, -Vector3.UnitX)),
+        Vector3.Distance(GetBoxEdge_inWorld(box, Vector3.UnitY), GetBoxEdge_inWorld(box, -Vector3.UnitY)),
+        Vector3.Distance(GetBoxEdge_inWorld(box, Vector3.UnitZ), GetBoxEdge_inWorld(box, -Vector3.UnitZ)));
+
+    public static Vector3 GetBoxSize_inWorld(BoxCollider2D box) => new(
+        Vector3.Distance(GetBoxEdge_inWorld(box, Vector3.UnitX), GetBoxEdge_inWorld(box, -Vector3.UnitX)),
+        Vector3.Distance(GetBoxEdge_inWorld(box, Vector3.UnitY), GetBoxEdge_inWorld(box, -Vector3.UnitY)),
+        0f);
 
     /// <summary>Moves t so that the point now at pivot ends up at pos.</summary>
     public static void SetPosByCustomPivot(Transform t, Vector3 pos, Vector3 pivot) => t.position += pos - pivot;
