@@ -1,0 +1,120 @@
+using Nightlatch.Host;
+
+namespace Nightlatch.Game.Quest;
+
+/// <summary>
+/// The quest root: one persistent object that owns the game's managers for the whole run. Found in the first scene
+/// or created on first use; a root placed in a later scene destroys itself.
+/// </summary>
+public sealed class SimpleQuest : Behaviour
+{
+    public const string RootObjectName = "SimpleQuest";
+    public const string RootTag = "ObjToDestroy";
+    public const string CheckpointsObjectName = "Checkpoints";
+
+    public static SimpleQuest? instance;
+
+    /// <summary>Set when a root is destroyed; from then on <see cref="Instance"/> never makes a new one.</summary>
+    public static bool applicationIsQuitting;
+
+    public string inventoryConfigPath = "InventoryManager";
+
+    private bool _created;
+    private bool _initialized;
+
+    static SimpleQuest() => World.RegisterStaticReset(() =>
+    {
+        instance = null;
+        applicationIsQuitting = false;
+    });
+
+    public CheckpointManager Checkpoints { get; private set; } = null!;
+
+    public static SimpleQuest? Instance
+    {
+        get
+        {
+            if (IsAlive(instance)) return instance;
+            if (applicationIsQuitting) return null;
+            var found = SceneObject.FindObjectOfType<SimpleQuest>();
+            if (found is not null)
+            {
+                instance = found;
+                // Found before its own creation step ran (an earlier component of its scene asked first):
+                // callers expect the managers now.
+                if (!found._created) found.Initialize();
+                return instance;
+            }
+            var root = new SceneObject(RootObjectName);
+            root.AddComponent<SimpleQuest>(); // its creation step registers and initialises it
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _created = true;
+        if (!IsAlive(instance))
+        {
+            instance = this;
+            Initialize();
+        }
+        else if (!ReferenceEquals(instance, this))
+        {
+            SceneObject.Destroy(sceneObject);
+        }
+        else
+        {
+            // Registered by an earlier lookup, which has initialised it already.
+            SceneObject.DontDestroyOnLoad(sceneObject);
+            Initialize();
+        }
+        tag = RootTag;
+    }
+
+    private void Initialize()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        // Persistent first, so the scan of the active scene below does not see the root's own objects.
+        SceneObject.DontDestroyOnLoad(sceneObject);
+
+        // 1. The ads decorator, wrapping the container's ads service, comes first once the ads glue exists.
+
+        Checkpoints = FindInActiveDescendants<CheckpointManager>() ?? CreateChild<CheckpointManager>(CheckpointsObjectName);
+
+        // 3. Inventory: a preconfigured child, else the configuration asset at inventoryConfigPath, else an empty one.
+        // 4. Scenes: the scene loader, found or made as a child.
+        // 5. Dialogs: the phrase broker, found or made as a child.
+
+        Checkpoints.Init();
+        // The scene loader's Init follows here, after the store, so the store hears scene loads first.
+    }
+
+    private T CreateChild<T>(string objectName) where T : Component, new()
+    {
+        var child = new SceneObject(objectName, transform);
+        return child.AddComponent<T>();
+    }
+
+    /// <summary>
+    /// The first T on this object or a descendant whose own active flags are all set, depth first. Reads the flags
+    /// rather than activeInHierarchy because, while this root wakes, its children are not yet marked active.
+    /// </summary>
+    private T? FindInActiveDescendants<T>() where T : class => FindIn<T>(sceneObject);
+
+    private static T? FindIn<T>(SceneObject obj) where T : class
+    {
+        if (obj.IsDestroyed || !obj.activeSelf) return null;
+        var own = obj.GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in obj.transform.children)
+        {
+            var found = FindIn<T>(child.sceneObject);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    protected override void OnDestroy() => applicationIsQuitting = true;
+}
