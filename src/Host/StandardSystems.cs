@@ -5,5 +5,6 @@ internal static class StandardSystems
 {
     public static void AddTo(World world)
     {
+        Audio.MediaSystems.AddTo(world);
     }
 }
