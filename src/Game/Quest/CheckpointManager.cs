@@ -110,7 +110,7 @@ public sealed class CheckpointManager : Behaviour
         OnLocalSceneCheckpointChanged = null;
         OnGlobalCheckpointChanged = null;
         OnLocalSceneCheckstateChanged = null;
-        // The inventory's activator notification is cleared here as well once the inventory exists.
+        SimpleQuest.instance?.Inventory?.ClearActivatorsCallbacks();
         _initializedAtInit = null;
     }
 

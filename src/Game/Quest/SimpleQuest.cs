@@ -1,4 +1,8 @@
+using Nightlatch.Game.Dialogs;
+using Nightlatch.Game.Inventory;
 using Nightlatch.Host;
+using Nightlatch.Host.Logging;
+using Nightlatch.Host.SceneFiles;
 
 namespace Nightlatch.Game.Quest;
 
@@ -11,6 +15,8 @@ public sealed class SimpleQuest : Behaviour
     public const string RootObjectName = "SimpleQuest";
     public const string RootTag = "ObjToDestroy";
     public const string CheckpointsObjectName = "Checkpoints";
+    public const string InventoryObjectName = "Inventory";
+    public const string DialogsObjectName = "Dialogs";
 
     public static SimpleQuest? instance;
 
@@ -29,6 +35,8 @@ public sealed class SimpleQuest : Behaviour
     });
 
     public CheckpointManager Checkpoints { get; private set; } = null!;
+    public InventoryManager Inventory { get; private set; } = null!;
+    public DialogManager Dialogs { get; private set; } = null!;
 
     public static SimpleQuest? Instance
     {
@@ -83,12 +91,28 @@ public sealed class SimpleQuest : Behaviour
 
         Checkpoints = FindInActiveDescendants<CheckpointManager>() ?? CreateChild<CheckpointManager>(CheckpointsObjectName);
 
-        // 3. Inventory: a preconfigured child, else the configuration asset at inventoryConfigPath, else an empty one.
+        Inventory = FindInActiveDescendants<InventoryManager>() ?? InventoryFromConfig() ?? EmptyInventory();
         // 4. Scenes: the scene loader, found or made as a child.
-        // 5. Dialogs: the phrase broker, found or made as a child.
+        Dialogs = FindInActiveDescendants<DialogManager>() ?? CreateChild<DialogManager>(DialogsObjectName);
 
         Checkpoints.Init();
         // The scene loader's Init follows here, after the store, so the store hears scene loads first.
+    }
+
+    private InventoryManager? InventoryFromConfig()
+    {
+        var template = World.Current.Assets.HasImporter<Template>() ? World.Current.Assets.Load<Template>(inventoryConfigPath) : null;
+        if (template is null) return null;
+        var root = template.Instantiate(transform);
+        var manager = root?.GetComponentInChildren<InventoryManager>(includeInactive: true);
+        if (manager is null && root is not null) SceneObject.Destroy(root);
+        return manager;
+    }
+
+    private InventoryManager EmptyInventory()
+    {
+        Log.Warning("InventoryManager was not preconfigure");
+        return CreateChild<InventoryManager>(InventoryObjectName);
     }
 
     private T CreateChild<T>(string objectName) where T : Component, new()

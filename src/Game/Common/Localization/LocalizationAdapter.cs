@@ -20,7 +20,14 @@ public sealed class LocalizationAdapter : ILocalizationService, IDisposable
     private readonly LocalizationManager _package;
     private readonly List<KeyValuePair<string, string>> _langCodeAliases = [];
 
+    private static LocalizationAdapter? _shared;
+
+    static LocalizationAdapter() => Nightlatch.Host.World.RegisterStaticReset(() => _shared = null);
+
     public LocalizationAdapter() : this(LocalizationManager.Instance) { }
+
+    /// <summary>The one service that scene components translate through, made on first use.</summary>
+    public static LocalizationAdapter Shared => _shared ??= new LocalizationAdapter();
 
     public LocalizationAdapter(LocalizationManager package)
     {
