@@ -13,5 +13,6 @@ internal static class StandardSystems
         world.AddSystem(new TriggerSystem());
         world.AddSystem(new EventSystem(input));
         world.AddSystem(new Rendering.RenderStage());
+        Audio.MediaSystems.AddTo(world);
     }
 }
