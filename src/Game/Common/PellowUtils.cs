@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Nightlatch.Host;
+using Nightlatch.Host.Animation;
 using Nightlatch.Host.Physics;
 
 namespace Nightlatch.Game.Common;
@@ -21,6 +22,14 @@ public static class PellowUtils
     {
         if (!Component.IsAlive(component) || component!.enabled == value) return;
         component.enabled = value;
+        onValueDifferent?.Invoke();
+    }
+
+    /// <summary>Sets a boolean parameter of the controller when it differs, then tells the caller.</summary>
+    public static void ControllAnimBool(AnimationController? animator, string name, bool value, Action? onValueDifferent = null)
+    {
+        if (!Component.IsAlive(animator) || animator!.GetBool(name) == value) return;
+        animator.SetBool(name, value);
         onValueDifferent?.Invoke();
     }
 

@@ -1,5 +1,6 @@
 using Nightlatch.Game.Common;
 using Nightlatch.Host;
+using Nightlatch.Host.Animation;
 
 namespace Custom;
 
@@ -58,4 +59,7 @@ public static class Utils
 
     public static void ControllEnabled(Behaviour? component, bool value, Action? onValueDifferent = null) =>
         PellowUtils.ControllEnabled(component, value, onValueDifferent);
+
+    public static void ControllAnimBool(AnimationController? animator, string name, bool value, Action? onValueDifferent = null) =>
+        PellowUtils.ControllAnimBool(animator, name, value, onValueDifferent);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Game.Common;
 using Nightlatch.Host;
+using Nightlatch.Host.Animation;
 using Nightlatch.Host.Testing;
 
 namespace Nightlatch.Game.Tests.Common;
@@ -87,6 +88,25 @@ public sealed class PellowUtilsTests : IDisposable
         Assert.Equal(2, told);
         Assert.False(child.activeSelf);
         Assert.False(probe.enabled);
+    }
+
+    [Fact]
+    public void ControllAnimBool_sets_and_tells_only_on_a_difference()
+    {
+        var definition = new AnimationControllerDefinition("Door");
+        definition.AddParameter("Open", ControllerParameterType.Bool);
+        definition.AddState("Idle");
+        var animator = new SceneObject("Door").AddComponent<AnimationController>();
+        animator.controller = definition;
+        var told = 0;
+
+        PellowUtils.ControllAnimBool(animator, "Open", false, () => told++);
+        PellowUtils.ControllAnimBool(animator, "Open", true, () => told++);
+        Custom.Utils.ControllAnimBool(animator, "Open", true, () => told++);
+        PellowUtils.ControllAnimBool(null, "Open", false, () => told++);
+
+        Assert.Equal(1, told);
+        Assert.True(animator.GetBool("Open"));
     }
 
     private sealed class Probe : Behaviour;
