@@ -198,7 +198,10 @@ internal static class ControllerFileReader
         }
         else
         {
-            (name, mode, threshold) = ParseCompact(definition, YamlData.String(node, "a condition"), node);
+            var scalar = YamlData.Scalar(node, "a condition");
+            if (string.IsNullOrEmpty(scalar.Value) && !scalar.Tag.IsEmpty)
+                throw new DataFileException(YamlData.Line(node), $"write the condition \"{scalar.Tag.Value}\" in quotes: YAML reads a bare {scalar.Tag.Value} as a tag");
+            (name, mode, threshold) = ParseCompact(definition, scalar.Value ?? "", node);
         }
         CheckFits(definition, name, mode, node);
         return new ControllerCondition(name, mode, threshold);
