@@ -80,10 +80,10 @@ internal static class ControllerFileReader
             if (definition.FindParameter(name) is not null) throw new DataFileException(YamlData.Line(keyNode), $"parameter '{name}' is given twice");
             ControllerParameterType type;
             var initial = 0f;
-            if (value is YamlMappingNode spec)
+            if (value is YamlMappingNode details)
             {
                 YamlNode? typeNode = null, defaultNode = null;
-                foreach (var (k, v, _) in YamlData.Entries(spec, $"parameter '{name}'", "type", "default"))
+                foreach (var (k, v, _) in YamlData.Entries(details, $"parameter '{name}'", "type", "default"))
                 {
                     if (k == "type") typeNode = v;
                     else defaultNode = v;

@@ -77,6 +77,18 @@ public sealed class ClipAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_ping_pong_clip_runs_back_and_fires_its_events_on_the_way_back_too()
+    {
+        var (obj, anim, recorder) = Animated(Slide(wrap: "pingPong"));
+        anim.Play();
+        _world.StepSeconds(1.75f, Frame);
+
+        Assert.True(anim.isPlaying);
+        Assert.Equal(2.5f, obj.transform.localPosition.X, 4);
+        Assert.Equal(["Text:start", "Number:0.5", "Count:1", "Number:0.5"], recorder.calls);
+    }
+
+    [Fact]
     public void A_clip_advances_on_the_game_clock_unless_told_to_use_real_time()
     {
         var (obj, anim, _) = Animated(Slide());
