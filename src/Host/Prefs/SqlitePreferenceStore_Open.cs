@@ -1,0 +1,180 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Nightlatch.Host.Logging;
+using SQLitePCL;
+
+namespace Nightlatch.Host.Prefs;
+
+public sealed partial class SqlitePreferenceStore
+{
+    private const string CreateTableSql =
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
+        "int_value INTEGER, real_value REAL, text_value TEXT) WITHOUT ROWID";
+
+    private static readonly (string Name, string Type)[] ExpectedColumns =
+        [("key", "TEXT"), ("kind", "INTEGER"), ("int_value", "INTEGER"), ("real_value", "REAL"), ("text_value", "TEXT")];
+
+    // Conditions that say nothing about the file itself: it may be healthy, so it is left where it is.
+    private static readonly HashSet<int> TransientErrors =
+    [
+        raw.SQLITE_BUSY, raw.SQLITE_LOCKED, raw.SQLITE_NOMEM, raw.SQLITE_INTERRUPT, raw.SQLITE_FULL, raw.SQLITE_IOERR,
+    ];
+
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// Opens <see cref="FileName"/> in <paramref name="dataFolder"/>, creating it when absent. A file that is not a
+    /// usable store is moved aside (named in the log) and a fresh one is created; when no file can be used at all
+    /// the store keeps its values in memory for this run and the log says so. Never throws for a bad file.
+    /// </summary>
+    public static SqlitePreferenceStore Open(string dataFolder)
+    {
+        var path = System.IO.Path.Combine(dataFolder, FileName);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return InMemory(path, $"can't create folder '{dataFolder}': {e.Message}");
+        }
+
+        var first = TryOpen(path);
+        if (first.Store is { } store) return store;
+        if (!first.MoveAside) return InMemory(path, first.Reason);
+
+        var aside = TryMoveAside(path, out var moveError);
+        if (aside is null) return InMemory(path, $"{first.Reason}; can't move it aside: {moveError}");
+        Log.Error($"Preference store '{path}' is unusable ({first.Reason}); moved it aside to '{aside}' and started a fresh store");
+
+        var fresh = TryOpen(path);
+        return fresh.Store ?? InMemory(path, $"a fresh store can't be created: {fresh.Reason}");
+    }
+
+    private static SqlitePreferenceStore InMemory(string path, string reason)
+    {
+        Log.Error($"Preference store '{path}' can't be used ({reason}); preferences are kept in memory and will not be saved");
+        return new SqlitePreferenceStore(path, null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal));
+    }
+
+    private readonly record struct OpenResult(SqlitePreferenceStore? Store, string Reason, bool MoveAside);
+
+    private static OpenResult TryOpen(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose, and the file may have to be moved aside.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            var journal = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
+            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Warning($"Preference store '{path}': journal mode is '{journal}', not WAL; writes stay durable but slower");
+            // NORMAL in WAL mode: a commit is in the log (the OS's cache) when it returns, which a killed process can't undo.
+            Scalar(connection, "PRAGMA synchronous = NORMAL");
+
+            var check = Scalar(connection, "PRAGMA quick_check") as string;
+            if (check != "ok") return Unusable(connection, $"integrity check failed: {check}");
+            var schemaProblem = EnsureSchema(connection);
+            if (schemaProblem is not null) return Unusable(connection, schemaProblem);
+
+            var values = LoadValues(connection, path);
+            return new OpenResult(new SqlitePreferenceStore(path, connection, values), "", false);
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            return new OpenResult(null, e.Message, !TransientErrors.Contains(e.SqliteErrorCode & 0xFF));
+        }
+    }
+
+    private static OpenResult Unusable(SqliteConnection connection, string reason)
+    {
+        connection.Dispose();
+        return new OpenResult(null, reason, true);
+    }
+
+    /// <summary>Creates the table in an empty database; returns what is wrong with a database that holds anything else.</summary>
+    private static string? EnsureSchema(SqliteConnection connection)
+    {
+        var objects = Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name NOT LIKE 'sqlite_%'") as long? ?? 0;
+        if (objects == 0)
+        {
+            using var create = connection.CreateCommand();
+            create.CommandText = CreateTableSql;
+            create.ExecuteNonQuery();
+            return null;
+        }
+
+        var columns = new List<(string Name, string Type)>();
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = "SELECT name, type FROM pragma_table_info('prefs') ORDER BY cid";
+            using var reader = info.ExecuteReader();
+            while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1).ToUpperInvariant()));
+        }
+
+        if (columns.Count == 0) return "it holds no 'prefs' table";
+        if (!columns.SequenceEqual(ExpectedColumns))
+            return $"unexpected 'prefs' columns ({string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}"))})";
+        return null;
+    }
+
+    private static Dictionary<string, PreferenceValue> LoadValues(SqliteConnection connection, string path)
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, kind, int_value, real_value, text_value FROM prefs";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            PreferenceValue? value = reader.GetInt64(1) switch
+            {
+                (int)PreferenceKind.Int when !reader.IsDBNull(2) => PreferenceValue.Of((int)reader.GetInt64(2)),
+                // SQLite stores NaN as NULL.
+                (int)PreferenceKind.Float => PreferenceValue.Of(reader.IsDBNull(3) ? float.NaN : (float)reader.GetDouble(3)),
+                (int)PreferenceKind.String when !reader.IsDBNull(4) => PreferenceValue.Of(reader.GetString(4)),
+                _ => null,
+            };
+            if (value is { } v) values[key] = v;
+            else Log.Warning($"Preference store '{path}': key '{key}' has an unreadable value and is ignored");
+        }
+        return values;
+    }
+
+    /// <summary>Renames the file and its companions to "prefs.db.corrupt-&lt;UTC time&gt;"; returns the new name, or null.</summary>
+    private static string? TryMoveAside(string path, out string error)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            foreach (var suffix in CompanionSuffixes)
+            {
+                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+            }
+            error = "";
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}
