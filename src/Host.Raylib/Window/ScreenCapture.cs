@@ -23,6 +23,8 @@ internal static class ScreenCapture
             Log.Error($"Screenshot folder for '{full}' can't be made: {e.Message}");
             return false;
         }
+        // Raylib batches draws; flush them to the back buffer before reading it, as its own screenshot does.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
         {

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Nightlatch.Host.Raylib.Fonts;
+using Nightlatch.Host.Raylib.Textures;
+using Nightlatch.Host.Raylib.Window;
+
+namespace Nightlatch.Host.Raylib;
+
+/// <summary>
+/// The desktop backend: opens the window and drives a world in it. Everything behind it (textures, fonts, drawing,
+/// input, audio) is internal; the program only opens, installs and runs.
+/// </summary>
+public sealed class RaylibBackend : IDisposable
+{
+    private readonly RaylibWindow _window;
+    private readonly FrameLoop _loop;
+    private bool _disposed;
+
+    private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts)
+    {
+        _window = window;
+        _loop = new FrameLoop(window, sinceStart);
+        Textures = new TextureCache();
+        Fonts = new FontCache(fonts);
+    }
+
+    /// <summary>Opens the window; null (logged) when there is no display to open it on.</summary>
+    public static RaylibBackend? Open(WindowSettings settings, Stopwatch? sinceStart = null) =>
+        Open(settings, new FontConfigLocator(), sinceStart);
+
+    internal static RaylibBackend? Open(WindowSettings settings, IFontLocator fonts, Stopwatch? sinceStart = null)
+    {
+        var watch = sinceStart ?? Stopwatch.StartNew();
+        var window = RaylibWindow.Open(settings);
+        return window is null ? null : new RaylibBackend(window, watch, fonts);
+    }
+
+    internal TextureCache Textures { get; }
+    internal FontCache Fonts { get; }
+
+    /// <summary>Wall time from the start watch to the first presented frame.</summary>
+    public TimeSpan? TimeToFirstFrame => _loop.TimeToFirstFrame;
+
+    public int FramesRun => _loop.FramesRun;
+
+    /// <summary>Runs until the window closes, or for a number of frames; false when the screenshot could not be saved.</summary>
+    public bool Run(World world, int? frameLimit = null, string? screenshotPath = null) => _loop.Run(world, frameLimit, screenshotPath);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Fonts.Dispose();
+        Textures.Dispose();
+        _window.Dispose();
+    }
+}
