@@ -1,3 +1,6 @@
+using Nightlatch.Host.Input;
+using Nightlatch.Host.Physics;
+
 namespace Nightlatch.Host;
 
 /// <summary>The systems every world has, hooked into their frame stages in this order.</summary>
@@ -5,5 +8,9 @@ internal static class StandardSystems
 {
     public static void AddTo(World world)
     {
+        var input = new InputSystem();
+        world.AddSystem(input);
+        world.AddSystem(new TriggerSystem());
+        world.AddSystem(new EventSystem(input));
     }
 }

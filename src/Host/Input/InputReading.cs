@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Nightlatch.Host.Input;
+
+/// <summary>
+/// What an input source reports at the start of a frame. Values stay as last written, except <see cref="scroll"/>,
+/// which is cleared before each read because it counts movement since the last frame.
+/// </summary>
+public sealed class InputReading
+{
+    private readonly bool[] _keys = new bool[KeyboardState.KeyCount];
+
+    /// <summary>Pointer position in screen pixels, origin bottom-left, y up.</summary>
+    public Vector2 pointerPosition { get; set; }
+
+    /// <summary>Whether the primary button (left mouse button or a touch) is down.</summary>
+    public bool pointerHeld { get; set; }
+
+    /// <summary>Wheel movement since the last frame; y is the usual wheel.</summary>
+    public Vector2 scroll { get; set; }
+
+    /// <summary>Device acceleration in units of gravity, x to the device's right; zero without a sensor.</summary>
+    public Vector3 acceleration { get; set; }
+
+    public bool IsKeyHeld(Key key) => (uint)key < (uint)_keys.Length && _keys[(int)key];
+
+    public void SetKey(Key key, bool held)
+    {
+        if ((uint)key < (uint)_keys.Length && key != Key.None) _keys[(int)key] = held;
+    }
+
+    public void ReleaseAllKeys() => Array.Clear(_keys);
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Nightlatch.Host.Input;
+
+/// <summary>An input source whose state is set by code: headless tests, the headless program, replays.</summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly HashSet<Key> _keys = [];
+    private Vector2 _pendingScroll;
+
+    public Vector2 pointerPosition { get; set; }
+    public bool pointerHeld { get; set; }
+    public Vector3 acceleration { get; set; }
+
+    public void SetKey(Key key, bool held)
+    {
+        if (held) _keys.Add(key);
+        else _keys.Remove(key);
+    }
+
+    /// <summary>Adds wheel movement that the next frame reports.</summary>
+    public void Scroll(Vector2 amount) => _pendingScroll += amount;
+
+    public void Read(InputReading reading)
+    {
+        reading.pointerPosition = pointerPosition;
+        reading.pointerHeld = pointerHeld;
+        reading.acceleration = acceleration;
+        reading.scroll = _pendingScroll;
+        _pendingScroll = Vector2.Zero;
+        reading.ReleaseAllKeys();
+        foreach (var key in _keys) reading.SetKey(key, true);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Nightlatch.Host.Rendering;
+
+namespace Nightlatch.Host.Physics;
+
+/// <summary>A box of <see cref="size"/> around <see cref="center"/> in its object's local space (turned and scaled with it).</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 center { get; set; }
+    public Vector3 size { get; set; } = Vector3.One;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var m = transform.localToWorldMatrix;
+            var half = Vector3.Abs(size) * 0.5f;
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                var w = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+            return Bounds.MinMax(min, max);
+        }
+    }
+
+    internal override bool RaycastWorld(in Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        var m = transform.localToWorldMatrix;
+        if (!Matrix4x4.Invert(m, out var inverse)) return false;
+        // An affine map keeps the ray parameter, so slab distances in local space are world distances along the unit ray.
+        var origin = Vector3.Transform(ray.origin, inverse);
+        var direction = Vector3.Transform(ray.origin + ray.direction, inverse) - origin;
+        var half = Vector3.Abs(size) * 0.5f;
+        Vector3 lo = center - half, hi = center + half;
+
+        var tEnter = float.NegativeInfinity;
+        var tExit = float.PositiveInfinity;
+        var enterAxis = -1;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo[axis] || o > hi[axis]) return false;
+                continue;
+            }
+            var t1 = (lo[axis] - o) / d;
+            var t2 = (hi[axis] - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tEnter)
+            {
+                tEnter = t1;
+                enterAxis = axis;
+            }
+            tExit = MathF.Min(tExit, t2);
+            if (tEnter > tExit) return false;
+        }
+        if (enterAxis < 0 || tEnter < 0 || tEnter > maxDistance) return false;
+
+        var localNormal = Vector3.Zero;
+        localNormal[enterAxis] = direction[enterAxis] > 0 ? -1f : 1f;
+        var normal = Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(inverse));
+        normal = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : localNormal;
+        hit = new RaycastHit(ray.GetPoint(tEnter), normal, tEnter, this);
+        return true;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Nightlatch.Host.Rendering;
+
+namespace Nightlatch.Host.Physics;
+
+/// <summary>Ray casts against the enabled 3D colliders of active objects.</summary>
+public static class Physics
+{
+    private static readonly List<Collider> Enabled = [];
+
+    static Physics() => World.RegisterStaticReset(ResetStatics);
+
+    /// <summary>Whether ray casts without an explicit choice, and the pointer, see trigger volumes.</summary>
+    public static bool queriesHitTriggers { get; set; } = true;
+
+    internal static List<Collider> enabledColliders => Enabled;
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(ray, out hit, maxDistance, queriesHitTriggers);
+
+    /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>; rays starting inside a volume pass out of it.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, bool hitTriggers)
+    {
+        hit = default;
+        var found = false;
+        foreach (var collider in Enabled)
+        {
+            if (!hitTriggers && collider.isTrigger) continue;
+            if (!collider.RaycastWorld(ray, maxDistance, out var h)) continue;
+            if (!found || h.distance < hit.distance)
+            {
+                hit = h;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(new Ray(origin, direction), out hit, maxDistance);
+
+    /// <summary>Every hit along the ray within <paramref name="maxDistance"/>, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity) =>
+        RaycastAll(ray, maxDistance, queriesHitTriggers);
+
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance, bool hitTriggers)
+    {
+        var hits = new List<RaycastHit>();
+        RaycastAll(ray, maxDistance, hitTriggers, hits);
+        return hits.ToArray();
+    }
+
+    /// <summary>Appends the hits along the ray to <paramref name="into"/>, nearest first among themselves.</summary>
+    internal static void RaycastAll(Ray ray, float maxDistance, bool hitTriggers, List<RaycastHit> into)
+    {
+        var start = into.Count;
+        foreach (var collider in Enabled)
+        {
+            if (!hitTriggers && collider.isTrigger) continue;
+            if (collider.RaycastWorld(ray, maxDistance, out var h)) into.Add(h);
+        }
+        if (into.Count - start > 1) into.Sort(start, into.Count - start, NearestFirst);
+    }
+
+    private static readonly IComparer<RaycastHit> NearestFirst = Comparer<RaycastHit>.Create(static (a, b) => a.distance.CompareTo(b.distance));
+
+    internal static void Add(Collider collider)
+    {
+        if (collider._slot >= 0) return;
+        collider._slot = Enabled.Count;
+        Enabled.Add(collider);
+    }
+
+    internal static void Remove(Collider collider)
+    {
+        var slot = collider._slot;
+        if (slot < 0 || slot >= Enabled.Count || !ReferenceEquals(Enabled[slot], collider)) return;
+        var last = Enabled[^1];
+        Enabled[slot] = last;
+        last._slot = slot;
+        Enabled.RemoveAt(Enabled.Count - 1);
+        collider._slot = -1;
+    }
+
+    private static void ResetStatics()
+    {
+        foreach (var c in Enabled) c._slot = -1;
+        Enabled.Clear();
+        queriesHitTriggers = true;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Nightlatch.Host.Rendering;
+
+namespace Nightlatch.Host.Physics;
+
+/// <summary>
+/// Point queries against the enabled 2D colliders of active objects, front to back: higher sorting order of the
+/// object's <see cref="IDrawOrder"/> first (0 without one), then smaller world z, then later in the hierarchy.
+/// </summary>
+public static class Physics2D
+{
+    private static readonly List<Collider2D> Enabled = [];
+    private static readonly List<Pick2D> Scratch = [];
+
+    static Physics2D() => World.RegisterStaticReset(ResetStatics);
+
+    /// <summary>Whether point queries and the pointer see trigger colliders.</summary>
+    public static bool queriesHitTriggers { get; set; } = true;
+
+    internal static List<Collider2D> enabledColliders => Enabled;
+
+    /// <summary>The front-most collider containing the point, or none.</summary>
+    public static Collider2D? OverlapPoint(Vector2 point)
+    {
+        Pick2D best = default;
+        var found = false;
+        for (var i = 0; i < Enabled.Count; i++)
+        {
+            if (!TryPick(Enabled[i], point, queriesHitTriggers, out var pick)) continue;
+            if (!found || Pick2D.FrontToBack.Compare(pick, best) < 0) best = pick;
+            found = true;
+        }
+        return found ? best.collider : null;
+    }
+
+    /// <summary>Every collider containing the point, front to back.</summary>
+    public static Collider2D[] OverlapPointAll(Vector2 point)
+    {
+        CollectFrontToBack(point, queriesHitTriggers, Scratch);
+        var result = new Collider2D[Scratch.Count];
+        for (var i = 0; i < result.Length; i++) result[i] = Scratch[i].collider;
+        Scratch.Clear();
+        return result;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders containing the point, front to back.</summary>
+    public static int OverlapPointAll(Vector2 point, List<Collider2D> results)
+    {
+        results.Clear();
+        CollectFrontToBack(point, queriesHitTriggers, Scratch);
+        foreach (var pick in Scratch) results.Add(pick.collider);
+        Scratch.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Appends the picks under the point to <paramref name="into"/>, sorted front to back among themselves.</summary>
+    internal static void CollectFrontToBack(Vector2 point, bool includeTriggers, List<Pick2D> into)
+    {
+        var start = into.Count;
+        for (var i = 0; i < Enabled.Count; i++)
+        {
+            if (TryPick(Enabled[i], point, includeTriggers, out var pick)) into.Add(pick);
+        }
+        if (into.Count - start > 1) into.Sort(start, into.Count - start, Pick2D.FrontToBack);
+    }
+
+    private static bool TryPick(Collider2D collider, Vector2 point, bool includeTriggers, out Pick2D pick)
+    {
+        pick = default;
+        if (!includeTriggers && collider.isTrigger) return false;
+        var m = collider.transform.localToWorldMatrix;
+        if (!collider.Contains(Affine2D.From(m), point)) return false;
+        pick = new Pick2D(collider, DrawOrderOf(collider.sceneObject), m.M43);
+        return true;
+    }
+
+    internal static int DrawOrderOf(SceneObject obj) => obj.GetComponent<IDrawOrder>()?.sortingOrder ?? 0;
+
+    // Swap-remove keeps enabling and disabling O(1) for scenes with thousands of colliders; query order is by the
+    // front-to-back rule, never by list position.
+    internal static void Add(Collider2D collider)
+    {
+        if (collider._slot >= 0) return;
+        collider._slot = Enabled.Count;
+        Enabled.Add(collider);
+    }
+
+    internal static void Remove(Collider2D collider)
+    {
+        var slot = collider._slot;
+        if (slot < 0 || slot >= Enabled.Count || !ReferenceEquals(Enabled[slot], collider)) return;
+        var last = Enabled[^1];
+        Enabled[slot] = last;
+        last._slot = slot;
+        Enabled.RemoveAt(Enabled.Count - 1);
+        collider._slot = -1;
+    }
+
+    private static void ResetStatics()
+    {
+        foreach (var c in Enabled) c._slot = -1;
+        Enabled.Clear();
+        Scratch.Clear();
+        queriesHitTriggers = true;
+    }
+}

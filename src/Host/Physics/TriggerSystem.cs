@@ -1,0 +1,123 @@
+using Nightlatch.Host.Input;
+
+namespace Nightlatch.Host.Physics;
+
+/// <summary>
+/// Finds, once per fixed step, which colliders overlap which trigger colliders (2D with 2D, 3D with 3D; world
+/// axis-aligned boxes, touching does not count) and tells both objects once when a pair starts and once when it ends.
+/// A pair ends as well when either collider is disabled, deactivated or destroyed; only live receivers are told.
+/// </summary>
+internal sealed class TriggerSystem : IFixedStepStage
+{
+    private readonly PairSet<Collider2D> _pairs2D = new();
+    private readonly PairSet<Collider> _pairs3D = new();
+    private Rect[] _rects = [];
+    private Bounds[] _boxes = [];
+
+    public void FixedStep()
+    {
+        Find2D();
+        _pairs2D.Report(
+            static (obj, other) => ComponentDispatch.Send<ITriggerEnter2DHandler, Collider2D>(obj, other, static (h, o) => h.OnTriggerEnter2D(o)),
+            static (obj, other) => ComponentDispatch.Send<ITriggerExit2DHandler, Collider2D>(obj, other, static (h, o) => h.OnTriggerExit2D(o)));
+        Find3D();
+        _pairs3D.Report(
+            static (obj, other) => ComponentDispatch.Send<ITriggerEnterHandler, Collider>(obj, other, static (h, o) => h.OnTriggerEnter(o)),
+            static (obj, other) => ComponentDispatch.Send<ITriggerExitHandler, Collider>(obj, other, static (h, o) => h.OnTriggerExit(o)));
+    }
+
+    private void Find2D()
+    {
+        _pairs2D.BeginStep();
+        var colliders = Physics2D.enabledColliders;
+        if (!AnyTrigger(colliders)) return;
+        if (_rects.Length < colliders.Count) _rects = new Rect[colliders.Count * 2];
+        for (var i = 0; i < colliders.Count; i++) _rects[i] = colliders[i].WorldRect(Affine2D.From(colliders[i].transform.localToWorldMatrix));
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.isTrigger) continue;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var other = colliders[j];
+                if (j == i || (other.isTrigger && j < i) || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
+                if (_rects[i].Overlaps(_rects[j])) _pairs2D.Add(trigger, other, trigger.colliderId, other.colliderId);
+            }
+        }
+    }
+
+    private void Find3D()
+    {
+        _pairs3D.BeginStep();
+        var colliders = Physics.enabledColliders;
+        if (!AnyTrigger(colliders)) return;
+        if (_boxes.Length < colliders.Count) _boxes = new Bounds[colliders.Count * 2];
+        for (var i = 0; i < colliders.Count; i++) _boxes[i] = colliders[i].bounds;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.isTrigger) continue;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var other = colliders[j];
+                if (j == i || (other.isTrigger && j < i) || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
+                if (_boxes[i].Intersects(_boxes[j])) _pairs3D.Add(trigger, other, trigger.colliderId, other.colliderId);
+            }
+        }
+    }
+
+    private static bool AnyTrigger(List<Collider2D> colliders)
+    {
+        foreach (var c in colliders) if (c.isTrigger) return true;
+        return false;
+    }
+
+    private static bool AnyTrigger(List<Collider> colliders)
+    {
+        foreach (var c in colliders) if (c.isTrigger) return true;
+        return false;
+    }
+
+    /// <summary>The overlapping pairs of this step and the last, in the order they were found.</summary>
+    private sealed class PairSet<T> where T : Component
+    {
+        private List<(T trigger, T other, long key)> _now = [];
+        private List<(T trigger, T other, long key)> _before = [];
+        private HashSet<long> _nowKeys = [];
+        private HashSet<long> _beforeKeys = [];
+
+        public void BeginStep()
+        {
+            (_now, _before) = (_before, _now);
+            (_nowKeys, _beforeKeys) = (_beforeKeys, _nowKeys);
+            _now.Clear();
+            _nowKeys.Clear();
+        }
+
+        public void Add(T trigger, T other, int triggerId, int otherId)
+        {
+            var key = triggerId < otherId ? ((long)triggerId << 32) | (uint)otherId : ((long)otherId << 32) | (uint)triggerId;
+            if (_nowKeys.Add(key)) _now.Add((trigger, other, key));
+        }
+
+        public void Report(Action<SceneObject, T> enter, Action<SceneObject, T> exit)
+        {
+            foreach (var (trigger, other, key) in _before)
+            {
+                if (_nowKeys.Contains(key)) continue;
+                Tell(exit, trigger, other);
+            }
+            foreach (var (trigger, other, key) in _now)
+            {
+                if (_beforeKeys.Contains(key)) continue;
+                Tell(enter, trigger, other);
+            }
+        }
+
+        private static void Tell(Action<SceneObject, T> call, T trigger, T other)
+        {
+            if (trigger.IsAttached) call(trigger.sceneObject, other);
+            if (other.IsAttached) call(other.sceneObject, trigger);
+        }
+    }
+}
