@@ -34,6 +34,7 @@ public static class Program
         if (game is null) return ExitFailed;
         using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen }, sinceStart);
         if (backend is null) return ExitFailed;
+        backend.Install(game.World);
         if (!game.LoadFirstScene()) return ExitFailed;
         return backend.Run(game.World, options.Frames, options.Screenshot) ? ExitOk : ExitFailed;
     }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Nightlatch.Host.Input;
 using Nightlatch.Host.Raylib.Fonts;
+using Nightlatch.Host.Raylib.Input;
 using Nightlatch.Host.Raylib.Textures;
 using Nightlatch.Host.Raylib.Window;
 
@@ -41,6 +43,12 @@ public sealed class RaylibBackend : IDisposable
     public TimeSpan? TimeToFirstFrame => _loop.TimeToFirstFrame;
 
     public int FramesRun => _loop.FramesRun;
+
+    /// <summary>Connects the world to this window: its mouse and keyboard.</summary>
+    public void Install(World world)
+    {
+        if (world.GetSystem<InputSystem>() is { } input) input.source = new RaylibInputSource();
+    }
 
     /// <summary>Runs until the window closes, or for a number of frames; false when the screenshot could not be saved.</summary>
     public bool Run(World world, int? frameLimit = null, string? screenshotPath = null) => _loop.Run(world, frameLimit, screenshotPath);
