@@ -12,5 +12,6 @@ internal static class StandardSystems
         world.AddSystem(input);
         world.AddSystem(new TriggerSystem());
         world.AddSystem(new EventSystem(input));
+        world.AddSystem(new Rendering.RenderStage());
     }
 }

@@ -17,6 +17,7 @@ public sealed class AssetLoader
     {
         _root = Path.GetFullPath(rootDirectory);
         RegisterImporter(new TextAssetImporter());
+        RegisterImporter(new Rendering.SpriteImporter());
     }
 
     public string RootDirectory => _root;

@@ -1,0 +1,38 @@
+using Nightlatch.Host.UI;
+
+namespace Nightlatch.Host.Rendering;
+
+/// <summary>Turns the loaded scenes into a frame's render list: sprites back to front, then the canvases.</summary>
+public sealed class RenderListBuilder
+{
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<(Graphic graphic, GroupState groups)> _graphics = [];
+
+    public void Build(RenderList list)
+    {
+        list.Clear();
+        list.screenWidth = Screen.width;
+        list.screenHeight = Screen.height;
+        AddSprites(list);
+        AddCanvases(list);
+    }
+
+    private void AddSprites(RenderList list)
+    {
+        SpriteDrawOrder.CollectBackToFront(_sprites);
+        _sprites.Clear();
+    }
+
+    private void AddCanvases(RenderList list)
+    {
+        CanvasWalk.CollectCanvases(_canvases);
+        foreach (var canvas in _canvases)
+        {
+            CanvasWalk.CollectGraphics(canvas, _graphics, skipInvisible: true);
+            foreach (var (graphic, groups) in _graphics) graphic.AppendDrawCommand(list, groups.alpha);
+        }
+        _graphics.Clear();
+        _canvases.Clear();
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Nightlatch.Host.Rendering;
+
+/// <summary>
+/// Draws a sprite at its object's transform, tinted, optionally mirrored. Sprites draw back to front: lower
+/// <see cref="sortingOrder"/> first, then larger world z (farther from the camera) first, then hierarchy order.
+/// </summary>
+public sealed class SpriteRenderer : Behaviour, IColored, IDrawOrder
+{
+    public Sprite? sprite { get; set; }
+
+    public Color color { get; set; } = Color.white;
+
+    public int sortingOrder { get; set; }
+
+    public bool flipX { get; set; }
+
+    public bool flipY { get; set; }
+
+    /// <summary>Size in world units: the sprite's size times the object's world scale (zero without a sprite).</summary>
+    public Vector2 size
+    {
+        get
+        {
+            if (sprite is null) return Vector2.Zero;
+            var scale = transform.lossyScale;
+            return sprite.size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        }
+    }
+
+    /// <summary>
+    /// The sprite's corners in world space, counter-clockwise from bottom-left, through the full transform
+    /// (rotation and scale included); empty without a sprite.
+    /// </summary>
+    public Vector3[] GetWorldCorners()
+    {
+        if (sprite is null) return [];
+        var local = sprite.size;
+        var min = -sprite.pivot * local;
+        var max = min + local;
+        var m = transform.localToWorldMatrix;
+        return
+        [
+            Vector3.Transform(new Vector3(min.X, min.Y, 0), m),
+            Vector3.Transform(new Vector3(max.X, min.Y, 0), m),
+            Vector3.Transform(new Vector3(max.X, max.Y, 0), m),
+            Vector3.Transform(new Vector3(min.X, max.Y, 0), m),
+        ];
+    }
+
+    /// <summary>The world-space bounding rectangle (x, y) of the drawn sprite; empty at the object's position without one.</summary>
+    public Rect bounds
+    {
+        get
+        {
+            var corners = GetWorldCorners();
+            if (corners.Length == 0) return new Rect(transform.position.X, transform.position.Y, 0, 0);
+            float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+            foreach (var c in corners)
+            {
+                xMin = MathF.Min(xMin, c.X); yMin = MathF.Min(yMin, c.Y);
+                xMax = MathF.Max(xMax, c.X); yMax = MathF.Max(yMax, c.Y);
+            }
+            return Rect.MinMax(xMin, yMin, xMax, yMax);
+        }
+    }
+
+    /// <summary>True when the renderer would draw something this frame.</summary>
+    public bool isVisible => sprite is not null && isActiveAndEnabled && color.a > 0f;
+}

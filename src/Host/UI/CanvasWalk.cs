@@ -1,0 +1,81 @@
+namespace Nightlatch.Host.UI;
+
+/// <summary>
+/// Walks canvases and their graphics in hierarchy order, bringing rectangles up to date on the way down and
+/// carrying the canvas groups' combined state, so drawing and picking see the same layout.
+/// </summary>
+internal static class CanvasWalk
+{
+    /// <summary>Every enabled root canvas of the loaded scenes, in draw order: ascending sorting order, then hierarchy.</summary>
+    public static void CollectCanvases(List<Canvas> result)
+    {
+        result.Clear();
+        foreach (var scene in World.Current.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.rootObjects) CollectCanvases(root, result);
+        }
+        var keyed = result.Select((c, i) => (c, i)).ToArray();
+        Array.Sort(keyed, static (a, b) =>
+        {
+            var order = a.c.sortingOrder.CompareTo(b.c.sortingOrder);
+            return order != 0 ? order : a.i.CompareTo(b.i);
+        });
+        for (var i = 0; i < keyed.Length; i++) result[i] = keyed[i].c;
+    }
+
+    private static void CollectCanvases(SceneObject obj, List<Canvas> result)
+    {
+        if (!obj.activeInHierarchy || obj.IsDestroyed) return;
+        foreach (var c in obj._components)
+        {
+            if (c is Canvas canvas && canvas.isActiveAndEnabled)
+            {
+                // Canvases below this one draw as part of it.
+                result.Add(canvas);
+                return;
+            }
+        }
+        foreach (var child in obj.transform._children) CollectCanvases(child.sceneObject, result);
+    }
+
+    /// <summary>
+    /// Every active, enabled graphic of the canvas in hierarchy order with its groups' state. Subtrees whose groups
+    /// make them invisible are skipped when <paramref name="skipInvisible"/>.
+    /// </summary>
+    public static void CollectGraphics(Canvas canvas, List<(Graphic graphic, GroupState groups)> result, bool skipInvisible)
+    {
+        result.Clear();
+        Visit(canvas.sceneObject, GroupState.None, result, skipInvisible);
+    }
+
+    private static void Visit(SceneObject obj, GroupState state, List<(Graphic, GroupState)> result, bool skipInvisible)
+    {
+        if (!obj.activeInHierarchy || obj.IsDestroyed) return;
+        var components = obj._components;
+        var own = state;
+        var reset = false;
+        foreach (var c in components)
+        {
+            if (c is CanvasGroup { isActiveAndEnabled: true, ignoreParentGroups: true }) reset = true;
+        }
+        if (reset) own = GroupState.None;
+        foreach (var c in components)
+        {
+            if (c is CanvasGroup g && g.isActiveAndEnabled) own = own.Under(g);
+        }
+        if (skipInvisible && own.alpha <= 0f) return;
+
+        RectTransform? rt = null;
+        foreach (var c in components)
+        {
+            if (c is RectTransform r) { rt = r; break; }
+        }
+        rt?.Sync();
+
+        foreach (var c in components)
+        {
+            if (c is Graphic graphic && graphic.isActiveAndEnabled) result.Add((graphic, own));
+        }
+        foreach (var child in obj.transform._children) Visit(child.sceneObject, own, result, skipInvisible);
+    }
+}

@@ -1,0 +1,90 @@
+using Nightlatch.Host.Rendering;
+
+namespace Nightlatch.Host.UI;
+
+/// <summary>
+/// A string drawn in its rectangle. The font is the backend's; the model measures through <see cref="measurer"/>
+/// (the backend installs its own, headless runs approximate) so lines wrap where they will on screen.
+/// Sizes are in canvas units; the draw command carries them in pixels.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private static ITextMeasurer _measurer = HeadlessTextMeasurer.Instance;
+    private string _text = "";
+    private int _fontSize = 14;
+
+    static Text() => World.RegisterStaticReset(() => _measurer = HeadlessTextMeasurer.Instance);
+
+    /// <summary>The measurer of the running backend; the headless one by default and after a world ends.</summary>
+    public static ITextMeasurer measurer
+    {
+        get => _measurer;
+        set => _measurer = value ?? HeadlessTextMeasurer.Instance;
+    }
+
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>In canvas units; at least 1.</summary>
+    public int fontSize
+    {
+        get => _fontSize;
+        set => _fontSize = Math.Max(1, value);
+    }
+
+    /// <summary>Multiplies the measurer's line height.</summary>
+    public float lineSpacing { get; set; } = 1f;
+
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    /// <summary>Width of the longest line without wrapping, in canvas units.</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            var widest = 0f;
+            foreach (var line in TextLayout.BreakLines(_text, float.MaxValue, _fontSize, _measurer, wrap: false))
+                widest = MathF.Max(widest, _measurer.MeasureWidth(line, _fontSize));
+            return widest;
+        }
+    }
+
+    /// <summary>Height of every line after wrapping to the current width, in canvas units.</summary>
+    public float preferredHeight
+    {
+        get
+        {
+            var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+            var lines = TextLayout.BreakLines(_text, rectTransform.rect.width, _fontSize, _measurer, wrap);
+            return lines.Count * _measurer.LineHeight(_fontSize) * lineSpacing;
+        }
+    }
+
+    internal override void AppendDrawCommand(RenderList list, float groupAlpha)
+    {
+        if (_text.Length == 0) return;
+        var tint = DrawColor(groupAlpha);
+        if (tint.a <= 0f) return;
+        var placement = UIPlacement.Of(rectTransform);
+        var rect = placement.rect;
+        var scaleY = MathF.Abs(transform.lossyScale.Y);
+        var sizePx = _fontSize * scaleY;
+        if (sizePx <= 0f) return;
+        var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+        var lineHeight = _measurer.LineHeight(sizePx) * lineSpacing;
+        var lines = TextLayout.BreakLines(_text, rect.width, sizePx, _measurer, wrap);
+        if (verticalOverflow == VerticalWrapMode.Truncate && lineHeight > 0)
+        {
+            var fit = Math.Max(1, (int)MathF.Floor(rect.height / lineHeight + 1e-3f));
+            if (lines.Count > fit) lines.RemoveRange(fit, lines.Count - fit);
+        }
+        list.Add(new TextCommand(_text, rect, placement.pivot, placement.rotation, sizePx, tint, alignment, wrap, lines, lineHeight, this));
+    }
+}
