@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using Nightlatch.Host.Input;
+using Nightlatch.Host.Raylib.Drawing;
 using Nightlatch.Host.Raylib.Fonts;
 using Nightlatch.Host.Raylib.Input;
 using Nightlatch.Host.Raylib.Textures;
 using Nightlatch.Host.Raylib.Window;
+using Nightlatch.Host.Rendering;
+using Nightlatch.Host.UI;
 
 namespace Nightlatch.Host.Raylib;
 
@@ -23,6 +26,7 @@ public sealed class RaylibBackend : IDisposable
         _loop = new FrameLoop(window, sinceStart);
         Textures = new TextureCache();
         Fonts = new FontCache(fonts);
+        Renderer = new RaylibRenderer(Textures, Fonts);
     }
 
     /// <summary>Opens the window; null (logged) when there is no display to open it on.</summary>
@@ -38,16 +42,19 @@ public sealed class RaylibBackend : IDisposable
 
     internal TextureCache Textures { get; }
     internal FontCache Fonts { get; }
+    internal RaylibRenderer Renderer { get; }
 
     /// <summary>Wall time from the start watch to the first presented frame.</summary>
     public TimeSpan? TimeToFirstFrame => _loop.TimeToFirstFrame;
 
     public int FramesRun => _loop.FramesRun;
 
-    /// <summary>Connects the world to this window: its mouse and keyboard.</summary>
+    /// <summary>Connects the world to this window: its mouse and keyboard, its drawing and the text measures of its font.</summary>
     public void Install(World world)
     {
         if (world.GetSystem<InputSystem>() is { } input) input.source = new RaylibInputSource();
+        if (world.GetSystem<RenderStage>() is { } stage) stage.renderer = Renderer;
+        Text.measurer = Renderer.Measurer;
     }
 
     /// <summary>Runs until the window closes, or for a number of frames; false when the screenshot could not be saved.</summary>
