@@ -28,6 +28,8 @@ public sealed class BoundCall
     public object Target => _target;
     public string MethodName => _method.Name;
     public object? Argument => _argument;
+    internal MethodInfo Method => _method;
+    internal bool HasFixedArgument => _hasFixedArgument;
 
     internal void Invoke(object? raisedValue)
     {

@@ -63,7 +63,13 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Holds a freshly built root back from the hierarchy until the whole tree exists.</summary>
-    internal void MakeDormant() => _dormant = true;
+    internal void MakeDormant()
+    {
+        if (_dormant) return;
+        _dormant = true;
+        // An object made outside a scene build starts in the hierarchy; take it out before anything is added.
+        RefreshActiveInHierarchy(transform.parent?.sceneObject.activeInHierarchy ?? true);
+    }
 
     internal bool IsDormant => _dormant;
 
@@ -77,30 +83,37 @@ public sealed partial class SceneObject
 
     private void RefreshActiveInHierarchy(bool parentActive)
     {
+        // The whole subtree takes its new state before any callback runs, so a parent's Awake/OnEnable finds its
+        // active children (and OnDisable sees them inactive); the callbacks then run parent first, in component order.
+        var changed = new List<SceneObject>();
+        MarkActiveInHierarchy(parentActive, changed);
+        if (changed.Count == 0) return;
+        var lifecycle = World.Current.Lifecycle;
+        var now = changed[0].activeInHierarchy;
+        foreach (var obj in changed)
+        {
+            // A callback may have switched this object again; that switch already told its components.
+            if (obj.activeInHierarchy != now) continue;
+            foreach (var component in obj._components.ToArray())
+            {
+                if (component is not Behaviour b) continue;
+                if (now)
+                {
+                    if (!obj.activeInHierarchy) break;
+                    if (!b.IsDestroyed) lifecycle.Activate(b);
+                }
+                else lifecycle.Deactivate(b);
+            }
+        }
+    }
+
+    private void MarkActiveInHierarchy(bool parentActive, List<SceneObject> changed)
+    {
         var now = parentActive && _activeSelf && !_dormant && !IsDestroyed;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        var lifecycle = World.Current.Lifecycle;
-        if (now)
-        {
-            foreach (var component in _components.ToArray())
-            {
-                if (!activeInHierarchy) break;
-                if (component is Behaviour b && !b.IsDestroyed) lifecycle.Activate(b);
-            }
-        }
-        else
-        {
-            foreach (var component in _components.ToArray())
-            {
-                if (component is Behaviour b) lifecycle.Deactivate(b);
-            }
-        }
-
-        foreach (var child in transform._children.ToArray())
-        {
-            child.sceneObject.RefreshActiveInHierarchy(activeInHierarchy);
-        }
+        changed.Add(this);
+        foreach (var child in transform._children) child.sceneObject.MarkActiveInHierarchy(now, changed);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());

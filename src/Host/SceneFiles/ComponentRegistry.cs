@@ -1,0 +1,76 @@
+using System.Reflection;
+
+namespace Nightlatch.Host.SceneFiles;
+
+/// <summary>
+/// The component types scene files may name, found by simple type name across the registered assemblies (the host's
+/// own is always there). A name that two types share is an error where it is used; a namespace-qualified name
+/// picks one of them.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    private readonly List<Assembly> _assemblies = [];
+    private Dictionary<string, List<Type>>? _bySimpleName;
+    private Dictionary<string, Type>? _byFullName;
+
+    public ComponentRegistry(params Assembly[] assemblies)
+    {
+        Add(typeof(Component).Assembly);
+        foreach (var assembly in assemblies) Add(assembly);
+    }
+
+    public IReadOnlyList<Assembly> Assemblies => _assemblies;
+
+    public ComponentRegistry Add(Assembly assembly)
+    {
+        if (_assemblies.Contains(assembly)) return this;
+        _assemblies.Add(assembly);
+        _bySimpleName = null;
+        _byFullName = null;
+        return this;
+    }
+
+    /// <summary>The component type with that name, or null with the reason (unknown or ambiguous).</summary>
+    public Type? Find(string name, out string? error)
+    {
+        EnsureIndex();
+        error = null;
+        if (name.Contains('.'))
+        {
+            if (_byFullName!.TryGetValue(name, out var exact)) return exact;
+        }
+        else if (_bySimpleName!.TryGetValue(name, out var types))
+        {
+            if (types.Count == 1) return types[0];
+            error = $"component type '{name}' is ambiguous: {string.Join(", ", types.Select(t => t.FullName))}";
+            return null;
+        }
+        error = $"unknown component type '{name}'";
+        return null;
+    }
+
+    private void EnsureIndex()
+    {
+        if (_bySimpleName is not null) return;
+        var bySimple = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        var byFull = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var assembly in _assemblies)
+        {
+            foreach (var type in LoadableTypes(assembly))
+            {
+                if (!typeof(Component).IsAssignableFrom(type) || type.ContainsGenericParameters) continue;
+                if (!bySimple.TryGetValue(type.Name, out var list)) bySimple[type.Name] = list = [];
+                list.Add(type);
+                byFull[type.FullName!.Replace('+', '.')] = type;
+            }
+        }
+        _byFullName = byFull;
+        _bySimpleName = bySimple;
+    }
+
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }
+    }
+}

@@ -1,0 +1,190 @@
+using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
+using YamlDotNet.RepresentationModel;
+
+namespace Nightlatch.Host.SceneFiles;
+
+/// <summary>
+/// Reads the text of a scene or template file into YAML nodes and checks its header. Duplicate keys are found in a
+/// first pass over the parser's events, so that all of them are reported; the later duplicates are then blanked
+/// out (lines kept) and the file is read without them, so the rest of it can still be checked and built.
+/// </summary>
+internal static class SceneFileParser
+{
+    public static SceneFileDocument Parse(string text, string file)
+    {
+        var doc = new SceneFileDocument(file);
+        var readable = BlankDuplicateKeys(text, doc, out var patched);
+        if (!readable) return doc;
+
+        var stream = new YamlStream();
+        try { stream.Load(new StringReader(patched)); }
+        catch (YamlException e)
+        {
+            doc.Errors.Add(new SceneFileError(file, (int)e.Start.Line, $"YAML syntax error: {e.Message}"));
+            return doc;
+        }
+        doc.Readable = true;
+        if (stream.Documents.Count == 0)
+        {
+            doc.Errors.Add(new SceneFileError(file, 0, "the file is empty"));
+            return doc;
+        }
+        ReadHeader(stream.Documents[0].RootNode, doc);
+        return doc;
+    }
+
+    private static void ReadHeader(YamlNode root, SceneFileDocument doc)
+    {
+        if (root is not YamlMappingNode map)
+        {
+            doc.Error(root, "expected a mapping with 'scene:' or 'template:' and 'objects:'");
+            return;
+        }
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = (keyNode as YamlScalarNode)?.Value;
+            switch (key)
+            {
+                case "scene":
+                case "template":
+                    if (doc.Kind != SceneFileDocument.FileKind.Unknown)
+                    {
+                        doc.Error(keyNode, "a file is either a scene or a template");
+                        break;
+                    }
+                    if (value is not YamlScalarNode { Value: { Length: > 0 } name })
+                    {
+                        doc.Error(value, $"'{key}' needs a name");
+                        break;
+                    }
+                    doc.Kind = key == "scene" ? SceneFileDocument.FileKind.Scene : SceneFileDocument.FileKind.Template;
+                    doc.Name = name;
+                    doc.HeaderLine = SceneBuild.LineOf(keyNode);
+                    break;
+                case "objects":
+                    if (value is YamlSequenceNode list) doc.Objects = list;
+                    else if (!SceneBuild.IsNull(value)) doc.Error(value, "'objects' must be a list");
+                    break;
+                default:
+                    doc.Error(keyNode, $"unknown key '{key}' (a file has 'scene:' or 'template:' and 'objects:')");
+                    break;
+            }
+        }
+        if (doc.Kind == SceneFileDocument.FileKind.Unknown) doc.Error(root, "missing 'scene:' or 'template:'");
+    }
+
+    /// <summary>
+    /// Reports every duplicate key and yields the text with the second and later ones blanked. False (after
+    /// reporting it) when the text is not YAML.
+    /// </summary>
+    private static bool BlankDuplicateKeys(string text, SceneFileDocument doc, out string patched)
+    {
+        patched = text;
+        var scan = new DuplicateScan(text, doc);
+        try { scan.Run(); }
+        catch (YamlException e)
+        {
+            doc.Errors.Add(new SceneFileError(doc.File, (int)e.Start.Line, $"YAML syntax error: {e.Message}"));
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // The parser gives up without a position on some unclosed flow collections.
+            doc.Errors.Add(new SceneFileError(doc.File, scan.LastLine, "YAML syntax error: unclosed '[' or '{' or a missing ','"));
+            return false;
+        }
+        if (scan.Ranges.Count == 0) return true;
+
+        var chars = text.ToCharArray();
+        foreach (var (start, end, flow) in scan.Ranges)
+        {
+            for (var i = start; i < end && i < chars.Length; i++)
+            {
+                if (chars[i] is not ('\n' or '\r')) chars[i] = ' ';
+            }
+            if (!flow) continue;
+            // In a flow mapping the entry's comma goes too; a duplicate is never the first entry, so one precedes it.
+            for (var i = start - 1; i >= 0; i--)
+            {
+                if (char.IsWhiteSpace(chars[i])) continue;
+                if (chars[i] == ',') chars[i] = ' ';
+                break;
+            }
+        }
+        patched = new string(chars);
+        return true;
+    }
+
+    private sealed class DuplicateScan(string text, SceneFileDocument doc)
+    {
+        private readonly Parser _parser = new(new StringReader(text));
+
+        public List<(int Start, int End, bool Flow)> Ranges { get; } = [];
+
+        public int LastLine { get; private set; } = 1;
+
+        public void Run()
+        {
+            _parser.MoveNext();
+            Next(); // stream start
+            var documents = 0;
+            while (_parser.Current is not StreamEnd)
+            {
+                var start = Next();
+                if (start is not DocumentStart) continue;
+                if (++documents == 2) doc.Errors.Add(new SceneFileError(doc.File, (int)start.Start.Line, "a file holds one YAML document; the rest is ignored"));
+                if (_parser.Current is not DocumentEnd) Node();
+                Next();
+            }
+        }
+
+        private ParsingEvent Next()
+        {
+            var current = _parser.Current ?? throw new InvalidOperationException("unexpected end of the YAML text");
+            LastLine = (int)current.End.Line;
+            _parser.MoveNext();
+            return current;
+        }
+
+        /// <summary>Walks one node; its text range, end exclusive.</summary>
+        private (int Start, int End) Node()
+        {
+            var first = Next();
+            switch (first)
+            {
+                case SequenceStart seq:
+                {
+                    while (_parser.Current is not SequenceEnd) Node();
+                    return ((int)first.Start.Index, CloseIndex(Next(), seq.Style == SequenceStyle.Flow, ']'));
+                }
+                case MappingStart map:
+                {
+                    var flow = map.Style == MappingStyle.Flow;
+                    var keys = new HashSet<string>(StringComparer.Ordinal);
+                    while (_parser.Current is not MappingEnd)
+                    {
+                        var keyEvent = _parser.Current;
+                        var key = Node();
+                        var value = Node();
+                        if (keyEvent is Scalar scalar && !keys.Add(scalar.Value))
+                        {
+                            doc.Errors.Add(new SceneFileError(doc.File, (int)keyEvent.Start.Line, $"duplicate key '{scalar.Value}'"));
+                            Ranges.Add((key.Start, value.End, flow));
+                        }
+                    }
+                    return ((int)first.Start.Index, CloseIndex(Next(), flow, '}'));
+                }
+                default:
+                    return ((int)first.Start.Index, (int)first.End.Index);
+            }
+        }
+
+        // A flow collection's end event sits on its closing bracket; the range must take the bracket too.
+        private int CloseIndex(ParsingEvent end, bool flow, char bracket)
+        {
+            var index = (int)end.End.Index;
+            return flow && index < text.Length && text[index] == bracket ? index + 1 : index;
+        }
+    }
+}
