@@ -1,8 +1,10 @@
+using System.Reflection;
 using Nightlatch.Host;
 using Nightlatch.Host.Assets;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Platform;
 using Nightlatch.Host.Prefs;
+using Nightlatch.Host.SceneFiles;
 
 namespace Nightlatch.App;
 
@@ -49,9 +51,19 @@ internal sealed class DesktopGame : IDisposable
         var prefs = SqlitePreferenceStore.Open(data.Root);
         var assets = new AssetLoader(assetsRoot);
         var world = new World(clock, prefs, assets);
+        SceneFileLoader.Install(world, Components());
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
         if (options.Language is { } lang) Log.Info($"Language '{lang}' asked for");
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
+    }
+
+    /// <summary>The component types scene files may name: the host's, the game's and this program's own.</summary>
+    internal static ComponentRegistry Components()
+    {
+        var registry = new ComponentRegistry(typeof(DesktopGame).Assembly);
+        try { registry.Add(Assembly.Load(new AssemblyName("Nightlatch.Game"))); }
+        catch (IOException e) { Log.Error($"The game's assembly could not be loaded: {e.Message}"); }
+        return registry;
     }
 
     /// <summary>Queues the first scene: the one named on the command line, else build index 0. False when there is none.</summary>
