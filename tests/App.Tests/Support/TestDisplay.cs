@@ -42,6 +42,13 @@ public static partial class TestDisplay
         return start;
     }
 
+    public static ProcessStartInfo PlainStartInfo(string program, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
     /// <summary>Makes sure this test process has a display for Raylib, starting Xvfb for it when needed.</summary>
     public static void EnsureForThisProcess()
     {
