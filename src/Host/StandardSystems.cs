@@ -11,7 +11,9 @@ internal static class StandardSystems
         var input = new InputSystem();
         world.AddSystem(input);
         world.AddSystem(new TriggerSystem());
-        world.AddSystem(new EventSystem(input));
+        var events = new EventSystem(input);
+        events.AddRaycaster(new UI.UIRaycastModule());
+        world.AddSystem(events);
         world.AddSystem(new Rendering.RenderStage());
     }
 }

@@ -20,7 +20,14 @@ public sealed class RenderListBuilder
 
     private void AddSprites(RenderList list)
     {
+        var camera = Camera.main;
+        if (camera is null) return;
+        list.backgroundColor = camera.backgroundColor;
         SpriteDrawOrder.CollectBackToFront(_sprites);
+        foreach (var renderer in _sprites)
+        {
+            if (SpriteProjection.Project(renderer, camera) is { } command) list.Add(command);
+        }
         _sprites.Clear();
     }
 

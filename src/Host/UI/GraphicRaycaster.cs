@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightlatch.Host.Input;
 
 namespace Nightlatch.Host.UI;
 
@@ -6,15 +7,21 @@ namespace Nightlatch.Host.UI;
 /// Picks the graphics of the canvas beside it under a screen point, front-most first (the reverse of drawing).
 /// A graphic is picked when it is a raycast target, active and enabled, every canvas group above it blocks
 /// raycasts, and the point lies in its rectangle (half-open). Disabling the raycaster is the canvas's picking switch.
+/// The event system reaches every enabled raycaster through <see cref="UIRaycastModule"/>, ahead of the world.
 /// </summary>
-public sealed class GraphicRaycaster : Behaviour
+public sealed class GraphicRaycaster : Behaviour, IPointerRaycaster
 {
+    private static readonly List<GraphicRaycaster> EnabledRaycasters = [];
     private readonly List<(Graphic graphic, GroupState groups)> _scratch = [];
+    private readonly List<Graphic> _hits = [];
+
+    static GraphicRaycaster() => World.RegisterStaticReset(EnabledRaycasters.Clear);
+
+    internal static IReadOnlyList<GraphicRaycaster> enabledRaycasters => EnabledRaycasters;
 
     public Canvas? canvas => GetComponent<Canvas>();
 
-    /// <summary>The canvas's sorting order: raycasters of higher canvases are asked first.</summary>
-    public int sortOrderPriority => canvas?.sortingOrder ?? 0;
+    public int sortPriority => RaycasterPriority.UI;
 
     /// <summary>Fills <paramref name="hits"/> (cleared first) with the graphics under the point, front-most first.</summary>
     public void Raycast(Vector2 screenPoint, List<Graphic> hits)
@@ -31,4 +38,31 @@ public sealed class GraphicRaycaster : Behaviour
         }
         _scratch.Clear();
     }
+
+    public void Raycast(Vector2 screenPosition, List<RaycastResult> results)
+    {
+        Raycast(screenPosition, _hits);
+        var order = canvas?.sortingOrder ?? 0;
+        foreach (var graphic in _hits)
+        {
+            results.Add(new RaycastResult
+            {
+                sceneObject = graphic.sceneObject,
+                module = this,
+                distance = 0f,
+                worldPosition = new Vector3(screenPosition, graphic.transform.position.Z),
+                worldNormal = -Vector3.UnitZ,
+                screenPosition = screenPosition,
+                sortingOrder = order,
+            });
+        }
+        _hits.Clear();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!EnabledRaycasters.Contains(this)) EnabledRaycasters.Add(this);
+    }
+
+    protected override void OnDisable() => EnabledRaycasters.Remove(this);
 }

@@ -27,6 +27,8 @@ public sealed class RectTransform : Component
     private bool _synced;
     private bool _anchoredSet;
 
+    static RectTransform() => UIScreenPointLocator.Register();
+
     public Vector2 anchorMin
     {
         get => _anchorMin;

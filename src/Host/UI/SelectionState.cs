@@ -1,0 +1,9 @@
+namespace Nightlatch.Host.UI;
+
+public enum SelectionState
+{
+    Normal = 0,
+    Highlighted = 1,
+    Pressed = 2,
+    Disabled = 3,
+}
