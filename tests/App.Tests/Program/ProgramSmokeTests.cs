@@ -35,7 +35,8 @@ public class ProgramSmokeTests
         var corner = picture.Mean(0, 0, 0.04, 0.06);
         Assert.True(corner.R + corner.G + corner.B < 30, $"corner {corner}");
         // The phrase panel at the bottom carries light text.
-        Assert.True(picture.Share(p => p.Red > 180 && p.Green > 160 && p.Blue > 120) > 0.002, "no text drawn");
+        var lightText = picture.ShareIn(0.25, 0.85, 0.78, 0.95, p => p.Red > 180 && p.Green > 160 && p.Blue > 120 && p.Red - p.Blue < 80);
+        Assert.True(lightText > 0.01, $"no text drawn ({lightText:P3} light pixels)");
         // Mostly dark, with warm light around the lamp.
         Assert.True(picture.Share(p => p.Red + p.Green + p.Blue < 150) > 0.5, "the room is not dark");
         Assert.True(picture.Share(p => p.Red > p.Blue + 30 && p.Red > 80) > 0.03, "no warm light");

@@ -48,6 +48,21 @@ public sealed class Picture
         return (r / n, g / n, b / n);
     }
 
+    /// <summary>The share of pixels in a box (fractions of the picture, top-left origin) for which the test holds.</summary>
+    public double ShareIn(double left, double top, double right, double bottom, Func<SKColor, bool> test)
+    {
+        int x0 = (int)(left * Width), x1 = (int)(right * Width), y0 = (int)(top * Height), y1 = (int)(bottom * Height);
+        var hits = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (test(this[x, y])) hits++;
+            }
+        }
+        return hits / (double)((x1 - x0) * (y1 - y0));
+    }
+
     /// <summary>The share of pixels for which the test holds.</summary>
     public double Share(Func<SKColor, bool> test) => _pixels.Count(test) / (double)_pixels.Length;
 }
