@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Nightlatch.Host;
 using Nightlatch.Host.Raylib;
+using Nightlatch.Host.Rendering;
 
 namespace Nightlatch.App;
 
@@ -45,6 +46,8 @@ public static class Program
         using var game = DesktopGame.Create(options, clock);
         if (game is null) return ExitFailed;
         if (!game.LoadFirstScene()) return ExitFailed;
+        // The frame is still built and handed to a renderer, one that only keeps it.
+        RenderStage.Of(game.World).renderer = new RecordingRenderer();
         for (var frame = 0; frame < options.Frames; frame++)
         {
             clock.Advance(1.0 / 60.0);

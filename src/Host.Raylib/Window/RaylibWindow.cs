@@ -19,6 +19,11 @@ internal sealed class RaylibWindow : IDisposable
 
     public static RaylibWindow? Open(WindowSettings settings)
     {
+        if (X11Display.Problem() is { } problem)
+        {
+            Log.Error($"There is no display to open the window on ({problem}): run under xvfb-run, or use --headless");
+            return null;
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;

@@ -51,4 +51,23 @@ public class ProgramSmokeTests
         Assert.Contains("unknown option '--bogus'", run.Errors);
         Assert.Contains("Usage: Nightlatch", run.Errors);
     }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_1_instead_of_crashing()
+    {
+        using var temp = new TempFolder();
+        var run = ProgramRun.StartWithDeadDisplay(temp.Path, "--frames", "5");
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("There is no display to open the window on", run.LogText);
+    }
+
+    [Fact]
+    public void Headless_runs_the_demo_without_a_window()
+    {
+        using var temp = new TempFolder();
+        var run = ProgramRun.StartWithDeadDisplay(temp.Path, "--headless", "--frames", "30");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("[Error]", run.LogText);
+        Assert.DoesNotContain("display", run.LogText);
+    }
 }

@@ -13,10 +13,15 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors, stri
     /// <summary>Runs it without arranging a display, for runs that open no window.</summary>
     public static ProgramRun StartWithoutDisplay(string dataDirectory, params string[] args) => Start(dataDirectory, false, args);
 
-    private static ProgramRun Start(string dataDirectory, bool display, string[] args)
+    /// <summary>Runs it with $DISPLAY naming an X display that nobody serves.</summary>
+    public static ProgramRun StartWithDeadDisplay(string dataDirectory, params string[] args) =>
+        Start(dataDirectory, false, args, start => start.Environment["DISPLAY"] = ":5917");
+
+    private static ProgramRun Start(string dataDirectory, bool display, string[] args, Action<ProcessStartInfo>? adjust = null)
     {
         string[] all = [ProgramPath, "--data-dir", dataDirectory, .. args];
         var start = display ? TestDisplay.StartInfo("dotnet", all) : TestDisplay.PlainStartInfo("dotnet", all);
+        adjust?.Invoke(start);
         start.WorkingDirectory = dataDirectory;
         Directory.CreateDirectory(dataDirectory);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
