@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IDisposable
         return window is null ? null : new RaylibBackend(window, watch, fonts);
     }
 
+    internal RaylibWindow Window => _window;
     internal TextureCache Textures { get; }
     internal FontCache Fonts { get; }
     internal RaylibRenderer Renderer { get; }
