@@ -15,5 +15,6 @@ internal static class StandardSystems
         events.AddRaycaster(new UI.UIRaycastModule());
         world.AddSystem(events);
         world.AddSystem(new Rendering.RenderStage());
+        Audio.MediaSystems.AddTo(world);
     }
 }

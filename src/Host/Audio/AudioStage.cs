@@ -1,0 +1,46 @@
+namespace Nightlatch.Host.Audio;
+
+/// <summary>
+/// Runs the audio model in the frame: at the start of a frame every enabled source moves by the frame's game time
+/// (so a sound played during a frame is timed from that frame on); after drawing the device is brought in line:
+/// new sounds start, held ones pause, and each voice's gain (source volume × group gain × listener volume, 0 when
+/// muted or paused) is passed on when it changed.
+/// </summary>
+public sealed class AudioStage(GameTime time) : IInputStage, IDrawStage
+{
+    private readonly List<AudioSource> _sources = [];
+    private IAudioDevice _device = NullAudioDevice.Instance;
+
+    /// <summary>The device sounds go to; the window backend sets its own, headless runs keep the silent one.</summary>
+    public IAudioDevice device
+    {
+        get => _device;
+        set
+        {
+            var next = value ?? NullAudioDevice.Instance;
+            if (ReferenceEquals(next, _device)) return;
+            foreach (var s in _sources) s.ForgetDevice();
+            _device = next;
+        }
+    }
+
+    public IReadOnlyList<AudioSource> sources => _sources;
+
+    internal void Register(AudioSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    internal void Unregister(AudioSource source) => _sources.Remove(source);
+
+    void IInputStage.ReadInput()
+    {
+        var delta = time.deltaTime;
+        for (var i = 0; i < _sources.Count; i++) _sources[i].Advance(delta);
+    }
+
+    void IDrawStage.Draw()
+    {
+        for (var i = 0; i < _sources.Count; i++) _sources[i].Sync(_device);
+    }
+}

@@ -1,0 +1,25 @@
+using Nightlatch.Host.Animation;
+using Nightlatch.Host.Assets;
+
+namespace Nightlatch.Host.Audio;
+
+/// <summary>Hooks animation and audio into a world: the importers of their assets, the audio stage, and the resets of their statics.</summary>
+public static class MediaSystems
+{
+    public static void AddTo(World world)
+    {
+        RegisterImporters(world.Assets);
+        World.RegisterStaticReset(AudioListener.Reset);
+        World.RegisterStaticReset(AudioMixer.ResetMain);
+        world.AddSystem(new AudioStage(world.Time));
+    }
+
+    /// <summary>Clips (.clip.yaml), controllers (.controller.yaml), sounds (.wav, .ogg) and mixers (.mixer.yaml).</summary>
+    public static void RegisterImporters(AssetLoader loader)
+    {
+        loader.RegisterImporter(new AnimationClipImporter());
+        loader.RegisterImporter(new AnimationControllerImporter(loader));
+        loader.RegisterImporter(new AudioClipImporter());
+        loader.RegisterImporter(new AudioMixerImporter());
+    }
+}
