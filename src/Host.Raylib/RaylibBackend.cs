@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Nightlatch.Host.Audio;
 using Nightlatch.Host.Input;
+using Nightlatch.Host.Raylib.Audio;
 using Nightlatch.Host.Raylib.Drawing;
 using Nightlatch.Host.Raylib.Fonts;
 using Nightlatch.Host.Raylib.Input;
@@ -27,6 +29,7 @@ public sealed class RaylibBackend : IDisposable
         Textures = new TextureCache();
         Fonts = new FontCache(fonts);
         Renderer = new RaylibRenderer(Textures, Fonts);
+        Audio = RaylibAudioDevice.Open();
     }
 
     /// <summary>Opens the window; null (logged) when there is no display to open it on.</summary>
@@ -45,17 +48,22 @@ public sealed class RaylibBackend : IDisposable
     internal FontCache Fonts { get; }
     internal RaylibRenderer Renderer { get; }
 
+    /// <summary>Raylib's audio device, or the silent one when it would not open.</summary>
+    internal IAudioDevice Audio { get; }
+
     /// <summary>Wall time from the start watch to the first presented frame.</summary>
     public TimeSpan? TimeToFirstFrame => _loop.TimeToFirstFrame;
 
     public int FramesRun => _loop.FramesRun;
 
-    /// <summary>Connects the world to this window: its mouse and keyboard, its drawing and the text measures of its font.</summary>
+    /// <summary>Connects the world to this window: its mouse and keyboard, its drawing, the text measures of its font and its sound.</summary>
     public void Install(World world)
     {
         if (world.GetSystem<InputSystem>() is { } input) input.source = new RaylibInputSource();
         if (world.GetSystem<RenderStage>() is { } stage) stage.renderer = Renderer;
         Text.measurer = Renderer.Measurer;
+        if (world.GetSystem<AudioStage>() is { } audio) audio.device = Audio;
+        if (Audio is RaylibAudioDevice device) world.AddSystem(new AudioPump(device));
     }
 
     /// <summary>Runs until the window closes, or for a number of frames; false when the screenshot could not be saved.</summary>
@@ -65,6 +73,7 @@ public sealed class RaylibBackend : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        (Audio as IDisposable)?.Dispose();
         Fonts.Dispose();
         Textures.Dispose();
         _window.Dispose();

@@ -3,6 +3,7 @@ using Nightlatch.Host.Assets;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.SceneFiles;
 using Nightlatch.Host.Testing;
+using Nightlatch.Host.Rendering;
 using Nightlatch.Host.UI;
 
 namespace Nightlatch.App.Tests.Program;
@@ -45,5 +46,38 @@ public sealed class DemoSceneTests : IDisposable
 
         _world.ClickOn("Canvas/Language Button");
         Assert.Equal(("Something scratches inside the walls.", "Русский"), (phrase.text, label.text));
+    }
+
+    [Fact]
+    public void A_click_swings_the_door_open_once()
+    {
+        _world.LoadScene("Demo");
+        var hinge = _world.Object("Door/Hinge").transform;
+        var leaf = _world.Object("Door/Hinge/Leaf").GetComponent<SpriteRenderer>()!;
+        _world.StepSeconds(1f);
+        Assert.Equal(1f, hinge.localScale.X);
+
+        _world.ClickOn("Door");
+        _world.StepSeconds(1.5f);
+
+        Assert.InRange(hinge.localScale.X, 0.13f, 0.15f);
+        Assert.True(leaf.color.r < 0.4f, $"the leaf stays lit: {leaf.color}");
+        _world.ClickOn("Door");
+        _world.StepSeconds(0.5f);
+        Assert.InRange(hinge.localScale.X, 0.13f, 0.15f);
+    }
+
+    [Fact]
+    public void The_lamp_flickers_on_its_own()
+    {
+        _world.LoadScene("Demo");
+        var glow = _world.Object("Lamp/Glow").GetComponent<SpriteRenderer>()!;
+        var alphas = new List<float>();
+        for (var i = 0; i < 5 * 60; i++)
+        {
+            _world.Step();
+            alphas.Add(glow.color.a);
+        }
+        Assert.True(alphas.Min() < 0.5f && alphas.Max() > 0.95f, $"alpha stays within {alphas.Min()}..{alphas.Max()}");
     }
 }

@@ -17,6 +17,9 @@ public class ProgramSmokeTests
         Assert.True(File.Exists(shot), run.ToString());
         Assert.DoesNotContain("[Error]", run.LogText);
         Assert.DoesNotContain("placeholder", run.LogText);
+        // No sound card (as on the build machines) is one warning and a silent game, not a failure.
+        var audioLines = run.LogText.Split('\n').Count(l => l.Contains("Audio device could not be opened") || l.Contains("Audio device opened"));
+        Assert.Equal(1, audioLines);
 
         var picture = Picture.Load(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
