@@ -110,7 +110,8 @@ public sealed class AnimationController : Behaviour
             return generation == _generation;
         });
         if (step == PlayheadStep.Interrupted) return;
-        if (!TryTransition()) Pose();
+        Pose();
+        TryTransition();
     }
 
     private bool TryTransition()

@@ -142,8 +142,11 @@ public sealed class ClipAnimation : Behaviour
     {
         var time = World.Current.Time;
         var delta = useUnscaledTime ? time.unscaledDeltaTime : time.deltaTime;
+        var generation = _generation;
         foreach (var state in _states.ToArray())
         {
+            // A clip started by an event of this frame waits for the next one.
+            if (generation != _generation) break;
             if (state.isPlaying) Advance(state, delta);
         }
     }

@@ -80,13 +80,14 @@ internal sealed class ClipTarget(SceneObject root)
         return found;
     }
 
-    /// <summary>Calls the event's method on every component of the animated object that has it.</summary>
+    /// <summary>Calls the event's method on every behaviour of the animated object that has it, enabled or not.</summary>
     public void Fire(AnimationClip clip, AnimationEvent animationEvent)
     {
         var called = false;
         foreach (var component in root.components.ToArray())
         {
-            if (component.IsDestroyed) continue;
+            // Scripts receive events; data components (transform, renderers) do not.
+            if (component is not Behaviour || component.IsDestroyed) continue;
             var method = AnimationEventMethod.Find(component.GetType(), animationEvent.functionName, animationEvent.argument);
             if (method is null) continue;
             called = true;

@@ -80,10 +80,10 @@ internal static class ControllerFileReader
             if (definition.FindParameter(name) is not null) throw new DataFileException(YamlData.Line(keyNode), $"parameter '{name}' is given twice");
             ControllerParameterType type;
             var initial = 0f;
-            if (value is YamlMappingNode spec)
+            if (value is YamlMappingNode details)
             {
                 YamlNode? typeNode = null, defaultNode = null;
-                foreach (var (k, v, _) in YamlData.Entries(spec, $"parameter '{name}'", "type", "default"))
+                foreach (var (k, v, _) in YamlData.Entries(details, $"parameter '{name}'", "type", "default"))
                 {
                     if (k == "type") typeNode = v;
                     else defaultNode = v;
@@ -198,7 +198,10 @@ internal static class ControllerFileReader
         }
         else
         {
-            (name, mode, threshold) = ParseCompact(definition, YamlData.String(node, "a condition"), node);
+            var scalar = YamlData.Scalar(node, "a condition");
+            if (string.IsNullOrEmpty(scalar.Value) && !scalar.Tag.IsEmpty)
+                throw new DataFileException(YamlData.Line(node), $"write the condition \"{scalar.Tag.Value}\" in quotes: YAML reads a bare {scalar.Tag.Value} as a tag");
+            (name, mode, threshold) = ParseCompact(definition, scalar.Value ?? "", node);
         }
         CheckFits(definition, name, mode, node);
         return new ControllerCondition(name, mode, threshold);

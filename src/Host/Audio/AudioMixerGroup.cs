@@ -26,7 +26,7 @@ public sealed class AudioMixerGroup
     /// <summary>The group's names from the master down, "Master/Music".</summary>
     public string path => parent is null ? name : parent.path + "/" + name;
 
-    /// <summary>This group's own fader in decibels (0 = unity gain).</summary>
+    /// <summary>This group's own fader in decibels (0 dB leaves the level as it is).</summary>
     public float volumeDb { get; internal set; }
 
     /// <summary>The linear gain a source routed here gets: the product of 10^(dB/20) over this group and its parents.</summary>

@@ -1,0 +1,124 @@
+namespace Nightlatch.SoundGen;
+
+/// <summary>
+/// The demo sounds, synthesised from fixed seeds so every run writes the same files: a switch click, a door creak,
+/// a water drip and a low drone that loops without a seam.
+/// </summary>
+internal static class Sounds
+{
+    public const int Rate = 22050;
+
+    public static IEnumerable<(string Name, float[] Samples)> All()
+    {
+        yield return ("click", Click());
+        yield return ("creak", Creak());
+        yield return ("drip", Drip());
+        yield return ("drone", Drone());
+    }
+
+    /// <summary>A noise burst and a short high ping, both gone within a few milliseconds.</summary>
+    private static float[] Click()
+    {
+        var random = new Random(11);
+        var s = new float[(int)(0.04 * Rate)];
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)Rate;
+            var noise = (random.NextDouble() * 2 - 1) * Math.Exp(-t / 0.002);
+            var ping = Math.Sin(2 * Math.PI * 2600 * t) * Math.Exp(-t / 0.006);
+            s[i] = (float)(0.6 * noise + 0.5 * ping);
+        }
+        return Normalize(s, 0.8f);
+    }
+
+    /// <summary>
+    /// Stick-slip: a train of impulses whose spacing wanders (the hinge catching and letting go), each ringing two
+    /// wooden resonances, under a swelling envelope.
+    /// </summary>
+    private static float[] Creak()
+    {
+        var random = new Random(23);
+        var s = new float[Rate];
+        var low = new Resonator(620, 0.9935, Rate);
+        var high = new Resonator(1450, 0.99, Rate);
+        var nextPulse = 0.0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)Rate;
+            var excitation = 0.0;
+            if (i >= nextPulse)
+            {
+                // The pitch climbs from about 70 to 160 pulses a second, with jitter.
+                var pitch = 70 + 90 * Math.Pow(t, 0.7) + 25 * Math.Sin(2 * Math.PI * 3.1 * t);
+                nextPulse = i + Rate / pitch * (0.85 + 0.3 * random.NextDouble());
+                excitation = 0.6 + 0.4 * random.NextDouble();
+            }
+            var envelope = Math.Sin(Math.PI * Math.Min(1, t / 0.98)) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 1.7 * t));
+            s[i] = (float)(envelope * (low.Next(excitation) + 0.6 * high.Next(excitation)));
+        }
+        return Normalize(s, 0.7f);
+    }
+
+    /// <summary>A drop: a sine sweeping up fast and fading, then a faint echo of it.</summary>
+    private static float[] Drip()
+    {
+        var s = new float[(int)(0.35 * Rate)];
+        var phase = 0.0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)Rate;
+            var frequency = 700 + 1300 * (1 - Math.Exp(-t / 0.012));
+            phase += 2 * Math.PI * frequency / Rate;
+            var drop = Math.Sin(phase) * Math.Exp(-t / 0.03) * Math.Min(1, t / 0.001);
+            var echoT = t - 0.11;
+            var echo = echoT > 0 ? 0.25 * Math.Sin(2 * Math.PI * 1900 * echoT) * Math.Exp(-echoT / 0.025) : 0;
+            s[i] = (float)(drop + echo);
+        }
+        return Normalize(s, 0.75f);
+    }
+
+    /// <summary>
+    /// Two seconds of low tones whose frequencies all fit a whole number of cycles in the length, with a slow swell of
+    /// one cycle, so the file loops seamlessly.
+    /// </summary>
+    private static float[] Drone()
+    {
+        const double seconds = 2.0;
+        var s = new float[(int)(seconds * Rate)];
+        (double Hz, double Level)[] partials = [(55, 1.0), (82.5, 0.35), (110, 0.45), (110.5, 0.4), (165, 0.15)];
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)Rate;
+            var v = 0.0;
+            foreach (var (hz, level) in partials) v += level * Math.Sin(2 * Math.PI * hz * t);
+            var swell = 0.75 + 0.25 * Math.Sin(2 * Math.PI * t / seconds);
+            s[i] = (float)(v * swell);
+        }
+        return Normalize(s, 0.6f);
+    }
+
+    private static float[] Normalize(float[] s, float peak)
+    {
+        var max = s.Max(MathF.Abs);
+        if (max <= 0) return s;
+        var k = peak / max;
+        for (var i = 0; i < s.Length; i++) s[i] *= k;
+        return s;
+    }
+
+    /// <summary>A two-pole resonant filter: rings at its frequency when struck.</summary>
+    private sealed class Resonator(double hz, double radius, int rate)
+    {
+        private readonly double _a1 = 2 * radius * Math.Cos(2 * Math.PI * hz / rate);
+        private readonly double _a2 = -radius * radius;
+        private double _y1, _y2;
+
+        public double Next(double x)
+        {
+            var y = x * (1 - radius) + _a1 * _y1 + _a2 * _y2;
+            _y2 = _y1;
+            _y1 = y;
+            return y;
+        }
+    }
+}
