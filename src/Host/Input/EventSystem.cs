@@ -29,6 +29,7 @@ public sealed class EventSystem : IPointerStage
     private readonly InputSystem _input;
     private readonly List<IPointerRaycaster> _raycasters = [];
     private readonly List<RaycastResult> _hits = [];
+    private readonly List<RaycastResult> _queryHits = [];
     private readonly List<SceneObject> _chain = [];
     private readonly PointerEventData _data = new();
     private SceneObject? _upTarget;
@@ -74,9 +75,10 @@ public sealed class EventSystem : IPointerStage
     /// <summary>The front-most thing under the screen point; not valid when there is nothing.</summary>
     public RaycastResult RaycastFrontMost(Vector2 screenPosition)
     {
-        var hits = new List<RaycastResult>();
-        RaycastAll(screenPosition, hits);
-        return hits.Count > 0 ? hits[0] : default;
+        RaycastAll(screenPosition, _queryHits);
+        var front = _queryHits.Count > 0 ? _queryHits[0] : default;
+        _queryHits.Clear();
+        return front;
     }
 
     /// <summary>Whether the pointer was over anything pickable in this frame.</summary>

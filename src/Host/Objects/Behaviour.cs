@@ -65,20 +65,37 @@ public abstract class Behaviour : Component
     internal void CallAwake() => Guard(Awake, nameof(Awake));
     internal void CallOnEnable() => Guard(OnEnable, nameof(OnEnable));
     internal void CallStart() => Guard(Start, nameof(Start));
-    internal void CallUpdate() => Guard(Update, nameof(Update));
-    internal void CallFixedUpdate() => Guard(FixedUpdate, nameof(FixedUpdate));
-    internal void CallLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
+
+    // The per-frame calls catch inline: passing the method as a delegate would allocate one per behaviour per frame.
+    internal void CallUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { LogThrown(e, nameof(Update)); }
+    }
+
+    internal void CallFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception e) { LogThrown(e, nameof(FixedUpdate)); }
+    }
+
+    internal void CallLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { LogThrown(e, nameof(LateUpdate)); }
+    }
+
     internal void CallOnDisable() => Guard(OnDisable, nameof(OnDisable));
     internal void CallOnDestroy() => Guard(OnDestroy, nameof(OnDestroy));
 
     private void Guard(Action callback, string phase)
     {
         try { callback(); }
-        catch (Exception e)
-        {
-            Log.Error($"{this}.{phase} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-        }
+        catch (Exception e) { LogThrown(e, phase); }
     }
+
+    private void LogThrown(Exception e, string phase) =>
+        Log.Error($"{this}.{phase} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     /// <summary>Starts a routine; it runs synchronously up to its first yield. On an inactive object nothing starts.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);

@@ -15,28 +15,53 @@ public sealed class Transform : Component
     private Transform? _parent;
     internal readonly List<Transform> _children = [];
 
+    // Every local change or re-parenting stamps the transform from one running counter, so a cache of world values
+    // (collider shapes) stays valid while no transform on its parent chain carries a later stamp.
+    private static long _lastChange;
+    internal long _changedAt;
+
+    internal static long lastChange => _lastChange;
+
+    private void Touch() => _changedAt = ++_lastChange;
+
     public Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 localEulerAngles
     {
         get => EulerAngles.FromQuaternion(_localRotation);
-        set => _localRotation = EulerAngles.ToQuaternion(value);
+        set
+        {
+            _localRotation = EulerAngles.ToQuaternion(value);
+            Touch();
+        }
     }
 
     public Transform? parent
@@ -75,13 +100,21 @@ public sealed class Transform : Component
     public Vector3 position
     {
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            Touch();
+        }
     }
 
     public Quaternion rotation
     {
         get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
-        set => _localRotation = _parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+        set
+        {
+            _localRotation = _parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+            Touch();
+        }
     }
 
     public Vector3 eulerAngles
@@ -126,6 +159,7 @@ public sealed class Transform : Component
         var worldScale = lossyScale;
         sceneObject.Reparent(_parent, newParent);
         _parent = newParent;
+        Touch();
         if (worldPositionStays)
         {
             rotation = worldRot;
@@ -139,9 +173,17 @@ public sealed class Transform : Component
 
     internal void DetachFromParentList() => _parent?._children.Remove(this);
 
-    internal void ClearParentReference() => _parent = null;
+    internal void ClearParentReference()
+    {
+        _parent = null;
+        Touch();
+    }
 
-    internal void SetParentReference(Transform? newParent) => _parent = newParent;
+    internal void SetParentReference(Transform? newParent)
+    {
+        _parent = newParent;
+        Touch();
+    }
 
     public int GetSiblingIndex()
     {

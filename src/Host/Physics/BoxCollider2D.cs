@@ -5,7 +5,17 @@ namespace Nightlatch.Host.Physics;
 /// <summary>A rectangle of <see cref="size"/> around <see cref="Collider2D.offset"/>, turned and scaled with its object.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size { get; set; } = Vector2.One;
+    private Vector2 _size = Vector2.One;
+
+    public Vector2 size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            InvalidateShape();
+        }
+    }
 
     internal override bool Contains(in Affine2D toWorld, Vector2 point)
     {

@@ -8,7 +8,17 @@ namespace Nightlatch.Host.Physics;
 /// </summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            InvalidateShape();
+        }
+    }
 
     internal override bool Contains(in Affine2D toWorld, Vector2 point)
     {

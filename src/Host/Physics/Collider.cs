@@ -11,7 +11,18 @@ public abstract class Collider : Behaviour
     internal int _slot = -1;
 
     /// <summary>A trigger reports overlaps (enter/exit); ray casts see it unless told not to.</summary>
-    public bool isTrigger { get; set; }
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (_slot >= 0) Physics.CountTrigger(value ? 1 : -1);
+        }
+    }
+
+    private bool _isTrigger;
 
     /// <summary>World-space axis-aligned box around the volume.</summary>
     public abstract Bounds bounds { get; }

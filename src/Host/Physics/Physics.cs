@@ -25,7 +25,7 @@ public static class Physics
         var found = false;
         foreach (var collider in Enabled)
         {
-            if (!hitTriggers && collider.isTrigger) continue;
+            if ((!hitTriggers && collider.isTrigger) || collider.IsDestroyed) continue;
             if (!collider.RaycastWorld(ray, maxDistance, out var h)) continue;
             if (!found || h.distance < hit.distance)
             {
@@ -56,7 +56,7 @@ public static class Physics
         var start = into.Count;
         foreach (var collider in Enabled)
         {
-            if (!hitTriggers && collider.isTrigger) continue;
+            if ((!hitTriggers && collider.isTrigger) || collider.IsDestroyed) continue;
             if (collider.RaycastWorld(ray, maxDistance, out var h)) into.Add(h);
         }
         if (into.Count - start > 1) into.Sort(start, into.Count - start, NearestFirst);
@@ -64,11 +64,17 @@ public static class Physics
 
     private static readonly IComparer<RaycastHit> NearestFirst = Comparer<RaycastHit>.Create(static (a, b) => a.distance.CompareTo(b.distance));
 
+    /// <summary>How many enabled colliders are triggers, so the trigger pass costs nothing without them.</summary>
+    internal static int triggerCount { get; private set; }
+
+    internal static void CountTrigger(int change) => triggerCount += change;
+
     internal static void Add(Collider collider)
     {
         if (collider._slot >= 0) return;
         collider._slot = Enabled.Count;
         Enabled.Add(collider);
+        if (collider.isTrigger) triggerCount++;
     }
 
     internal static void Remove(Collider collider)
@@ -80,12 +86,14 @@ public static class Physics
         last._slot = slot;
         Enabled.RemoveAt(Enabled.Count - 1);
         collider._slot = -1;
+        if (collider.isTrigger) triggerCount--;
     }
 
     private static void ResetStatics()
     {
         foreach (var c in Enabled) c._slot = -1;
         Enabled.Clear();
+        triggerCount = 0;
         queriesHitTriggers = true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Nightlatch.Host.Rendering;
 
 namespace Nightlatch.Host.Physics;
@@ -61,16 +62,15 @@ public static class Physics2D
         {
             if (TryPick(Enabled[i], point, includeTriggers, out var pick)) into.Add(pick);
         }
-        if (into.Count - start > 1) into.Sort(start, into.Count - start, Pick2D.FrontToBack);
+        if (into.Count - start > 1) CollectionsMarshal.AsSpan(into)[start..].Sort(Pick2D.FrontToBackOrder);
     }
 
     private static bool TryPick(Collider2D collider, Vector2 point, bool includeTriggers, out Pick2D pick)
     {
         pick = default;
-        if (!includeTriggers && collider.isTrigger) return false;
-        var m = collider.transform.localToWorldMatrix;
-        if (!collider.Contains(Affine2D.From(m), point)) return false;
-        pick = new Pick2D(collider, DrawOrderOf(collider.sceneObject), m.M43);
+        if ((!includeTriggers && collider.isTrigger) || collider.IsDestroyed) return false;
+        if (!collider.HitTest(point)) return false;
+        pick = new Pick2D(collider, DrawOrderOf(collider.sceneObject), collider.worldZ);
         return true;
     }
 
@@ -78,11 +78,17 @@ public static class Physics2D
 
     // Swap-remove keeps enabling and disabling O(1) for scenes with thousands of colliders; query order is by the
     // front-to-back rule, never by list position.
+    /// <summary>How many enabled colliders are triggers, so the trigger pass costs nothing without them.</summary>
+    internal static int triggerCount { get; private set; }
+
+    internal static void CountTrigger(int change) => triggerCount += change;
+
     internal static void Add(Collider2D collider)
     {
         if (collider._slot >= 0) return;
         collider._slot = Enabled.Count;
         Enabled.Add(collider);
+        if (collider.isTrigger) triggerCount++;
     }
 
     internal static void Remove(Collider2D collider)
@@ -94,12 +100,14 @@ public static class Physics2D
         last._slot = slot;
         Enabled.RemoveAt(Enabled.Count - 1);
         collider._slot = -1;
+        if (collider.isTrigger) triggerCount--;
     }
 
     private static void ResetStatics()
     {
         foreach (var c in Enabled) c._slot = -1;
         Enabled.Clear();
+        triggerCount = 0;
         Scratch.Clear();
         queriesHitTriggers = true;
     }

@@ -6,6 +6,8 @@ internal readonly record struct Pick2D(Collider2D collider, int sortingOrder, fl
     /// <summary>Front first: higher sorting order, then nearer (smaller z), then later in the hierarchy.</summary>
     public static readonly IComparer<Pick2D> FrontToBack = new FrontToBackComparer();
 
+    public static readonly Comparison<Pick2D> FrontToBackOrder = FrontToBack.Compare;
+
     private sealed class FrontToBackComparer : IComparer<Pick2D>
     {
         public int Compare(Pick2D x, Pick2D y)

@@ -30,17 +30,17 @@ internal sealed class TriggerSystem : IFixedStepStage
     {
         _pairs2D.BeginStep();
         var colliders = Physics2D.enabledColliders;
-        if (!AnyTrigger(colliders)) return;
+        if (Physics2D.triggerCount == 0) return;
         if (_rects.Length < colliders.Count) _rects = new Rect[colliders.Count * 2];
-        for (var i = 0; i < colliders.Count; i++) _rects[i] = colliders[i].WorldRect(Affine2D.From(colliders[i].transform.localToWorldMatrix));
+        for (var i = 0; i < colliders.Count; i++) _rects[i] = colliders[i].worldRect;
         for (var i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (!trigger.isTrigger) continue;
+            if (!trigger.isTrigger || trigger.IsDestroyed) continue;
             for (var j = 0; j < colliders.Count; j++)
             {
                 var other = colliders[j];
-                if (j == i || (other.isTrigger && j < i) || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
+                if (j == i || (other.isTrigger && j < i) || other.IsDestroyed || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
                 if (_rects[i].Overlaps(_rects[j])) _pairs2D.Add(trigger, other, trigger.colliderId, other.colliderId);
             }
         }
@@ -50,32 +50,20 @@ internal sealed class TriggerSystem : IFixedStepStage
     {
         _pairs3D.BeginStep();
         var colliders = Physics.enabledColliders;
-        if (!AnyTrigger(colliders)) return;
+        if (Physics.triggerCount == 0) return;
         if (_boxes.Length < colliders.Count) _boxes = new Bounds[colliders.Count * 2];
         for (var i = 0; i < colliders.Count; i++) _boxes[i] = colliders[i].bounds;
         for (var i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (!trigger.isTrigger) continue;
+            if (!trigger.isTrigger || trigger.IsDestroyed) continue;
             for (var j = 0; j < colliders.Count; j++)
             {
                 var other = colliders[j];
-                if (j == i || (other.isTrigger && j < i) || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
+                if (j == i || (other.isTrigger && j < i) || other.IsDestroyed || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
                 if (_boxes[i].Intersects(_boxes[j])) _pairs3D.Add(trigger, other, trigger.colliderId, other.colliderId);
             }
         }
-    }
-
-    private static bool AnyTrigger(List<Collider2D> colliders)
-    {
-        foreach (var c in colliders) if (c.isTrigger) return true;
-        return false;
-    }
-
-    private static bool AnyTrigger(List<Collider> colliders)
-    {
-        foreach (var c in colliders) if (c.isTrigger) return true;
-        return false;
     }
 
     /// <summary>The overlapping pairs of this step and the last, in the order they were found.</summary>
