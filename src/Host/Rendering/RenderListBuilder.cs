@@ -14,6 +14,7 @@ public sealed class RenderListBuilder
         list.Clear();
         list.screenWidth = Screen.width;
         list.screenHeight = Screen.height;
+        list.backgroundColor = Color.black;
         AddSprites(list);
         AddCanvases(list);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightlatch.Host.Physics;
 
 namespace Nightlatch.Host.Rendering;
 
@@ -49,20 +50,21 @@ public sealed class SpriteRenderer : Behaviour, IColored, IDrawOrder
         ];
     }
 
-    /// <summary>The world-space bounding rectangle (x, y) of the drawn sprite; empty at the object's position without one.</summary>
-    public Rect bounds
+    /// <summary>The world-space box around the drawn sprite; empty at the object's position without one.</summary>
+    public Bounds bounds
     {
         get
         {
             var corners = GetWorldCorners();
-            if (corners.Length == 0) return new Rect(transform.position.X, transform.position.Y, 0, 0);
-            float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+            if (corners.Length == 0) return new Bounds(transform.position, Vector3.Zero);
+            var min = corners[0];
+            var max = corners[0];
             foreach (var c in corners)
             {
-                xMin = MathF.Min(xMin, c.X); yMin = MathF.Min(yMin, c.Y);
-                xMax = MathF.Max(xMax, c.X); yMax = MathF.Max(yMax, c.Y);
+                min = Vector3.Min(min, c);
+                max = Vector3.Max(max, c);
             }
-            return Rect.MinMax(xMin, yMin, xMax, yMax);
+            return Bounds.MinMax(min, max);
         }
     }
 

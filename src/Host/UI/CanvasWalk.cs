@@ -28,10 +28,10 @@ internal static class CanvasWalk
         if (!obj.activeInHierarchy || obj.IsDestroyed) return;
         foreach (var c in obj._components)
         {
-            if (c is Canvas canvas && canvas.isActiveAndEnabled)
+            if (c is Canvas canvas)
             {
-                // Canvases below this one draw as part of it.
-                result.Add(canvas);
+                // Canvases below this one draw as part of it, and not at all while it is switched off.
+                if (canvas.isActiveAndEnabled) result.Add(canvas);
                 return;
             }
         }

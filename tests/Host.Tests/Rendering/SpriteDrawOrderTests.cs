@@ -87,4 +87,20 @@ public class SpriteDrawOrderTests
         Assert.Equal(new Vector2(580, 220), cmd.screenPosition);
         Assert.Equal(new Vector2(300, 300), cmd.screenSize);
     }
+
+    [Fact]
+    public void Size_and_bounds_follow_the_pivot_and_the_world_scale()
+    {
+        using var world = new HeadlessWorld();
+        var parent = new SceneObject("Shelf");
+        parent.transform.localScale = new Vector3(2, 2, 1);
+        var jar = new SceneObject("Jar", parent.transform);
+        jar.transform.localPosition = new Vector3(1, 1, 0);
+        var r = jar.AddComponent<SpriteRenderer>();
+        r.sprite = Sprite.Create("jar", new Vector2(50, 100), pivot: new Vector2(0.5f, 0f));
+
+        Assert.Equal(new Vector2(1, 2), r.size);
+        Assert.Equal(new Vector3(1.5f, 2f, 0), r.bounds.min);
+        Assert.Equal(new Vector3(2.5f, 4f, 0), r.bounds.max);
+    }
 }
