@@ -74,11 +74,22 @@ public sealed partial class SceneObject
     internal bool IsDormant => _dormant;
 
     /// <summary>Lets a tree built while dormant join the hierarchy: every Awake/OnEnable of it runs now.</summary>
-    internal void Wake()
+    internal void Wake() => WakeAll([this]);
+
+    /// <summary>
+    /// Wakes several dormant trees as one (a scene's roots): all of them take their active state before the first
+    /// Awake/OnEnable runs, so those callbacks can find any object of the set.
+    /// </summary>
+    internal static void WakeAll(IReadOnlyList<SceneObject> roots)
     {
-        if (!_dormant) return;
-        _dormant = false;
-        RefreshActiveInHierarchy(transform.parent?.sceneObject.activeInHierarchy ?? true);
+        var changed = new List<SceneObject>();
+        foreach (var root in roots)
+        {
+            if (!root._dormant) continue;
+            root._dormant = false;
+            root.MarkActiveInHierarchy(root.transform.parent?.sceneObject.activeInHierarchy ?? true, changed);
+        }
+        NotifyActiveChanged(changed);
     }
 
     private void RefreshActiveInHierarchy(bool parentActive)
@@ -87,6 +98,12 @@ public sealed partial class SceneObject
         // active children (and OnDisable sees them inactive); the callbacks then run parent first, in component order.
         var changed = new List<SceneObject>();
         MarkActiveInHierarchy(parentActive, changed);
+        NotifyActiveChanged(changed);
+    }
+
+    /// <summary>Tells the components of objects that all changed the same way, in the order given.</summary>
+    private static void NotifyActiveChanged(List<SceneObject> changed)
+    {
         if (changed.Count == 0) return;
         var lifecycle = World.Current.Lifecycle;
         var now = changed[0].activeInHierarchy;

@@ -8,7 +8,7 @@ internal static class BoundEvents
     public static IReadOnlyList<BoundCall> Calls(object boundEvent) => boundEvent switch
     {
         BoundEvent plain => plain.Calls,
-        _ => (IReadOnlyList<BoundCall>)boundEvent.GetType().GetProperty(nameof(BoundEvent.Calls))!.GetValue(boundEvent)!,
+        _ => (IReadOnlyList<BoundCall>)boundEvent.GetType().GetProperty(nameof(BoundEvent.Calls), BindingFlags.Instance | BindingFlags.Public)!.GetValue(boundEvent)!,
     };
 
     public static void AddCall(object boundEvent, BoundCall call)

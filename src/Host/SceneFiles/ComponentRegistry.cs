@@ -42,7 +42,7 @@ public sealed class ComponentRegistry
         else if (_bySimpleName!.TryGetValue(name, out var types))
         {
             if (types.Count == 1) return types[0];
-            error = $"component type '{name}' is ambiguous: {string.Join(", ", types.Select(t => t.FullName))}";
+            error = $"component type '{name}' is ambiguous: {string.Join(", ", types.Select(t => t.FullName!.Replace('+', '.')))}";
             return null;
         }
         error = $"unknown component type '{name}'";

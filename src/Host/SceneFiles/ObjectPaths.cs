@@ -2,7 +2,8 @@ namespace Nightlatch.Host.SceneFiles;
 
 /// <summary>
 /// Resolves object paths written in scene data, inactive objects included. "./A", "../B" and "." walk from the
-/// object holding the field; "/A/B" starts at a root of the file named A; a plain "A/B" names the first object A
+/// object holding the field ("../B" from a root of the file reaches its sibling root B); "/A/B" starts at a root of
+/// the file named A; a plain "A/B" names the first object A
 /// of the file (roots in order, each depth first) that has a child B, the way <see cref="SceneObject.Find"/> reads
 /// paths, but only within the file's own objects.
 /// </summary>
@@ -12,7 +13,7 @@ internal static class ObjectPaths
     {
         if (string.IsNullOrEmpty(path)) return null;
         if (path is "." or ".." || path.StartsWith("./", StringComparison.Ordinal) || path.StartsWith("../", StringComparison.Ordinal))
-            return Walk(holder, Split(path), 0);
+            return Walk(holder, Split(path), 0, fileRoots);
 
         var parts = Split(path);
         if (parts.Length == 0) return null;
@@ -26,23 +27,36 @@ internal static class ObjectPaths
     }
 
     /// <summary>An object below an instance root by a relative path; "" and "." mean the root itself.</summary>
-    public static SceneObject? Descendant(SceneObject root, string relativePath) => Walk(root, Split(relativePath), 0);
+    public static SceneObject? Descendant(SceneObject root, string relativePath) => Walk(root, Split(relativePath), 0, []);
 
     private static string[] Split(string path) => path.Split('/', StringSplitOptions.RemoveEmptyEntries);
 
-    private static SceneObject? Walk(SceneObject? from, string[] parts, int start)
+    /// <summary>Follows the parts from an object; above a root of the file is the file itself, whose children are its roots.</summary>
+    private static SceneObject? Walk(SceneObject from, string[] parts, int start, IReadOnlyList<SceneObject> fileRoots)
     {
-        var current = from;
-        for (var i = start; i < parts.Length && current is not null; i++)
+        SceneObject? current = from;
+        var atFile = false;
+        for (var i = start; i < parts.Length; i++)
         {
-            current = parts[i] switch
+            var part = parts[i];
+            if (part == ".") continue;
+            if (atFile)
             {
-                "." => current,
-                ".." => current.transform.parent?.sceneObject,
-                _ => Child(current, parts[i]),
-            };
+                if (part == "..") return null;
+                current = fileRoots.FirstOrDefault(r => r.name == part && !r.IsDestroyed);
+                atFile = false;
+            }
+            else if (part == "..")
+            {
+                var parent = current!.transform.parent?.sceneObject;
+                if (parent is null && !fileRoots.Contains(current)) return null;
+                atFile = parent is null;
+                current = parent;
+            }
+            else current = Child(current!, part);
+            if (current is null && !atFile) return null;
         }
-        return current;
+        return atFile ? null : current;
     }
 
     private static SceneObject? Child(SceneObject parent, string name)
@@ -56,7 +70,7 @@ internal static class ObjectPaths
     }
 
     private static SceneObject? Match(SceneObject obj, string[] parts) =>
-        obj.name == parts[0] && !obj.IsDestroyed ? Walk(obj, parts, 1) : null;
+        obj.name == parts[0] && !obj.IsDestroyed ? Walk(obj, parts, 1, []) : null;
 
     private static SceneObject? Search(SceneObject obj, string[] parts)
     {

@@ -22,10 +22,15 @@ internal sealed class SceneBuild(SceneFileLoader loader)
     public ComponentRegistry Registry => loader.Registry;
     public AssetLoader Assets => loader.Assets;
 
-    /// <summary>Every error so far, each once, in the order found.</summary>
-    public IReadOnlyList<SceneFileError> Errors => _errors.Distinct().ToList();
-
-    public IReadOnlyList<SceneObject> Outermost => _outermost;
+    /// <summary>Every error so far, each once, by line within each file (files in the order first met).</summary>
+    public IReadOnlyList<SceneFileError> Errors
+    {
+        get
+        {
+            var files = _errors.Select(e => e.File).Distinct().ToList();
+            return _errors.Distinct().OrderBy(e => files.IndexOf(e.File)).ThenBy(e => e.Line).ToList();
+        }
+    }
 
     public static int LineOf(YamlNode node) => (int)node.Start.Line;
 
@@ -36,7 +41,7 @@ internal sealed class SceneBuild(SceneFileLoader loader)
     public void BuildFile(SceneFileDocument doc)
     {
         _errors.AddRange(doc.Errors);
-        if (doc.Objects is null) return;
+        if (doc.Objects is null || doc.Kind != SceneFileDocument.FileKind.Scene) return;
         var roots = new List<SceneObject>();
         foreach (var entry in doc.Objects.Children)
         {
@@ -49,21 +54,24 @@ internal sealed class SceneBuild(SceneFileLoader loader)
     public SceneObject? BuildTemplate(Template template, Transform? parent) => BuildTemplate(template.Document, new Placement(parent, true), null);
 
     /// <summary>Sets every collected component field; runs once the whole tree exists.</summary>
-    public void BindFields()
+    public void BindFields() => BindFieldsFrom(0);
+
+    private void BindFieldsFrom(int start)
     {
-        foreach (var pending in _pending)
+        for (var i = start; i < _pending.Count; i++)
         {
+            var pending = _pending[i];
             if (pending.Component.IsDestroyed) continue;
             var ctx = new BindContext(this, pending.Component.sceneObject, pending.FileRoots, pending.File, _errors);
             ValueReader.BindFields(pending.Component, pending.Body, ctx);
         }
-        _pending.Clear();
+        _pending.RemoveRange(start, _pending.Count - start);
     }
 
     /// <summary>Lets the built tree join the hierarchy: its Awake/OnEnable calls run now, after it is complete.</summary>
     public void Wake()
     {
-        foreach (var obj in _toWake) obj.Wake();
+        SceneObject.WakeAll([.. _toWake]);
         _toWake.Clear();
     }
 
@@ -154,7 +162,7 @@ internal sealed class SceneBuild(SceneFileLoader loader)
         foreach (var (keyNode, value) in map.Children)
         {
             var key = (keyNode as YamlScalarNode)?.Value;
-            if (key is "instance" || ApplyObjectKey(root, key, value, ctx)) continue;
+            if (key is "instance" or "name" || ApplyObjectKey(root, key, value, ctx)) continue;
             if (key == "overrides")
             {
                 if (value is YamlMappingNode overrides) ApplyOverrides(root, overrides, fileRoots, file);
@@ -169,6 +177,7 @@ internal sealed class SceneBuild(SceneFileLoader loader)
     private SceneObject? BuildTemplate(SceneFileDocument doc, Placement at, string? name)
     {
         _errors.AddRange(doc.Errors);
+        if (doc.Kind != SceneFileDocument.FileKind.Template) return null;
         var entries = doc.Objects?.Children ?? [];
         if (entries.Count == 0)
         {
@@ -177,25 +186,31 @@ internal sealed class SceneBuild(SceneFileLoader loader)
         }
 
         _templateFiles.Add(doc.File);
+        var firstPending = _pending.Count;
         try
         {
             var roots = new List<SceneObject>();
+            SceneObject? root;
             if (entries.Count == 1)
             {
-                var single = BuildEntry(entries[0], at, roots, doc.File);
-                if (single is null) return null;
-                roots.Add(single);
-                if (name is not null) single.name = name;
-                return single;
+                root = BuildEntry(entries[0], at, roots, doc.File);
+                if (root is not null) roots.Add(root);
             }
-            // Several roots are kept together under one object, which stands for the instance.
-            var holder = Create(name ?? doc.Name, at);
-            foreach (var entry in entries)
+            else
             {
-                var obj = BuildEntry(entry, new Placement(holder.transform, false), roots, doc.File);
-                if (obj is not null) roots.Add(obj);
+                // Several roots are kept together under one object, which stands for the instance.
+                root = Create(name ?? doc.Name, at);
+                foreach (var entry in entries)
+                {
+                    var obj = BuildEntry(entry, new Placement(root.transform, false), roots, doc.File);
+                    if (obj is not null) roots.Add(obj);
+                }
             }
-            return holder;
+            // The template's own fields are set now, while its objects still have the names its file gives them;
+            // the instance's name and overrides come after.
+            BindFieldsFrom(firstPending);
+            if (root is not null && name is not null) root.name = name;
+            return root;
         }
         finally
         {

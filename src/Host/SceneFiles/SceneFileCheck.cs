@@ -27,7 +27,8 @@ public static class SceneFileCheck
             foreach (var path in Files(assets.RootDirectory, "templates", "*.yaml", SearchOption.AllDirectories))
                 errors.AddRange(loader.Check(path));
             errors.AddRange(CheckBuildList(assets));
-            return errors;
+            // A template's faults show up in its own check and in every file that uses it; each is told once.
+            return errors.Distinct().ToList();
         }
         finally
         {

@@ -85,13 +85,16 @@ internal static class SceneFileParser
         try { scan.Run(); }
         catch (YamlException e)
         {
-            doc.Errors.Add(new SceneFileError(doc.File, (int)e.Start.Line, $"YAML syntax error: {e.Message}"));
+            // An unclosed bracket is noticed lines later, often at the end of the file: point at the bracket.
+            var line = e.Message.Contains("flow", StringComparison.Ordinal) && scan.OpenFlowLine > 0 ? scan.OpenFlowLine : (int)e.Start.Line;
+            doc.Errors.Add(new SceneFileError(doc.File, line, $"YAML syntax error: {e.Message}"));
             return false;
         }
         catch (InvalidOperationException)
         {
             // The parser gives up without a position on some unclosed flow collections.
-            doc.Errors.Add(new SceneFileError(doc.File, scan.LastLine, "YAML syntax error: unclosed '[' or '{' or a missing ','"));
+            var line = scan.OpenFlowLine > 0 ? scan.OpenFlowLine : scan.LastLine;
+            doc.Errors.Add(new SceneFileError(doc.File, line, "YAML syntax error: a '[' or '{' is not closed, or a ',' is missing"));
             return false;
         }
         if (scan.Ranges.Count == 0) return true;
@@ -122,7 +125,12 @@ internal static class SceneFileParser
 
         public List<(int Start, int End, bool Flow)> Ranges { get; } = [];
 
+        private readonly Stack<int> _openFlows = new();
+
         public int LastLine { get; private set; } = 1;
+
+        /// <summary>The line of the innermost '[' or '{' still open; 0 when none is.</summary>
+        public int OpenFlowLine => _openFlows.Count > 0 ? _openFlows.Peek() : 0;
 
         public void Run()
         {
@@ -155,12 +163,16 @@ internal static class SceneFileParser
             {
                 case SequenceStart seq:
                 {
+                    var flowList = seq.Style == SequenceStyle.Flow;
+                    if (flowList) _openFlows.Push((int)first.Start.Line);
                     while (_parser.Current is not SequenceEnd) Node();
-                    return ((int)first.Start.Index, CloseIndex(Next(), seq.Style == SequenceStyle.Flow, ']'));
+                    if (flowList) _openFlows.Pop();
+                    return ((int)first.Start.Index, CloseIndex(Next(), flowList, ']'));
                 }
                 case MappingStart map:
                 {
                     var flow = map.Style == MappingStyle.Flow;
+                    if (flow) _openFlows.Push((int)first.Start.Line);
                     var keys = new HashSet<string>(StringComparer.Ordinal);
                     while (_parser.Current is not MappingEnd)
                     {
@@ -173,6 +185,7 @@ internal static class SceneFileParser
                             Ranges.Add((key.Start, value.End, flow));
                         }
                     }
+                    if (flow) _openFlows.Pop();
                     return ((int)first.Start.Index, CloseIndex(Next(), flow, '}'));
                 }
                 default:

@@ -33,8 +33,8 @@ internal static class ValueKinds
         if (type == typeof(Color)) return ValueKind.Color;
         if (type == typeof(SceneObject)) return ValueKind.SceneObject;
         if (type == typeof(Transform)) return ValueKind.Transform;
-        if (type == typeof(BoundEvent)) return ValueKind.BoundEvent;
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(BoundEvent<>)) return ValueKind.BoundEventWithValue;
+        if (typeof(BoundEvent).IsAssignableFrom(type)) return type.IsAbstract ? ValueKind.Unsupported : ValueKind.BoundEvent;
+        if (RaisedType(type) is not null) return type.IsAbstract ? ValueKind.Unsupported : ValueKind.BoundEventWithValue;
         if (type.IsArray) return type.GetArrayRank() == 1 ? ValueKind.Array : ValueKind.Unsupported;
         if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(List<>) || (type.IsInterface && ListInterfaces.Contains(type.GetGenericTypeDefinition()))))
             return ValueKind.List;
@@ -42,6 +42,16 @@ internal static class ValueKinds
         if (type.IsClass && assets is not null && IsAsset(type, assets)) return ValueKind.Asset;
         if (IsRecord(type)) return ValueKind.Record;
         return ValueKind.Unsupported;
+    }
+
+    /// <summary>T of a BoundEvent&lt;T&gt; or of a type derived from one; null for anything else.</summary>
+    public static Type? RaisedType(Type type)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(BoundEvent<>)) return t.GetGenericArguments()[0];
+        }
+        return null;
     }
 
     public static Type ElementType(Type collectionType) =>

@@ -127,7 +127,7 @@ public sealed class SceneManager
 
         _active = scene;
         _loaded.Insert(0, scene);
-        foreach (var root in scene.GetRootObjects()) root.Wake();
+        SceneObject.WakeAll(scene.GetRootObjects());
         Raise(sceneLoaded, h => h(scene, LoadSceneMode.Single));
         _lifecycle.FlushDestroyQueue();
     }

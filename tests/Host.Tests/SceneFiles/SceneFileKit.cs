@@ -1,0 +1,44 @@
+using Nightlatch.Host.Assets;
+using Nightlatch.Host.SceneFiles;
+using Nightlatch.Host.Testing;
+
+namespace Nightlatch.Host.Tests.SceneFiles;
+
+/// <summary>Worlds that read scenes and templates from a folder, and throwaway folders for small files.</summary>
+internal static class SceneFileKit
+{
+    public static string Fixtures { get; } =
+        Path.Combine(Path.GetDirectoryName(SceneFileCheck.FindRepoAssets())!, "tests", "Host.Tests", "SceneFiles", "Fixtures");
+
+    /// <summary>The host's component types plus this assembly's test components.</summary>
+    public static ComponentRegistry Registry() => new(typeof(SceneFileKit).Assembly);
+
+    public static HeadlessWorld World(string assetsRoot, SceneFileMode mode, params string[] scenes)
+    {
+        var world = new HeadlessWorld(assets: new AssetLoader(assetsRoot), buildList: new BuildList(scenes));
+        SceneFileLoader.Install(world.World, Registry(), mode);
+        return world;
+    }
+
+    public static T Get<T>(this HeadlessWorld world, string path) where T : class =>
+        world.Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
+}
+
+/// <summary>An assets folder of its own for a test, deleted afterwards.</summary>
+internal sealed class TempAssets : IDisposable
+{
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "nightlatch-scenefiles-" + Guid.NewGuid().ToString("N"));
+
+    public TempAssets Write(string relativePath, string text)
+    {
+        var full = Path.Combine(Root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+        return this;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true);
+    }
+}
