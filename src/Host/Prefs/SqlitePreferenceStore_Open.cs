@@ -20,6 +20,8 @@ public sealed partial class SqlitePreferenceStore
         raw.SQLITE_BUSY, raw.SQLITE_LOCKED, raw.SQLITE_NOMEM, raw.SQLITE_INTERRUPT, raw.SQLITE_FULL, raw.SQLITE_IOERR,
     ];
 
+    private static ReadOnlySpan<byte> SqliteMagic => "SQLite format 3\0"u8;
+
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>
@@ -70,17 +72,22 @@ public sealed partial class SqlitePreferenceStore
         }.ToString());
         try
         {
+            var header = HeaderProblem(path);
+            if (header is not null) return Unusable(connection, header);
             connection.Open();
-            var journal = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
-            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Warning($"Preference store '{path}': journal mode is '{journal}', not WAL; writes stay durable but slower");
-            // NORMAL in WAL mode: a commit is in the log (the OS's cache) when it returns, which a killed process can't undo.
-            Scalar(connection, "PRAGMA synchronous = NORMAL");
 
+            // Everything is checked before the first write, so a file that is moved aside is moved as it was found.
             var check = Scalar(connection, "PRAGMA quick_check") as string;
             if (check != "ok") return Unusable(connection, $"integrity check failed: {check}");
-            var schemaProblem = EnsureSchema(connection);
+            var schemaProblem = SchemaProblem(connection, out var empty);
             if (schemaProblem is not null) return Unusable(connection, schemaProblem);
+
+            var journal = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
+            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Warning($"Preference store '{path}': journal mode is '{journal}', not WAL");
+            // NORMAL in WAL mode: a commit is in the log (the OS's cache) when it returns, which a killed process can't undo.
+            Scalar(connection, "PRAGMA synchronous = NORMAL");
+            if (empty) Scalar(connection, CreateTableSql);
 
             var values = LoadValues(connection, path);
             return new OpenResult(new SqlitePreferenceStore(path, connection, values), "", false);
@@ -98,17 +105,34 @@ public sealed partial class SqlitePreferenceStore
         return new OpenResult(null, reason, true);
     }
 
-    /// <summary>Creates the table in an empty database; returns what is wrong with a database that holds anything else.</summary>
-    private static string? EnsureSchema(SqliteConnection connection)
+    /// <summary>
+    /// SQLite itself deletes the log of a database shorter than one page, so a file that is plainly no database is
+    /// recognised by its header before SQLite opens it.
+    /// </summary>
+    private static string? HeaderProblem(string path)
     {
-        var objects = Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name NOT LIKE 'sqlite_%'") as long? ?? 0;
-        if (objects == 0)
+        try
         {
-            using var create = connection.CreateCommand();
-            create.CommandText = CreateTableSql;
-            create.ExecuteNonQuery();
+            if (!File.Exists(path)) return null;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (file.Length == 0) return null;
+            Span<byte> header = stackalloc byte[SqliteMagic.Length];
+            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length || !header.SequenceEqual(SqliteMagic))
+                return "not a database: its header is wrong";
             return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // SQLite will say what is wrong when it tries
+        }
+    }
+
+    /// <summary>What is wrong with the tables of a database, or null; an empty database gets the table afterwards.</summary>
+    private static string? SchemaProblem(SqliteConnection connection, out bool empty)
+    {
+        var objects = Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name NOT LIKE 'sqlite_%'") as long? ?? 0;
+        empty = objects == 0;
+        if (empty) return null;
 
         var columns = new List<(string Name, string Type)>();
         using (var info = connection.CreateCommand())

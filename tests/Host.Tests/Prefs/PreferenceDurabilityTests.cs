@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using Nightlatch.Host.Prefs;
+
+namespace Nightlatch.Host.Tests.Prefs;
+
+/// <summary>
+/// A writer process sets preferences one by one and reports each after its set returned; it is killed outright
+/// (SIGKILL on Unix) mid-stream, and every value it reported must then be in the store.
+/// </summary>
+public sealed class PreferenceDurabilityTests
+{
+    private const int ValuesToWrite = 1_000_000;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(300)]
+    public void Every_reported_set_survives_a_kill_of_the_writer(int killAfterLines)
+    {
+        using var folder = new TempFolder();
+        using var writer = StartWriter(folder.Path);
+        // Only a guard against a hung writer; the test itself waits on lines, not on time.
+        using var guard = new Timer(_ => TryKill(writer), null, TimeSpan.FromMinutes(2), Timeout.InfiniteTimeSpan);
+
+        var reported = new List<string>();
+        string? line;
+        while (reported.Count < killAfterLines && (line = writer.StandardOutput.ReadLine()) is not null)
+        {
+            if (line.StartsWith("set ", StringComparison.Ordinal)) reported.Add(line);
+        }
+        writer.Kill();
+        writer.WaitForExit();
+        // Lines already in the pipe were printed before the kill, so they count as well.
+        while ((line = writer.StandardOutput.ReadLine()) is not null)
+        {
+            if (line.StartsWith("set ", StringComparison.Ordinal)) reported.Add(line);
+        }
+
+        Assert.True(reported.Count >= killAfterLines, $"writer stopped early: {writer.StandardError.ReadToEnd()}");
+        Assert.True(reported.Count < ValuesToWrite, "the writer finished before it was killed");
+        using var store = SqlitePreferenceStore.Open(folder.Path);
+        Assert.True(store.IsPersistent);
+        foreach (var report in reported)
+        {
+            var parts = report.Split(' ');
+            var (key, kind, value) = (parts[1], parts[2], parts[3]);
+            switch (kind)
+            {
+                case "int": Assert.Equal(int.Parse(value, CultureInfo.InvariantCulture), store.GetInt(key, int.MinValue)); break;
+                case "float": Assert.Equal(float.Parse(value, CultureInfo.InvariantCulture), store.GetFloat(key, float.NaN)); break;
+                case "string": Assert.Equal(value, store.GetString(key, "<missing>")); break;
+                default: Assert.Fail($"unexpected report '{report}'"); break;
+            }
+        }
+    }
+
+    private static Process StartWriter(string dataFolder)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "PrefsWriter", "Nightlatch.PrefsWriter.dll");
+        Assert.True(File.Exists(dll), $"the writer is built next to the tests: {dll} is missing");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add(dataFolder);
+        start.ArgumentList.Add(ValuesToWrite.ToString(CultureInfo.InvariantCulture));
+        return Process.Start(start)!;
+    }
+
+    private static string DotnetHost()
+    {
+        // The SDK tells its children where the host is; the test host itself may be an apphost, not dotnet.
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+
+    private static void TryKill(Process process)
+    {
+        try { process.Kill(); }
+        catch (InvalidOperationException) { /* already gone */ }
+    }
+}
