@@ -1,6 +1,7 @@
 using System.Reflection;
 using Nightlatch.Host;
 using Nightlatch.Host.Assets;
+using Nightlatch.Host.Localization;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Platform;
 using Nightlatch.Host.Prefs;
@@ -53,7 +54,8 @@ internal sealed class DesktopGame : IDisposable
         var world = new World(clock, prefs, assets);
         SceneFileLoader.Install(world, Components());
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
-        if (options.Language is { } lang) Log.Info($"Language '{lang}' asked for");
+        var localization = LocalizationManager.SetUp(assets, data.Root);
+        if (options.Language is { } lang) localization.ApplyOverride(lang);
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
     }
 
