@@ -1,0 +1,48 @@
+using Nightlatch.Host.Logging;
+
+namespace Nightlatch.Host.Tests.LogSinks;
+
+public sealed class LogSinkTests : IDisposable
+{
+    private readonly IReadOnlyList<ILogSink> _sinks = Log.Sinks;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "nl-logs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Log.SetSinks([.. _sinks]);
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Every_level_reaches_every_sink_and_the_file_keeps_each_line_at_once()
+    {
+        var capture = new CapturingLogSink();
+        using var file = new FileLogSink(_dir);
+        Log.SetSinks(capture, file);
+
+        Log.Info("door opened");
+        Log.Warning("lamp flickers");
+        Log.Error("key missing");
+
+        Assert.Equal([LogLevel.Info, LogLevel.Warning, LogLevel.Error], capture.Entries.Select(e => e.Level));
+        // Read while the sink is still open: lines must be on disk without a flush at close.
+        using var reader = new StreamReader(new FileStream(file.FilePath!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var text = reader.ReadToEnd();
+        Assert.Contains("[Warning] lamp flickers", text);
+        Assert.Contains("[Error] key missing", text);
+    }
+
+    [Fact]
+    public void A_throwing_sink_does_not_stop_the_others()
+    {
+        var capture = new CapturingLogSink();
+        Log.SetSinks(new ThrowingSink(), capture);
+        Log.Info("still heard");
+        Assert.True(capture.Contains("still heard"));
+    }
+
+    private sealed class ThrowingSink : ILogSink
+    {
+        public void Write(in LogEntry entry) => throw new IOException("disk gone");
+    }
+}
