@@ -10,7 +10,9 @@ public sealed class InventoryChangeObject : Behaviour
     public string key = "";
     public InventoryItemAction action;
 
-    public void ChangeInventory()
+    public void ChangeInventory() => Apply(key, action);
+
+    internal static void Apply(string key, InventoryItemAction action)
     {
         if (string.IsNullOrEmpty(key)) return;
         var inventory = SimpleQuest.Instance?.Inventory;

@@ -10,7 +10,10 @@ public sealed class OnReactWithItemInventoryChange : AItemReactableBehaviour
     public override bool ReactWithItem(string itemKey)
     {
         if (!string.Equals(itemKey, this.itemKey, StringComparison.Ordinal)) return false;
-        foreach (var change in GetComponents<InventoryChangeObject>()) change.ChangeInventory();
+        // Taken before the first runs: on an inventory slot the first change redraws the panel, which re-rigs the
+        // slot's changes for the item it shows next, and the rest of this use would be lost.
+        var changes = GetComponents<InventoryChangeObject>().Select(c => (c.key, c.action)).ToArray();
+        foreach (var (key, action) in changes) InventoryChangeObject.Apply(key, action);
         return true;
     }
 }

@@ -1,3 +1,4 @@
+using Nightlatch.Game.Quest.Checkpoints;
 using Nightlatch.Host;
 using Nightlatch.Host.Audio;
 using Nightlatch.Host.Logging;
@@ -18,8 +19,7 @@ internal static class SoundObject
         source.clip = clip;
         source.volume = volume;
         source.Play();
-        // Temporary until the shared timed-destroy component lands.
-        source.StartRoutine(DestroyLater(source.sceneObject));
+        source.sceneObject.AddComponent<DestroyAfterTime>().Init(LifetimeSeconds);
         return source;
     }
 
@@ -42,9 +42,4 @@ internal static class SoundObject
         return group;
     }
 
-    private static System.Collections.IEnumerator DestroyLater(SceneObject obj)
-    {
-        yield return new WaitForSeconds(LifetimeSeconds);
-        SceneObject.Destroy(obj);
-    }
 }

@@ -17,7 +17,10 @@ public sealed class UIItemOnDropReactionWithUIItem : Behaviour, IDropHandler
 
     public void OnDrop(PointerEventData eventData)
     {
-        var dragged = eventData.pointerDrag?.GetComponent<UIItem>();
+        // A slot whose drag was refused (another one was dragging) carries nothing.
+        var dragObject = eventData.pointerDrag;
+        if (dragObject?.GetComponent<UIDragableElement>() is not { IsDragging: true }) return;
+        var dragged = dragObject.GetComponent<UIItem>();
         if (dragged is null) return;
         var d = dragged.item;
         var t = (_slot ??= GetComponent<UIItem>())?.item;
