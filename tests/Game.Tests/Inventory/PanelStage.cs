@@ -4,6 +4,7 @@ using Nightlatch.Game.Quest;
 using Nightlatch.Host;
 using Nightlatch.Host.Assets;
 using Nightlatch.Host.Localization;
+using Nightlatch.Host.Prefs;
 using Nightlatch.Host.Rendering;
 using Nightlatch.Host.SceneFiles;
 using Nightlatch.Host.Testing;
@@ -21,10 +22,10 @@ internal sealed class PanelStage : IDisposable
     public const string PanelPath = "UI/Canvas/Inventory";
     public const string Terms = "Key,English (en)\nRustyKey,Rusty key\nSpoon,Spoon\nHandle,Handle\nJaws,Jaws\nBoltCutter,Bolt cutter\n";
 
-    public PanelStage(ItemInfo[] catalogue, Action<Scene>? room = null, int slots = 5)
+    public PanelStage(ItemInfo[] catalogue, Action<Scene>? room = null, int slots = 5, IPreferenceStore? prefs = null)
     {
         var scenes = new DelegateSceneSource().Add("Room", room ?? (_ => { }));
-        World = new HeadlessWorld(assets: new AssetLoader(SceneFileCheck.FindRepoAssets()), buildList: new BuildList(["Room"]), scenes: scenes);
+        World = new HeadlessWorld(prefs, assets: new AssetLoader(SceneFileCheck.FindRepoAssets()), buildList: new BuildList(["Room"]), scenes: scenes);
         Screen.SetSize(1920, 1080);
         LocalizationManager.Use(new LocalizationManager(TermTable.Parse(Terms, "test terms"), null, "en"));
 
