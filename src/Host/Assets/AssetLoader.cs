@@ -40,8 +40,15 @@ public sealed class AssetLoader
             return null;
         }
         var importer = (IAssetImporter<T>)boxed;
-        var full = Resolve(assetPath, importer.Extensions);
-        if (full is null) return null;
+        if (SafeFullPath(assetPath) is null) return null;
+        var full = importer.HomeFolder is { } home && !key.Item2.StartsWith(home + "/", StringComparison.Ordinal)
+            ? Resolve(assetPath, importer.Extensions, logMissing: false) ?? Resolve(home + "/" + key.Item2, importer.Extensions, logMissing: false)
+            : Resolve(assetPath, importer.Extensions);
+        if (full is null)
+        {
+            if (importer.HomeFolder is not null) Log.Error($"Asset not found: '{assetPath}' (looked for {string.Join(", ", importer.Extensions)} under {_root} and its {importer.HomeFolder}/ folder)");
+            return null;
+        }
         T? asset;
         try { asset = importer.Import(key.Item2, full); }
         catch (Exception e)

@@ -7,6 +7,8 @@ public sealed class TemplateImporter(SceneFileLoader loader) : IAssetImporter<Te
 {
     public IReadOnlyList<string> Extensions { get; } = [".yaml"];
 
+    public string? HomeFolder => "templates";
+
     public Template? Import(string assetPath, string fullPath)
     {
         var doc = loader.ReadDocument(fullPath, SceneFileDocument.FileKind.Template);

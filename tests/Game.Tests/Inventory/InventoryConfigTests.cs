@@ -20,7 +20,7 @@ public sealed class InventoryConfigTests : IDisposable
         var scenes = new DelegateSceneSource().Add("Room", _ =>
         {
             var root = new SceneObject(SimpleQuest.RootObjectName);
-            root.AddComponent<SimpleQuest>().inventoryConfigPath = TemplatePath;
+            root.AddComponent<SimpleQuest>(); // the default configuration path, "InventoryManager"
         });
         var assets = new AssetLoader(SceneFileCheck.FindRepoAssets());
         _world = new HeadlessWorld(assets: assets, buildList: new BuildList(["Room"]), scenes: scenes);
@@ -46,6 +46,9 @@ public sealed class InventoryConfigTests : IDisposable
         var keys = inventory.itemsList.Select(i => i.key).ToList();
         Assert.Equal(["RustyKey", "DrawerKey", "Handle", "Jaws", "BoltCutter", "Spoon"], keys);
         Assert.Same(SimpleQuest.Instance.transform, inventory.transform.parent);
+        Assert.NotNull(inventory.defaultPickupSound);
+        Assert.NotNull(inventory.combineSound);
+        Assert.False(_world.CapturedLog.Contains("InventoryManager was not preconfigure"));
         foreach (var item in inventory.itemsList)
         {
             var icon = item.LoadIcon("config test");

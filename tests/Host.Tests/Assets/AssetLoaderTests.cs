@@ -66,3 +66,35 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Equal("changed", loader.LoadText("texts/hello")?.text);
     }
 }
+
+public sealed class AssetHomeFolderTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "nl-home-" + Guid.NewGuid().ToString("N"));
+
+    public AssetHomeFolderTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "templates", "ui"));
+        File.WriteAllText(Path.Combine(_root, "templates", "ui", "Panel.txt"), "in home");
+        File.WriteAllText(Path.Combine(_root, "Top.txt"), "at top");
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private sealed class HomedText : IAssetImporter<TextAsset>
+    {
+        public IReadOnlyList<string> Extensions { get; } = [".txt"];
+        public string? HomeFolder => "templates";
+        public TextAsset? Import(string assetPath, string fullPath) => new(assetPath, File.ReadAllText(fullPath));
+    }
+
+    [Theory]
+    [InlineData("ui/Panel", "in home")]
+    [InlineData("templates/ui/Panel", "in home")]
+    [InlineData("Top", "at top")]
+    public void A_bare_path_is_looked_up_in_the_kinds_home_folder_too(string path, string expected)
+    {
+        var loader = new AssetLoader(_root);
+        loader.RegisterImporter(new HomedText());
+        Assert.Equal(expected, loader.LoadText(path)?.text);
+    }
+}
