@@ -20,6 +20,9 @@ public sealed class DraggableCollider : Behaviour, IColliderPressHandler, IColli
     public int sortingOrder;
     public bool startPosDetermined;
 
+    // A drag cut short by disabling never hears its release: the saved draw order must still come back.
+    private bool _dragging;
+
     protected override void Awake() => sr = GetComponent<SpriteRenderer>();
 
     protected override void Start()
@@ -35,6 +38,7 @@ public sealed class DraggableCollider : Behaviour, IColliderPressHandler, IColli
             sortingOrder = sr.sortingOrder;
             sr.sortingOrder = TopSortingOrder;
         }
+        _dragging = true;
         offset = transform.position - PointerWorldPoint();
         foreach (var listener in GetComponents<IBeginColliderDrag>()) listener.OnBeginColliderDrag();
     }
@@ -43,14 +47,22 @@ public sealed class DraggableCollider : Behaviour, IColliderPressHandler, IColli
 
     public void OnColliderReleased()
     {
-        if (sr is not null) sr.sortingOrder = sortingOrder;
+        RestoreSortingOrder();
         transform.position = startPosition;
         foreach (var listener in GetComponents<IEndColliderDrag>()) listener.OnEndColliderDrag();
     }
 
     protected override void OnDisable()
     {
+        RestoreSortingOrder();
         if (startPosDetermined) transform.position = startPosition;
+    }
+
+    private void RestoreSortingOrder()
+    {
+        if (!_dragging) return;
+        _dragging = false;
+        if (sr is not null) sr.sortingOrder = sortingOrder;
     }
 
     private static Vector3 PointerWorldPoint()

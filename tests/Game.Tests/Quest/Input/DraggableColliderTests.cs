@@ -57,6 +57,7 @@ public sealed class DraggableColliderTests : IDisposable
         if (what == "object") _gear.SetActive(false);
         else _gear.GetComponent<DraggableCollider>()!.enabled = false;
         Assert.Equal(new Vector3(1, 2, 0), _gear.transform.position);
+        Assert.Equal(3, Sprite.sortingOrder); // not left drawn above everything
 
         _stage.World.MoveTo(Screen(4, 1)); // the pointer is still held, but nothing follows it now
         _stage.World.ReleaseAt(Screen(4, 1));
