@@ -3,12 +3,12 @@ using Nightlatch.Host.Rendering;
 namespace Nightlatch.Host.Physics;
 
 /// <summary>A 3D volume for ray casts, pointer picking and trigger overlaps. Only enabled colliders of active objects count.</summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IRegisteredCollider
 {
     private static int _nextId;
 
     internal readonly int colliderId = ++_nextId;
-    internal int _slot = -1;
+    int IRegisteredCollider.registrySlot { get; set; } = -1;
 
     /// <summary>A trigger reports overlaps (enter/exit); ray casts see it unless told not to.</summary>
     public bool isTrigger
@@ -18,7 +18,7 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (_slot >= 0) Physics.CountTrigger(value ? 1 : -1);
+            if (((IRegisteredCollider)this).registrySlot >= 0) Physics.CountTrigger(value ? 1 : -1);
         }
     }
 

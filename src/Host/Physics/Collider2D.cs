@@ -6,12 +6,12 @@ namespace Nightlatch.Host.Physics;
 /// A 2D shape on its object's local xy plane, seen along z. Only enabled colliders of active objects are picked or
 /// take part in triggers. Containment is half-open: a shared edge belongs to one shape only.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract class Collider2D : Behaviour, IRegisteredCollider
 {
     private static int _nextId;
 
     internal readonly int colliderId = ++_nextId;
-    internal int _slot = -1;
+    int IRegisteredCollider.registrySlot { get; set; } = -1;
 
     private Vector2 _offset;
     private long _shapeTakenAt = TransformStamp.Never;
@@ -37,7 +37,7 @@ public abstract class Collider2D : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (_slot >= 0) Physics2D.CountTrigger(value ? 1 : -1);
+            if (((IRegisteredCollider)this).registrySlot >= 0) Physics2D.CountTrigger(value ? 1 : -1);
         }
     }
 

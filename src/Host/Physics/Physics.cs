@@ -6,14 +6,14 @@ namespace Nightlatch.Host.Physics;
 /// <summary>Ray casts against the enabled 3D colliders of active objects.</summary>
 public static class Physics
 {
-    private static readonly List<Collider> Enabled = [];
+    private static readonly EnabledColliders<Collider> Enabled = new();
 
     static Physics() => World.RegisterStaticReset(ResetStatics);
 
     /// <summary>Whether ray casts without an explicit choice, and the pointer, see trigger volumes.</summary>
     public static bool queriesHitTriggers { get; set; } = true;
 
-    internal static List<Collider> enabledColliders => Enabled;
+    internal static List<Collider> enabledColliders => Enabled.Items;
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         Raycast(ray, out hit, maxDistance, queriesHitTriggers);
@@ -23,7 +23,7 @@ public static class Physics
     {
         hit = default;
         var found = false;
-        foreach (var collider in Enabled)
+        foreach (var collider in Enabled.Items)
         {
             if ((!hitTriggers && collider.isTrigger) || collider.IsDestroyed) continue;
             if (!collider.RaycastWorld(ray, maxDistance, out var h)) continue;
@@ -54,7 +54,7 @@ public static class Physics
     internal static void RaycastAll(Ray ray, float maxDistance, bool hitTriggers, List<RaycastHit> into)
     {
         var start = into.Count;
-        foreach (var collider in Enabled)
+        foreach (var collider in Enabled.Items)
         {
             if ((!hitTriggers && collider.isTrigger) || collider.IsDestroyed) continue;
             if (collider.RaycastWorld(ray, maxDistance, out var h)) into.Add(h);
@@ -64,36 +64,17 @@ public static class Physics
 
     private static readonly IComparer<RaycastHit> NearestFirst = Comparer<RaycastHit>.Create(static (a, b) => a.distance.CompareTo(b.distance));
 
-    /// <summary>How many enabled colliders are triggers, so the trigger pass costs nothing without them.</summary>
-    internal static int triggerCount { get; private set; }
+    internal static int triggerCount => Enabled.TriggerCount;
 
-    internal static void CountTrigger(int change) => triggerCount += change;
+    internal static void CountTrigger(int change) => Enabled.CountTrigger(change);
 
-    internal static void Add(Collider collider)
-    {
-        if (collider._slot >= 0) return;
-        collider._slot = Enabled.Count;
-        Enabled.Add(collider);
-        if (collider.isTrigger) triggerCount++;
-    }
+    internal static void Add(Collider collider) => Enabled.Add(collider);
 
-    internal static void Remove(Collider collider)
-    {
-        var slot = collider._slot;
-        if (slot < 0 || slot >= Enabled.Count || !ReferenceEquals(Enabled[slot], collider)) return;
-        var last = Enabled[^1];
-        Enabled[slot] = last;
-        last._slot = slot;
-        Enabled.RemoveAt(Enabled.Count - 1);
-        collider._slot = -1;
-        if (collider.isTrigger) triggerCount--;
-    }
+    internal static void Remove(Collider collider) => Enabled.Remove(collider);
 
     private static void ResetStatics()
     {
-        foreach (var c in Enabled) c._slot = -1;
         Enabled.Clear();
-        triggerCount = 0;
         queriesHitTriggers = true;
     }
 }

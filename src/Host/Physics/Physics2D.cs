@@ -10,7 +10,7 @@ namespace Nightlatch.Host.Physics;
 /// </summary>
 public static class Physics2D
 {
-    private static readonly List<Collider2D> Enabled = [];
+    private static readonly EnabledColliders<Collider2D> Enabled = new();
     private static readonly List<Pick2D> Scratch = [];
 
     static Physics2D() => World.RegisterStaticReset(ResetStatics);
@@ -18,7 +18,7 @@ public static class Physics2D
     /// <summary>Whether point queries and the pointer see trigger colliders.</summary>
     public static bool queriesHitTriggers { get; set; } = true;
 
-    internal static List<Collider2D> enabledColliders => Enabled;
+    internal static List<Collider2D> enabledColliders => Enabled.Items;
 
     /// <summary>The front-most collider containing the point, or none.</summary>
     public static Collider2D? OverlapPoint(Vector2 point)
@@ -76,38 +76,17 @@ public static class Physics2D
 
     internal static int DrawOrderOf(SceneObject obj) => obj.GetComponent<IDrawOrder>()?.sortingOrder ?? 0;
 
-    // Swap-remove keeps enabling and disabling O(1) for scenes with thousands of colliders; query order is by the
-    // front-to-back rule, never by list position.
-    /// <summary>How many enabled colliders are triggers, so the trigger pass costs nothing without them.</summary>
-    internal static int triggerCount { get; private set; }
+    internal static int triggerCount => Enabled.TriggerCount;
 
-    internal static void CountTrigger(int change) => triggerCount += change;
+    internal static void CountTrigger(int change) => Enabled.CountTrigger(change);
 
-    internal static void Add(Collider2D collider)
-    {
-        if (collider._slot >= 0) return;
-        collider._slot = Enabled.Count;
-        Enabled.Add(collider);
-        if (collider.isTrigger) triggerCount++;
-    }
+    internal static void Add(Collider2D collider) => Enabled.Add(collider);
 
-    internal static void Remove(Collider2D collider)
-    {
-        var slot = collider._slot;
-        if (slot < 0 || slot >= Enabled.Count || !ReferenceEquals(Enabled[slot], collider)) return;
-        var last = Enabled[^1];
-        Enabled[slot] = last;
-        last._slot = slot;
-        Enabled.RemoveAt(Enabled.Count - 1);
-        collider._slot = -1;
-        if (collider.isTrigger) triggerCount--;
-    }
+    internal static void Remove(Collider2D collider) => Enabled.Remove(collider);
 
     private static void ResetStatics()
     {
-        foreach (var c in Enabled) c._slot = -1;
         Enabled.Clear();
-        triggerCount = 0;
         Scratch.Clear();
         queriesHitTriggers = true;
     }
