@@ -90,7 +90,8 @@ public sealed class SceneManager
         if (op.FramesLoaded < op.FramesToLoad)
         {
             op.FramesLoaded++;
-            op.progress = 0.9f * op.FramesLoaded / op.FramesToLoad;
+            // Exactly 0.9 once loaded: callers compare against it.
+            op.progress = op.FramesLoaded >= op.FramesToLoad ? 0.9f : 0.9f * op.FramesLoaded / op.FramesToLoad;
         }
         if (op.FramesLoaded < op.FramesToLoad || !op.allowSceneActivation) return;
         _pending.Dequeue();
