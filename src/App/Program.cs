@@ -38,6 +38,7 @@ public static class Program
         using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen }, sinceStart);
         if (backend is null) return ExitFailed;
         backend.Install(game.World);
+        backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
         if (!game.LoadFirstScene()) return ExitFailed;
         var saved = stepClock is null
             ? backend.Run(game.World)

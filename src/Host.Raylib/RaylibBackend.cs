@@ -54,6 +54,13 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Wall time from the start watch to the first presented frame.</summary>
     public TimeSpan? TimeToFirstFrame => _loop.TimeToFirstFrame;
 
+    /// <summary>Where F12 saves pictures of the screen (the data folder's screenshots/); none leaves F12 alone.</summary>
+    public string? ScreenshotFolder
+    {
+        get => _loop.ScreenshotFolder;
+        set => _loop.ScreenshotFolder = value;
+    }
+
     /// <summary>Frames drawn since the window opened.</summary>
     public int FramesRun => _loop.FramesRun;
 

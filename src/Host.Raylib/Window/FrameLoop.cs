@@ -24,6 +24,9 @@ internal sealed class FrameLoop
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Where F12 saves a picture of the screen; no folder, no F12 pictures.</summary>
+    public string? ScreenshotFolder { get; set; }
+
     /// <summary>
     /// Runs until closed, or for <paramref name="frameLimit"/> more frames; the last one is saved when a path is given.
     /// With <paramref name="stepClock"/> each frame advances it by <paramref name="frameSeconds"/> before the tick.
@@ -43,6 +46,8 @@ internal sealed class FrameLoop
             frames++;
             var last = frameLimit is not null && frames >= frameLimit;
             if (last && screenshotPath is not null) saved = ScreenCapture.Save(screenshotPath);
+            if (ScreenshotFolder is not null && RL.IsKeyPressed(KeyboardKey.F12))
+                ScreenCapture.Save(Path.Combine(ScreenshotFolder, $"nightlatch-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             RL.EndDrawing();
             TimeToFirstFrame ??= _sinceStart.Elapsed;
         }
