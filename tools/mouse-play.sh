@@ -1,0 +1,49 @@
+#!/usr/bin/env bash
+# Plays the game with a real mouse under Xvfb: starts the program in a 1280x720 window on a private display, then
+# runs the steps of a script, one per line:
+#   click X Y        press and release the left button at window pixel (X, Y), origin top-left
+#   drag X1 Y1 X2 Y2 press at the first point, move to the second in steps, release
+#   wait SECONDS     let the game run
+#   shot             save a picture (F12) into DATA/screenshots/
+#   key NAME         press a key (xdotool key name)
+# Usage: tools/mouse-play.sh SCRIPT DATA_DIR [program options...]
+set -euo pipefail
+script=$1 data=$2
+shift 2
+here=$(cd "$(dirname "$0")/.." && pwd)
+for tool in Xvfb xdotool; do
+  command -v "$tool" >/dev/null || { echo "mouse-play: needs $tool (Debian packages xvfb, xdotool)"; exit 1; }
+done
+display=:$((100 + RANDOM % 800))
+Xvfb "$display" -screen 0 1280x720x24 >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill $game $xvfb 2>/dev/null || true' EXIT
+export DISPLAY=$display
+sleep 1
+dotnet build -v q "$here/src/App" >/dev/null
+"$here/src/App/bin/Debug/net10.0/Nightlatch" --data-dir "$data" "$@" >"$data.log" 2>&1 &
+game=$!
+for _ in $(seq 50); do
+  win=$(xdotool search --name '^Nightlatch$' 2>/dev/null | head -1 || true)
+  [ -n "$win" ] && break
+  sleep 0.2
+done
+[ -n "${win:-}" ] || { echo "mouse-play: no window appeared (see $data.log)"; exit 1; }
+sleep 2
+while read -r verb a b c d; do
+  case "$verb" in
+    ''|'#'*) ;;
+    click) xdotool mousemove --window "$win" "$a" "$b"; sleep 0.1; xdotool mousedown 1; sleep 0.08; xdotool mouseup 1; sleep 0.3 ;;
+    drag)
+      xdotool mousemove --window "$win" "$a" "$b"; sleep 0.1; xdotool mousedown 1; sleep 0.1
+      for i in 1 2 3 4 5 6 7 8; do
+        xdotool mousemove --window "$win" $((a + (c - a) * i / 8)) $((b + (d - b) * i / 8)); sleep 0.05
+      done
+      sleep 0.1; xdotool mouseup 1; sleep 0.3 ;;
+    wait) sleep "$a" ;;
+    shot) xdotool key --window "$win" F12; sleep 0.5 ;;
+    key) xdotool key --window "$win" "$a"; sleep 0.2 ;;
+    *) echo "mouse-play: unknown step '$verb'"; exit 2 ;;
+  esac
+done <"$script"
+ls "$data/screenshots" 2>/dev/null || true
