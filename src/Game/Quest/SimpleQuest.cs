@@ -1,5 +1,6 @@
 using Nightlatch.Game.Dialogs;
 using Nightlatch.Game.Inventory;
+using Nightlatch.Game.Scenes;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.SceneFiles;
@@ -16,6 +17,7 @@ public sealed class SimpleQuest : Behaviour
     public const string RootTag = "ObjToDestroy";
     public const string CheckpointsObjectName = "Checkpoints";
     public const string InventoryObjectName = "Inventory";
+    public const string ScenesObjectName = "Scenes";
     public const string DialogsObjectName = "Dialogs";
 
     public static SimpleQuest? instance;
@@ -36,6 +38,7 @@ public sealed class SimpleQuest : Behaviour
 
     public CheckpointManager Checkpoints { get; private set; } = null!;
     public InventoryManager Inventory { get; private set; } = null!;
+    public SceneLoader Scenes { get; private set; } = null!;
     public DialogManager Dialogs { get; private set; } = null!;
 
     public static SimpleQuest? Instance
@@ -92,11 +95,12 @@ public sealed class SimpleQuest : Behaviour
         Checkpoints = FindInActiveDescendants<CheckpointManager>() ?? CreateChild<CheckpointManager>(CheckpointsObjectName);
 
         Inventory = FindInActiveDescendants<InventoryManager>() ?? InventoryFromConfig() ?? EmptyInventory();
-        // 4. Scenes: the scene loader, found or made as a child.
+        Scenes = FindInActiveDescendants<SceneLoader>() ?? CreateChild<SceneLoader>(ScenesObjectName);
         Dialogs = FindInActiveDescendants<DialogManager>() ?? CreateChild<DialogManager>(DialogsObjectName);
 
         Checkpoints.Init();
-        // The scene loader's Init follows here, after the store, so the store hears scene loads first.
+        // After the store, so the store hears scene loads first.
+        Scenes.Init();
     }
 
     private InventoryManager? InventoryFromConfig()
