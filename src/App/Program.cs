@@ -1,10 +1,58 @@
+using System.Diagnostics;
+using Nightlatch.Host;
+using Nightlatch.Host.Raylib;
+using Nightlatch.Host.Rendering;
+
 namespace Nightlatch.App;
 
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Nightlatch: the window arrives with the presentation layer.");
-        return 0;
+        var sinceStart = Stopwatch.StartNew();
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Nightlatch: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindowed(options, sinceStart);
+    }
+
+    private static int RunWindowed(ProgramOptions options, Stopwatch sinceStart)
+    {
+        using var game = DesktopGame.Create(options, new StopwatchClock());
+        if (game is null) return ExitFailed;
+        using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen }, sinceStart);
+        if (backend is null) return ExitFailed;
+        backend.Install(game.World);
+        if (!game.LoadFirstScene()) return ExitFailed;
+        return backend.Run(game.World, options.Frames, options.Screenshot) ? ExitOk : ExitFailed;
+    }
+
+    private static int RunHeadless(ProgramOptions options)
+    {
+        var clock = new ManualClock();
+        using var game = DesktopGame.Create(options, clock);
+        if (game is null) return ExitFailed;
+        if (!game.LoadFirstScene()) return ExitFailed;
+        // The frame is still built and handed to a renderer, one that only keeps it.
+        RenderStage.Of(game.World).renderer = new RecordingRenderer();
+        for (var frame = 0; frame < options.Frames; frame++)
+        {
+            clock.Advance(1.0 / 60.0);
+            game.World.Tick();
+        }
+        return ExitOk;
     }
 }

@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace Nightlatch.App;
+
+/// <summary>Parses the program's options; anything it does not know is an error with the usage text.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Nightlatch [options]
+          --fullscreen            start in fullscreen (F11 or Alt+Enter toggles)
+          --data-dir DIR          keep progress, settings and logs in DIR
+          --lang CODE             start in the language CODE (en, ru, ...)
+          --scene NAME            start in the scene NAME of the build list
+          --frames N              run N frames, then exit
+          --screenshot FILE       with --frames: save the last frame to FILE (PNG)
+          --headless              no window: run the world for --frames N frames
+          --help                  show this text
+        """;
+
+    /// <summary>The options, or null and the reason when the command line is wrong.</summary>
+    public static (ProgramOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new ProgramOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline is not null) return inline.Length > 0 ? inline : null;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--fullscreen" when inline is null:
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--headless" when inline is null:
+                    options = options with { Headless = true };
+                    break;
+                case "--help" or "-h" when inline is null:
+                    options = options with { Help = true };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { } dir) return Missing(arg, "DIR");
+                    options = options with { DataDirectory = dir };
+                    break;
+                case "--lang":
+                    if (Value() is not { } lang) return Missing(arg, "CODE");
+                    options = options with { Language = lang };
+                    break;
+                case "--scene":
+                    if (Value() is not { } scene) return Missing(arg, "NAME");
+                    options = options with { Scene = scene };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { } file) return Missing(arg, "FILE");
+                    options = options with { Screenshot = file };
+                    break;
+                case "--frames":
+                    var text = Value();
+                    if (text is null) return Missing(arg, "N");
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        return (null, $"--frames needs a positive whole number, not '{text}'");
+                    options = options with { Frames = frames };
+                    break;
+                default:
+                    return (null, $"unknown option '{args[i]}'");
+            }
+        }
+        if (options.Screenshot is not null && options.Frames is null) return (null, "--screenshot needs --frames N");
+        if (options.Headless && options.Screenshot is not null) return (null, "--headless draws no picture; drop --screenshot");
+        if (options.Headless && options.Frames is null) return (null, "--headless needs --frames N");
+        return (options, null);
+    }
+
+    private static (ProgramOptions?, string?) Missing(string option, string what) => (null, $"{option} needs {what}");
+}

@@ -1,0 +1,93 @@
+using System.Reflection;
+using Nightlatch.Host;
+using Nightlatch.Host.Assets;
+using Nightlatch.Host.Logging;
+using Nightlatch.Host.Platform;
+using Nightlatch.Host.Prefs;
+using Nightlatch.Host.SceneFiles;
+
+namespace Nightlatch.App;
+
+/// <summary>
+/// The program's composition: data folder, log sinks, preference store, assets, scenes and the world that runs them.
+/// The window (or the headless loop) is wired on top by <see cref="Program"/>.
+/// </summary>
+internal sealed class DesktopGame : IDisposable
+{
+    private readonly FileLogSink _fileLog;
+    private bool _disposed;
+
+    private DesktopGame(ProgramOptions options, DataFolder data, FileLogSink fileLog, World world, string assetsRoot)
+    {
+        Options = options;
+        Data = data;
+        _fileLog = fileLog;
+        World = world;
+        AssetsRoot = assetsRoot;
+    }
+
+    public ProgramOptions Options { get; }
+    public DataFolder Data { get; }
+    public World World { get; }
+    public string AssetsRoot { get; }
+
+    /// <summary>The language asked for on the command line, for the localization service to start in.</summary>
+    public string? Language => Options.Language;
+
+    /// <summary>Builds everything up to the world; null (logged) when the game's assets can't be found.</summary>
+    public static DesktopGame? Create(ProgramOptions options, IClock clock)
+    {
+        var data = DataFolder.Resolve(options.DataDirectory);
+        var fileLog = new FileLogSink(data.LogsDirectory);
+        Log.SetSinks(new ConsoleLogSink(), fileLog);
+        Log.Info($"Nightlatch starting; data folder '{data.Root}'");
+
+        var assetsRoot = AssetFolder.Find();
+        if (assetsRoot is null)
+        {
+            fileLog.Dispose();
+            return null;
+        }
+        var prefs = SqlitePreferenceStore.Open(data.Root);
+        var assets = new AssetLoader(assetsRoot);
+        var world = new World(clock, prefs, assets);
+        SceneFileLoader.Install(world, Components());
+        world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
+        if (options.Language is { } lang) Log.Info($"Language '{lang}' asked for");
+        return new DesktopGame(options, data, fileLog, world, assetsRoot);
+    }
+
+    /// <summary>The component types scene files may name: the host's, the game's and this program's own.</summary>
+    internal static ComponentRegistry Components()
+    {
+        var registry = new ComponentRegistry(typeof(DesktopGame).Assembly);
+        try { registry.Add(Assembly.Load(new AssemblyName("Nightlatch.Game"))); }
+        catch (IOException e) { Log.Error($"The game's assembly could not be loaded: {e.Message}"); }
+        return registry;
+    }
+
+    /// <summary>Queues the first scene: the one named on the command line, else build index 0. False when there is none.</summary>
+    public bool LoadFirstScene()
+    {
+        var scenes = World.Scenes;
+        if (Options.Scene is { } name) return scenes.LoadScene(name);
+        if (scenes.buildList.Count == 0)
+        {
+            Log.Error("The build list names no scene");
+            return false;
+        }
+        return scenes.LoadScene(0);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { World.Dispose(); }
+        finally
+        {
+            Log.SetSinks(new ConsoleLogSink());
+            _fileLog.Dispose();
+        }
+    }
+}

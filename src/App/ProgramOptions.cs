@@ -1,0 +1,23 @@
+namespace Nightlatch.App;
+
+/// <summary>What the command line asked for. Defaults are a normal windowed run.</summary>
+public sealed record ProgramOptions
+{
+    public bool Fullscreen { get; init; }
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The language to start in; kept for the localization service.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>A scene of the build list to start in instead of the first one.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Run this many frames and exit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame to this file (needs <see cref="Frames"/>).</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Nightlatch.Host.Audio;
+using Nightlatch.Host.Input;
+using Nightlatch.Host.Raylib.Audio;
+using Nightlatch.Host.Raylib.Drawing;
+using Nightlatch.Host.Raylib.Fonts;
+using Nightlatch.Host.Raylib.Input;
+using Nightlatch.Host.Raylib.Textures;
+using Nightlatch.Host.Raylib.Window;
+using Nightlatch.Host.Rendering;
+using Nightlatch.Host.UI;
+
+namespace Nightlatch.Host.Raylib;
+
+/// <summary>
+/// The desktop backend: opens the window and drives a world in it. Everything behind it (textures, fonts, drawing,
+/// input, audio) is internal; the program only opens, installs and runs.
+/// </summary>
+public sealed class RaylibBackend : IDisposable
+{
+    private readonly RaylibWindow _window;
+    private readonly FrameLoop _loop;
+    private bool _disposed;
+
+    private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts)
+    {
+        _window = window;
+        _loop = new FrameLoop(window, sinceStart);
+        Textures = new TextureCache();
+        Fonts = new FontCache(fonts);
+        Renderer = new RaylibRenderer(Textures, Fonts);
+        Audio = RaylibAudioDevice.Open();
+    }
+
+    /// <summary>Opens the window; null (logged) when there is no display to open it on.</summary>
+    public static RaylibBackend? Open(WindowSettings settings, Stopwatch? sinceStart = null) =>
+        Open(settings, new FontConfigLocator(), sinceStart);
+
+    internal static RaylibBackend? Open(WindowSettings settings, IFontLocator fonts, Stopwatch? sinceStart = null)
+    {
+        var watch = sinceStart ?? Stopwatch.StartNew();
+        var window = RaylibWindow.Open(settings);
+        return window is null ? null : new RaylibBackend(window, watch, fonts);
+    }
+
+    internal RaylibWindow Window => _window;
+    internal TextureCache Textures { get; }
+    internal FontCache Fonts { get; }
+    internal RaylibRenderer Renderer { get; }
+
+    /// <summary>Raylib's audio device, or the silent one when it would not open.</summary>
+    internal IAudioDevice Audio { get; }
+
+    /// <summary>Wall time from the start watch to the first presented frame.</summary>
+    public TimeSpan? TimeToFirstFrame => _loop.TimeToFirstFrame;
+
+    public int FramesRun => _loop.FramesRun;
+
+    /// <summary>Connects the world to this window: its mouse and keyboard, its drawing, the text measures of its font and its sound.</summary>
+    public void Install(World world)
+    {
+        if (world.GetSystem<InputSystem>() is { } input) input.source = new RaylibInputSource();
+        if (world.GetSystem<RenderStage>() is { } stage) stage.renderer = Renderer;
+        Text.measurer = Renderer.Measurer;
+        if (world.GetSystem<AudioStage>() is { } audio) audio.device = Audio;
+        if (Audio is RaylibAudioDevice device) world.AddSystem(new AudioPump(device));
+    }
+
+    /// <summary>Runs until the window closes, or for a number of frames; false when the screenshot could not be saved.</summary>
+    public bool Run(World world, int? frameLimit = null, string? screenshotPath = null) => _loop.Run(world, frameLimit, screenshotPath);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        (Audio as IDisposable)?.Dispose();
+        Fonts.Dispose();
+        Textures.Dispose();
+        _window.Dispose();
+    }
+}

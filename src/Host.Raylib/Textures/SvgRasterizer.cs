@@ -1,0 +1,94 @@
+using Nightlatch.Host.Logging;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Nightlatch.Host.Raylib.Textures;
+
+/// <summary>
+/// Turns an SVG file into pixels with Svg.Skia at a chosen scale of its own size. Parsing is done once per file;
+/// rasterising again at another scale reuses the parsed picture.
+/// </summary>
+internal sealed class SvgRasterizer : IDisposable
+{
+    private readonly Dictionary<string, SKSvg?> _parsed = new(StringComparer.Ordinal);
+
+    /// <summary>The drawing's own size in pixels (its width/height or view box); null (logged) when it can't be read.</summary>
+    public (float Width, float Height)? NaturalSize(string fullPath)
+    {
+        var picture = Parse(fullPath)?.Picture;
+        if (picture is null) return null;
+        var bounds = picture.CullRect;
+        return bounds.Width > 0 && bounds.Height > 0 ? (bounds.Width, bounds.Height) : null;
+    }
+
+    /// <summary>Pixels of the drawing at <paramref name="scale"/> times its own size, at most <paramref name="maxSide"/> a side.</summary>
+    public RgbaImage? Rasterize(string fullPath, float scale, int maxSide = 4096)
+    {
+        var picture = Parse(fullPath)?.Picture;
+        if (picture is null) return null;
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            Log.Error($"SVG '{fullPath}' has no size (width/height or viewBox)");
+            return null;
+        }
+        scale = Math.Min(scale, maxSide / Math.Max(bounds.Width, bounds.Height));
+        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
+        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
+
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+        // Skia draws premultiplied; Raylib blends straight alpha, so convert on the way out.
+        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[straight.BytesSize];
+        unsafe
+        {
+            fixed (byte* p = pixels)
+            {
+                using var pixmap = bitmap.PeekPixels();
+                if (!pixmap.ReadPixels(straight, (nint)p, straight.RowBytes, 0, 0))
+                {
+                    Log.Error($"SVG '{fullPath}' could not be read back from Skia");
+                    return null;
+                }
+            }
+        }
+        return new RgbaImage(width, height, pixels);
+    }
+
+    private SKSvg? Parse(string fullPath)
+    {
+        if (_parsed.TryGetValue(fullPath, out var known)) return known;
+        SKSvg? svg = null;
+        try
+        {
+            svg = SKSvg.CreateFromFile(fullPath);
+            if (svg.Picture is null)
+            {
+                Log.Error($"SVG '{fullPath}' holds no drawing");
+                svg.Dispose();
+                svg = null;
+            }
+        }
+        catch (Exception e) when (e is System.Xml.XmlException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            Log.Error($"SVG '{fullPath}' could not be read: {e.GetType().Name}: {e.Message}");
+            svg?.Dispose();
+            svg = null;
+        }
+        _parsed[fullPath] = svg;
+        return svg;
+    }
+
+    public void Dispose()
+    {
+        foreach (var svg in _parsed.Values) svg?.Dispose();
+        _parsed.Clear();
+    }
+}

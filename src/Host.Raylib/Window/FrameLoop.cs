@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Nightlatch.Host.Raylib.Window;
+
+/// <summary>
+/// Drives the world: one <see cref="World.Tick"/> per displayed frame, inside Raylib's drawing bracket so the draw
+/// stage paints into the back buffer. Stops when the window is closed or after a frame limit.
+/// </summary>
+internal sealed class FrameLoop
+{
+    private readonly RaylibWindow _window;
+    private readonly Stopwatch _sinceStart;
+
+    public FrameLoop(RaylibWindow window, Stopwatch sinceStart)
+    {
+        _window = window;
+        _sinceStart = sinceStart;
+    }
+
+    /// <summary>Wall time from the program's start to the end of the first presented frame.</summary>
+    public TimeSpan? TimeToFirstFrame { get; private set; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs until closed, or for <paramref name="frameLimit"/> frames; the last one is saved when a path is given.</summary>
+    public bool Run(World world, int? frameLimit, string? screenshotPath)
+    {
+        var saved = true;
+        while (!_window.ShouldClose && (frameLimit is null || FramesRun < frameLimit))
+        {
+            _window.Update();
+            RL.BeginDrawing();
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            world.Tick();
+            FramesRun++;
+            var last = frameLimit is not null && FramesRun >= frameLimit;
+            if (last && screenshotPath is not null) saved = ScreenCapture.Save(screenshotPath);
+            RL.EndDrawing();
+            TimeToFirstFrame ??= _sinceStart.Elapsed;
+        }
+        return saved;
+    }
+}

@@ -1,0 +1,89 @@
+using Nightlatch.App.Tests.Support;
+using Nightlatch.Host.Logging;
+using Nightlatch.Host.Raylib.Textures;
+
+namespace Nightlatch.App.Tests.Backend;
+
+public class SvgRasterizerTests
+{
+    private const string HalfRed = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="40" height="20" viewBox="0 0 40 20">
+          <rect x="0" y="0" width="20" height="20" fill="#ff0000" fill-opacity="0.5"/>
+          <rect x="20" y="0" width="20" height="20" fill="#2040c0"/>
+        </svg>
+        """;
+
+    [Theory]
+    [InlineData(1f, 40, 20)]
+    [InlineData(2.5f, 100, 50)]
+    [InlineData(0.5f, 20, 10)]
+    public void Rasterises_at_the_asked_scale_in_straight_alpha(float scale, int width, int height)
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "two.svg");
+        File.WriteAllText(file, HalfRed);
+        using var rasterizer = new SvgRasterizer();
+
+        var image = rasterizer.Rasterize(file, scale)!;
+
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // Straight alpha: a half-transparent red stays fully red with alpha 128, not a darkened 128 red.
+        var (r, g, b, a) = image[width / 4, height / 2];
+        Assert.InRange(r, 250, 255);
+        Assert.Equal((0, 0), (g, b));
+        Assert.InRange(a, 125, 130);
+        Assert.Equal((0x20, 0x40, 0xC0, 0xFF), image[width * 3 / 4, height / 2]);
+    }
+
+    [Fact]
+    public void A_huge_scale_is_capped_to_the_largest_texture()
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "two.svg");
+        File.WriteAllText(file, HalfRed);
+        using var rasterizer = new SvgRasterizer();
+
+        var image = rasterizer.Rasterize(file, 1000f, maxSide: 512)!;
+
+        Assert.Equal((512, 256), (image.Width, image.Height));
+    }
+
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"")]
+    [InlineData("not xml at all")]
+    public void A_malformed_file_yields_nothing_and_is_logged_by_path(string content)
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "broken.svg");
+        File.WriteAllText(file, content);
+        var log = new CapturingLogSink();
+        using var _ = LogScope.Capture(log);
+        using var rasterizer = new SvgRasterizer();
+
+        Assert.Null(rasterizer.Rasterize(file, 1f));
+        Assert.Null(rasterizer.NaturalSize(file));
+        Assert.Equal(1, log.Count(file, LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(1f, 0)]
+    [InlineData(1.2f, 1)]
+    [InlineData(1.25f, 1)]
+    [InlineData(1.3f, 2)]
+    [InlineData(0.8f, -1)]
+    [InlineData(0.79f, -1)]
+    [InlineData(0.7f, -1)]
+    [InlineData(0f, -20)]
+    public void Scales_fall_into_buckets_that_cover_them(float scale, int bucket)
+    {
+        Assert.Equal(bucket, ScaleBuckets.BucketFor(scale));
+        if (scale > 0) Assert.True(ScaleBuckets.ScaleOf(bucket) >= scale * 0.999f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, true)]
+    [InlineData(1f, 1.09f, true)]
+    [InlineData(1f, 1.2f, false)]
+    public void A_cached_picture_serves_smaller_needs_and_a_little_more(float cached, float needed, bool serves) =>
+        Assert.Equal(serves, ScaleBuckets.Serves(cached, needed));
+}

@@ -1,0 +1,50 @@
+using Nightlatch.App;
+
+namespace Nightlatch.App.Tests.Program;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (options, error) = CommandLine.Parse(
+            ["--fullscreen", "--data-dir", "/tmp/d", "--lang", "ru", "--scene", "Demo", "--frames", "120", "--screenshot=/tmp/s.png"]);
+
+        Assert.Null(error);
+        Assert.Equal(new ProgramOptions
+        {
+            Fullscreen = true, DataDirectory = "/tmp/d", Language = "ru", Scene = "Demo", Frames = 120, Screenshot = "/tmp/s.png",
+        }, options);
+    }
+
+    [Fact]
+    public void No_options_is_a_plain_windowed_run() => Assert.Equal(new ProgramOptions(), CommandLine.Parse([]).Options);
+
+    [Fact]
+    public void Headless_runs_a_number_of_frames()
+    {
+        var (options, _) = CommandLine.Parse(["--headless", "--frames", "5"]);
+        Assert.True(options!.Headless);
+        Assert.Equal(5, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unknown option 'Demo'", "Demo")]
+    [InlineData("unknown option '--fullscreen=yes'", "--fullscreen=yes")]
+    [InlineData("--data-dir needs DIR", "--data-dir")]
+    [InlineData("--data-dir needs DIR", "--data-dir", "--fullscreen")]
+    [InlineData("--lang needs CODE", "--lang=")]
+    [InlineData("--frames needs a positive whole number, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a positive whole number, not '-3'", "--frames=-3")]
+    [InlineData("--frames needs a positive whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
+    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--headless draws no picture; drop --screenshot", "--headless", "--frames", "2", "--screenshot", "a.png")]
+    public void Wrong_command_lines_say_why(string expected, params string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(options);
+        Assert.Equal(expected, error);
+    }
+}

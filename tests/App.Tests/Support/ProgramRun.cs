@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Nightlatch.App.Tests.Support;
+
+/// <summary>The real program started from the build output (<c>dotnet Nightlatch.dll</c>) under a display.</summary>
+public sealed record ProgramRun(int ExitCode, string Output, string Errors, string LogText)
+{
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll");
+
+    /// <summary>Runs it with a data folder of its own, which holds the log read back afterwards.</summary>
+    public static ProgramRun Start(string dataDirectory, params string[] args) => Start(dataDirectory, true, args);
+
+    /// <summary>Runs it without arranging a display, for runs that open no window.</summary>
+    public static ProgramRun StartWithoutDisplay(string dataDirectory, params string[] args) => Start(dataDirectory, false, args);
+
+    /// <summary>Runs it with $DISPLAY naming an X display that nobody serves.</summary>
+    public static ProgramRun StartWithDeadDisplay(string dataDirectory, params string[] args) =>
+        Start(dataDirectory, false, args, start => start.Environment["DISPLAY"] = ":5917");
+
+    private static ProgramRun Start(string dataDirectory, bool display, string[] args, Action<ProcessStartInfo>? adjust = null)
+    {
+        string[] all = [ProgramPath, "--data-dir", dataDirectory, .. args];
+        var start = display ? TestDisplay.StartInfo("dotnet", all) : TestDisplay.PlainStartInfo("dotnet", all);
+        adjust?.Invoke(start);
+        start.WorkingDirectory = dataDirectory;
+        Directory.CreateDirectory(dataDirectory);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not finish within three minutes");
+        }
+        var logs = Path.Combine(dataDirectory, "logs");
+        var logText = Directory.Exists(logs) ? string.Concat(Directory.GetFiles(logs).Order().Select(File.ReadAllText)) : "";
+        return new ProgramRun(process.ExitCode, output.Result, errors.Result, logText);
+    }
+
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Errors}\n--- log\n{LogText}";
+}

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Nightlatch.App.Tests.Support;
+
+/// <summary>
+/// An X display for tests that open a window: $DISPLAY when set, else a private Xvfb server (Debian's xvfb).
+/// When neither is there, <see cref="Problem"/> says why and the tests skip.
+/// </summary>
+public static partial class TestDisplay
+{
+    private static readonly object Gate = new();
+    private static Process? _server;
+
+    public static string? CurrentDisplay => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
+
+    /// <summary>Null when windows can be opened here; otherwise the reason they can't.</summary>
+    public static string? Problem
+    {
+        get
+        {
+            if (CurrentDisplay is not null) return null;
+            if (OnPath("Xvfb") is null || OnPath("xvfb-run") is null) return "no X display: $DISPLAY is unset and xvfb (Xvfb, xvfb-run) is not installed";
+            return null;
+        }
+    }
+
+    /// <summary>The command that runs a program under a display: itself, or wrapped in <c>xvfb-run -a</c>.</summary>
+    public static ProcessStartInfo StartInfo(string program, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (CurrentDisplay is null)
+        {
+            start.FileName = OnPath("xvfb-run") ?? "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", program }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = program;
+        }
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    public static ProcessStartInfo PlainStartInfo(string program, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    /// <summary>Makes sure this test process has a display for Raylib, starting Xvfb for it when needed.</summary>
+    public static void EnsureForThisProcess()
+    {
+        lock (Gate)
+        {
+            if (CurrentDisplay is not null) return;
+            var start = new ProcessStartInfo(OnPath("Xvfb") ?? "Xvfb")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+            _server.ErrorDataReceived += (_, _) => { };
+            _server.BeginErrorReadLine();
+            var number = _server.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb gave no display number");
+            var display = ":" + number.Trim();
+            // GLFW reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
+            if (SetEnv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("setenv(DISPLAY) failed");
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopServer();
+        }
+    }
+
+    private static void StopServer()
+    {
+        try
+        {
+            if (_server is { HasExited: false }) _server.Kill();
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    internal static string? OnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+}
