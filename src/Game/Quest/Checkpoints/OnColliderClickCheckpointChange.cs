@@ -1,4 +1,6 @@
 using Nightlatch.Game.Common.Localization;
+using Nightlatch.Game.Dialogs;
+using Nightlatch.Game.Inventory;
 using Nightlatch.Game.Quest.Input;
 using Nightlatch.Host.Input;
 using Nightlatch.Host.Logging;
@@ -35,11 +37,15 @@ public sealed class OnColliderClickCheckpointChange : AClickableBehaviour, IPoin
     /// <summary>An authoring aid: takes the key of the object's first phrase.</summary>
     public void SetFirstDialogPhrase()
     {
+        if (GetComponent<DialogPhrase>() is { } phrase) showTextOnClick_key = phrase.locKey;
     }
 
     private void ClickAction()
     {
-        foreach (var change in GetComponents<AbstractCheckpointChangeObject>()) change.ChangeChekpoint();
+        if (GetComponent<OnColliderClickInventoryChange>() is null)
+        {
+            foreach (var change in GetComponents<AbstractCheckpointChangeObject>()) change.ChangeChekpoint();
+        }
         SayPhrase();
     }
 
@@ -47,5 +53,18 @@ public sealed class OnColliderClickCheckpointChange : AClickableBehaviour, IPoin
     {
         var phraseKey = showTextOnClick_key;
         if (string.IsNullOrEmpty(phraseKey) || string.IsNullOrEmpty(LocalizationAdapter.Shared.GetText(phraseKey))) return;
+        var phrases = GetComponents<DialogPhrase>();
+        if (phrases.Length == 0)
+        {
+            Log.Error("Can't find any DialogPhrase component. Needs DialogPhrase with key '" + phraseKey + "'");
+            return;
+        }
+        var phrase = Array.Find(phrases, p => string.Equals(p.locKey, phraseKey, StringComparison.Ordinal));
+        if (phrase is null)
+        {
+            Log.Error("Can't find DialogPhrase component with key equals '" + phraseKey + "'.");
+            return;
+        }
+        phrase.Say();
     }
 }

@@ -1,5 +1,7 @@
 using Nightlatch.Game.Common.Localization;
+using Nightlatch.Game.Dialogs;
 using Nightlatch.Game.Quest.Input;
+using Nightlatch.Host.Logging;
 
 namespace Nightlatch.Game.Quest.Checkpoints;
 
@@ -25,13 +27,11 @@ public sealed class OnReactWithItemCheckpointChange : AItemReactableBehaviour
     {
         if (!string.Equals(itemKey, this.itemKey, StringComparison.Ordinal))
         {
-            if (doorObject && itemKey.Contains("Key", StringComparison.Ordinal)) SayGlobal(KeyNotFitsPhrase);
+            if (doorObject && itemKey.Contains("Key", StringComparison.Ordinal)) SayKeyNotFits();
             return false;
         }
         foreach (var change in GetComponents<AbstractCheckpointChangeObject>()) change.ChangeChekpoint();
-        if (!string.IsNullOrEmpty(dialogAfterUsage_key) && !string.IsNullOrEmpty(LocalizationAdapter.Shared.GetText(dialogAfterUsage_key)))
-        {
-        }
+        SayAfterUsage();
         OnReact?.Invoke();
         return true;
     }
@@ -39,9 +39,25 @@ public sealed class OnReactWithItemCheckpointChange : AItemReactableBehaviour
     /// <summary>An authoring aid: takes the key of the object's first phrase.</summary>
     public void SetFirstDialogPhrase()
     {
+        if (GetComponent<DialogPhrase>() is { } phrase) dialogAfterUsage_key = phrase.locKey;
     }
 
-    private static void SayGlobal(string key)
+    private void SayAfterUsage()
     {
+        if (string.IsNullOrEmpty(dialogAfterUsage_key) || string.IsNullOrEmpty(LocalizationAdapter.Shared.GetText(dialogAfterUsage_key))) return;
+        var phrase = GetComponent<DialogPhrase>();
+        if (phrase is null)
+        {
+            Log.Warning($"{this}: no DialogPhrase to say '{dialogAfterUsage_key}' with");
+            return;
+        }
+        phrase.locKey = dialogAfterUsage_key;
+        phrase.Say();
+    }
+
+    private void SayKeyNotFits()
+    {
+        if (GlobalSayPhrase.Instance is { } global) global.SayPhrase(KeyNotFitsPhrase);
+        else Log.Warning($"{this}: no GlobalSayPhrase in the scene to say '{KeyNotFitsPhrase}'");
     }
 }

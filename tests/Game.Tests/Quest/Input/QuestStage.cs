@@ -60,6 +60,7 @@ internal sealed class QuestStage : IDisposable
             SceneObject.DontDestroyOnLoad(ui);
             var canvas = new SceneObject("Canvas", ui.transform);
             Panel = new SceneObject("Inventory", canvas.transform).AddComponent<UIInventory>();
+            for (var i = 0; i < 3; i++) new SceneObject("Slot" + i, Panel.transform).AddComponent<UIItem>();
         }
         return this;
     }
@@ -71,11 +72,15 @@ internal sealed class QuestStage : IDisposable
         return this;
     }
 
-    /// <summary>Selects the item in the panel, as a tap on its slot would; what the selection says is not recorded.</summary>
+    /// <summary>
+    /// Hands the player the item (quietly, as if picked up long ago) and selects its slot, as a tap on the slot
+    /// would; what the selection itself says is not recorded.
+    /// </summary>
     public UIItem Select(string itemKey)
     {
-        var slot = new SceneObject("Slot " + itemKey, Panel.transform).AddComponent<UIItem>();
-        slot.item = Items.GetItemByKey(itemKey) ?? new ItemInfo { key = itemKey };
+        World.Prefs.SetInt(InventoryManager.PREFIX_FOR_SERIALIZATION + itemKey, 1);
+        Panel.Redraw();
+        var slot = Panel.GetAllItemsSlots().First(s => s.item?.key == itemKey);
         Panel.Select(slot);
         Said.Clear();
         return slot;
