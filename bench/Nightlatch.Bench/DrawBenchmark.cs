@@ -63,7 +63,7 @@ public static class DrawBenchmark
         for (var round = 0; round < rounds; round++)
         {
             var watch = Stopwatch.StartNew();
-            backend.Run(world, backend.FramesRun + frames);
+            backend.Run(world, frames);
             hostTimes.Add(watch.Elapsed.TotalMilliseconds / frames);
             watch.Restart();
             DrawBare(bare, frames);

@@ -31,13 +31,18 @@ public static class Program
 
     private static int RunWindowed(ProgramOptions options, Stopwatch sinceStart)
     {
-        using var game = DesktopGame.Create(options, new StopwatchClock());
+        // A run of a set number of frames steps time by 1/60 s a frame, so its screenshot shows the same moment anywhere.
+        var stepClock = options.Frames is null ? null : new ManualClock();
+        using var game = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
         if (game is null) return ExitFailed;
         using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen }, sinceStart);
         if (backend is null) return ExitFailed;
         backend.Install(game.World);
         if (!game.LoadFirstScene()) return ExitFailed;
-        return backend.Run(game.World, options.Frames, options.Screenshot) ? ExitOk : ExitFailed;
+        var saved = stepClock is null
+            ? backend.Run(game.World)
+            : backend.RunSteps(game.World, stepClock, options.Frames!.Value, options.Screenshot);
+        return saved ? ExitOk : ExitFailed;
     }
 
     private static int RunHeadless(ProgramOptions options)

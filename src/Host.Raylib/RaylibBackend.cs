@@ -54,6 +54,7 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Wall time from the start watch to the first presented frame.</summary>
     public TimeSpan? TimeToFirstFrame => _loop.TimeToFirstFrame;
 
+    /// <summary>Frames drawn since the window opened.</summary>
     public int FramesRun => _loop.FramesRun;
 
     /// <summary>Connects the world to this window: its mouse and keyboard, its drawing, the text measures of its font and its sound.</summary>
@@ -68,6 +69,13 @@ public sealed class RaylibBackend : IDisposable
 
     /// <summary>Runs until the window closes, or for a number of frames; false when the screenshot could not be saved.</summary>
     public bool Run(World world, int? frameLimit = null, string? screenshotPath = null) => _loop.Run(world, frameLimit, screenshotPath);
+
+    /// <summary>
+    /// Runs a number of frames on a clock that this loop steps by a fixed time per frame, so a scripted run shows the
+    /// same moment on a fast machine and a slow one.
+    /// </summary>
+    public bool RunSteps(World world, ManualClock clock, int frames, string? screenshotPath = null, double frameSeconds = 1.0 / 60.0) =>
+        _loop.Run(world, frames, screenshotPath, clock, frameSeconds);
 
     public void Dispose()
     {

@@ -24,18 +24,24 @@ internal sealed class FrameLoop
 
     public int FramesRun { get; private set; }
 
-    /// <summary>Runs until closed, or for <paramref name="frameLimit"/> frames; the last one is saved when a path is given.</summary>
-    public bool Run(World world, int? frameLimit, string? screenshotPath)
+    /// <summary>
+    /// Runs until closed, or for <paramref name="frameLimit"/> more frames; the last one is saved when a path is given.
+    /// With <paramref name="stepClock"/> each frame advances it by <paramref name="frameSeconds"/> before the tick.
+    /// </summary>
+    public bool Run(World world, int? frameLimit, string? screenshotPath, ManualClock? stepClock = null, double frameSeconds = 1.0 / 60.0)
     {
         var saved = true;
-        while (!_window.ShouldClose && (frameLimit is null || FramesRun < frameLimit))
+        var frames = 0;
+        while (!_window.ShouldClose && (frameLimit is null || frames < frameLimit))
         {
             _window.Update();
             RL.BeginDrawing();
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            stepClock?.Advance(frameSeconds);
             world.Tick();
             FramesRun++;
-            var last = frameLimit is not null && FramesRun >= frameLimit;
+            frames++;
+            var last = frameLimit is not null && frames >= frameLimit;
             if (last && screenshotPath is not null) saved = ScreenCapture.Save(screenshotPath);
             RL.EndDrawing();
             TimeToFirstFrame ??= _sinceStart.Elapsed;

@@ -1,5 +1,6 @@
 using Nightlatch.Host;
 using Nightlatch.Host.Assets;
+using Nightlatch.Host.Audio;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.SceneFiles;
 using Nightlatch.Host.Testing;
@@ -57,7 +58,11 @@ public sealed class DemoSceneTests : IDisposable
         _world.StepSeconds(1f);
         Assert.Equal(1f, hinge.localScale.X);
 
+        var creak = _world.Object("Door").GetComponent<AudioSource>()!;
+        Assert.False(creak.isPlaying);
+
         _world.ClickOn("Door");
+        Assert.True(creak.isPlaying);
         _world.StepSeconds(1.5f);
 
         Assert.InRange(hinge.localScale.X, 0.13f, 0.15f);
