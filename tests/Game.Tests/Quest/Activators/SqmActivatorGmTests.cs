@@ -70,8 +70,7 @@ public sealed class SqmActivatorGmTests : IDisposable
     {
         foreach (var placedActive in new[] { true, false })
         {
-            using var stage = new QuestStage("Cellar");
-            stage.Scene("Cellar", _ =>
+            _stage.Scene("Cellar", _ =>
             {
                 var door = new SceneObject("Door");
                 var activator = door.AddComponent<SqmActivatorGm>();
@@ -82,7 +81,7 @@ public sealed class SqmActivatorGmTests : IDisposable
                 new SceneObject("States").AddComponent<CheckStatesContainer>().infosList.Add(new CheckStateInfo { name = "Lever", defValue = "Down" });
             }).Load("Cellar");
 
-            Assert.Equal(active, QuestStage.Root("Door").activeSelf);
+            Assert.Equal(active, Door.activeSelf);
         }
     }
 

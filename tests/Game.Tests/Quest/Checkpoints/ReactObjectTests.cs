@@ -45,20 +45,13 @@ public sealed class ReactObjectTests : IDisposable
         {
             foreach (var stored in new[] { true, false })
             {
-                using var stage = new QuestStage("Cellar");
-                if (stored) stage.World.Prefs.SetInt("CHECKPOINT_CellarPower", 1);
-                stage.Scene("Cellar", _ =>
-                {
-                    var lamp = new SceneObject("Lamp");
-                    lamp.AddComponent<LocalSceneCheckpointReactObject>().key = "Power";
-                    lamp.GetComponent<LocalSceneCheckpointReactObject>()!.reaction = reaction;
-                    lamp.SetActive(placedActive);
-                }).Load("Cellar");
+                _stage.World.Prefs.SetInt("CHECKPOINT_CellarPower", stored ? 1 : 0);
+                Cellar<LocalSceneCheckpointReactObject>(reaction, placedActive: placedActive);
                 Assert.Equal(Expected(stored ? onTrue : onFalse, placedActive), Lamp.activeSelf);
 
                 // The reaction goes on while the object is hidden: flip the value from either state.
                 var before = Lamp.activeSelf;
-                stage.Store.SetLocalSceneCheckpoint("Power", !stored);
+                _stage.Store.SetLocalSceneCheckpoint("Power", !stored);
                 Assert.Equal(Expected(!stored ? onTrue : onFalse, before), Lamp.activeSelf);
             }
         }

@@ -65,11 +65,30 @@ internal sealed class QuestStage : IDisposable
         return this;
     }
 
-    /// <summary>Lets the game clock pass the first second, during which no tap counts as a click.</summary>
+    /// <summary>
+    /// Lets the game clock pass the first second, during which no tap counts as a click, in quarter-second frames so
+    /// that game times stay exact and taps by <see cref="Tap"/> land on exact times.
+    /// </summary>
     public QuestStage PastFirstSecond()
     {
-        World.StepSeconds(1.1f);
+        while (World.Time.time < 1.25f) World.Step(Quarter);
         return this;
+    }
+
+    public const float Quarter = 0.25f;
+
+    /// <summary>A press frame and a release frame on the named object, each a quarter of a second; returns the press time.</summary>
+    public float Tap(string nameOrPath)
+    {
+        var point = World.ScreenPointOf(nameOrPath);
+        var input = World.InputSource;
+        input.pointerPosition = point;
+        input.pointerHeld = true;
+        World.Step(Quarter);
+        var pressedAt = World.Time.time;
+        input.pointerHeld = false;
+        World.Step(Quarter);
+        return pressedAt;
     }
 
     /// <summary>
