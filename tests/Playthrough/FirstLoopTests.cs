@@ -60,8 +60,9 @@ public sealed class FirstLoopTests : IDisposable
             game.TapItem("DrawerKey");
             var before = game.Said.Count;
             game.Tap("CellDoor");
-            // The door's comment reaches the dialog box first (the generic "fits nowhere here" follows in the same tap).
-            Assert.Equal(GameSession.Text("KeyNotFits"), game.Said.Skip(before).First());
+            // The door's own comment stays on screen; the generic "fits nowhere here" does not replace it.
+            Assert.Equal([GameSession.Text("KeyNotFits")], game.Said.Skip(before));
+            Assert.Equal(GameSession.Text("KeyNotFits"), game.DialogText);
             Assert.Null(game.Selected);
             Assert.True(game.IsActive("CellDoor"));
             Assert.False(game.IsActive("OpenDoor"));

@@ -11,7 +11,7 @@ public class ProgramSmokeTests
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "out", "demo.png");
 
-        var run = ProgramRun.Start(Path.Combine(temp.Path, "data"), "--frames", "120", "--screenshot", shot);
+        var run = ProgramRun.Start(Path.Combine(temp.Path, "data"), "--scene", "Demo", "--frames", "120", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), run.ToString());
@@ -43,6 +43,21 @@ public class ProgramSmokeTests
         // Mostly dark, with warm light around the lamp.
         Assert.True(picture.Share(p => p.Red + p.Green + p.Blue < 150) > 0.5, "the room is not dark");
         Assert.True(picture.Share(p => p.Red > p.Blue + 30 && p.Red > 80) > 0.03, "no warm light");
+    }
+
+    [DisplayFact]
+    public void Without_options_the_program_opens_the_first_scene_of_the_build_list_in_the_chosen_language()
+    {
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "out", "first.png");
+
+        var run = ProgramRun.Start(Path.Combine(temp.Path, "data"), "--lang", "ru", "--frames", "60", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("[Error]", run.LogText);
+        Assert.Contains("ru", run.LogText.Split('\n').Single(l => l.Contains("forced for this run")));
+        var picture = Picture.Load(shot);
+        Assert.True(picture.DistinctColours() > 2000, $"only {picture.DistinctColours()} colours: a blank or flat picture");
     }
 
     [Fact]

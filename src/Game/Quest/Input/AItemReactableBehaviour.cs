@@ -38,15 +38,28 @@ public abstract class AItemReactableBehaviour : Behaviour, IPointerDownHandler, 
 
         var t = World.Current.Time.time;
         var fitted = false;
-        foreach (var reaction in GetComponents<AItemReactableBehaviour>())
+        // A reaction that comments on the item itself (a door on a wrong key) keeps its comment on screen:
+        // the generic phrase below would replace it in the same tap.
+        var dialogs = SimpleQuest.Instance?.Dialogs;
+        var spoke = false;
+        void Heard(string _) => spoke = true;
+        if (dialogs is not null) dialogs.OnSpeech += Heard;
+        try
         {
-            if (!(t > reaction.evTime + AClickableBehaviour.ReactionWindowSeconds)) continue;
-            if (reaction.ReactWithItem(itemKey)) fitted = true;
-            reaction.evTime = t;
+            foreach (var reaction in GetComponents<AItemReactableBehaviour>())
+            {
+                if (!(t > reaction.evTime + AClickableBehaviour.ReactionWindowSeconds)) continue;
+                if (reaction.ReactWithItem(itemKey)) fitted = true;
+                reaction.evTime = t;
+            }
+        }
+        finally
+        {
+            if (dialogs is not null) dialogs.OnSpeech -= Heard;
         }
         panel.Select(null);
         foreach (var clickable in GetComponents<AClickableBehaviour>()) clickable.lastReactionTime = t;
-        if (!fitted)
+        if (!fitted && !spoke)
         {
             var text = LocalizationAdapter.Shared.GetText(panel.YouCantApplyThisItemHere);
             SimpleQuest.Instance?.Dialogs?.Say(text ?? "");

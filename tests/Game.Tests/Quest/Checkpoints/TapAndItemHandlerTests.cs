@@ -145,7 +145,7 @@ public sealed class TapAndItemHandlerTests : IDisposable
 
     [Theory]
     [InlineData("RustyKey", true, true, "It opened")]
-    [InlineData("BrassKey", true, false, "This key does not fit|That does not fit here")]
+    [InlineData("BrassKey", true, false, "This key does not fit")] // the door's own comment is not replaced by the generic one
     [InlineData("Hammer", true, false, "That does not fit here")]
     [InlineData("BrassKey", false, false, "That does not fit here")]
     public void An_item_used_on_the_door_opens_it_only_when_it_fits_and_a_wrong_key_gets_a_comment(string used, bool doorObject, bool opens, string said)
