@@ -113,7 +113,7 @@ public sealed class ContentFilesTests
             objects:
               - name: SimpleQuest
                 components:
-                  - SimpleQuest: { inventoryConfigPath: templates/InventoryManager }
+                  - SimpleQuest
               - name: Ghost
                 components:
                   - BoxCollider2D: { size: [1, 1] }
