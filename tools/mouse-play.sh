@@ -41,8 +41,8 @@ while read -r verb a b c d; do
       done
       sleep 0.1; xdotool mouseup 1; sleep 0.3 ;;
     wait) sleep "$a" ;;
-    shot) xdotool key --window "$win" F12; sleep 0.5 ;;
-    key) xdotool key --window "$win" "$a"; sleep 0.2 ;;
+    shot) xdotool keydown --window "$win" F12; sleep 0.1; xdotool keyup --window "$win" F12; sleep 0.5 ;;
+    key) xdotool keydown --window "$win" "$a"; sleep 0.1; xdotool keyup --window "$win" "$a"; sleep 0.2 ;;
     *) echo "mouse-play: unknown step '$verb'"; exit 2 ;;
   esac
 done <"$script"
