@@ -125,24 +125,8 @@ public sealed class SimpleQuest : Behaviour
         return child.AddComponent<T>();
     }
 
-    /// <summary>
-    /// The first T on this object or a descendant whose own active flags are all set, depth first. Reads the flags
-    /// rather than activeInHierarchy because, while this root wakes, its children are not yet marked active.
-    /// </summary>
-    private T? FindInActiveDescendants<T>() where T : class => FindIn<T>(sceneObject);
-
-    private static T? FindIn<T>(SceneObject obj) where T : class
-    {
-        if (obj.IsDestroyed || !obj.activeSelf) return null;
-        var own = obj.GetComponent<T>();
-        if (own is not null) return own;
-        foreach (var child in obj.transform.children)
-        {
-            var found = FindIn<T>(child.sceneObject);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    /// <summary>The first T on this object or its active descendants, depth first.</summary>
+    private T? FindInActiveDescendants<T>() where T : class => sceneObject.GetComponentInChildren<T>();
 
     protected override void OnDestroy() => applicationIsQuitting = true;
 }
