@@ -67,31 +67,11 @@ public class SqmActivatorAnim : SqmBehaviour, IActivator
     public string stateName = "";
     public List<AnimStateInfo> states = [];
 
-    // Made once, so Release removes the very delegates Init added.
-    private Action<string>? _onCheckstate;
-    private Action<string, bool>? _onCheckpoint;
-    private Action<string>? _onItem;
+    private ActivatorHandlers? _handlers;
 
-    public void Init()
-    {
-        var quest = SimpleQuest.Instance;
-        if (quest is null) return;
-        _onCheckstate ??= ReactinOnChangeState;
-        _onCheckpoint ??= ReactionOnChangeCheckpoint;
-        _onItem ??= ReactionOnInventoryItem;
-        quest.Checkpoints.OnLocalSceneCheckstateChanged += _onCheckstate;
-        quest.Checkpoints.OnLocalSceneCheckpointChanged += _onCheckpoint;
-        quest.Inventory.OnItemChangeForActivators += _onItem;
-    }
+    public void Init() => (_handlers ??= new ActivatorHandlers(ReactinOnChangeState, ReactionOnChangeCheckpoint, ReactionOnInventoryItem)).Subscribe();
 
-    public void Release()
-    {
-        var quest = SimpleQuest.instance;
-        if (!IsAlive(quest)) return;
-        if (_onCheckstate is not null) quest!.Checkpoints.OnLocalSceneCheckstateChanged -= _onCheckstate;
-        if (_onCheckpoint is not null) quest!.Checkpoints.OnLocalSceneCheckpointChanged -= _onCheckpoint;
-        if (_onItem is not null) quest!.Inventory.OnItemChangeForActivators -= _onItem;
-    }
+    public void Release() => _handlers?.Unsubscribe();
 
     public void RefreshSelf()
     {
