@@ -15,6 +15,9 @@ namespace Nightlatch.App;
 /// </summary>
 internal sealed class DesktopGame : IDisposable
 {
+    /// <summary>A frame after a stall advances the game by at most this much.</summary>
+    public const float MaximumFrameSeconds = 1f / 3f;
+
     private readonly FileLogSink _fileLog;
     private bool _disposed;
 
@@ -52,6 +55,7 @@ internal sealed class DesktopGame : IDisposable
         var prefs = SqlitePreferenceStore.Open(data.Root);
         var assets = new AssetLoader(assetsRoot);
         var world = new World(clock, prefs, assets);
+        world.Time.maximumDeltaTime = MaximumFrameSeconds;
         SceneFileLoader.Install(world, Components());
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
         var localization = LocalizationManager.SetUp(assets, data.Root);

@@ -25,6 +25,12 @@ public sealed class GameTime
     public int frameCount { get; private set; }
 
     public float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    /// <summary>
+    /// The most game time one frame may advance; a longer stall (a dragged window, a debugger) is cut to it so that
+    /// gameplay does not leap. Real time is never cut. Unlimited unless the program sets it.
+    /// </summary>
+    public float maximumDeltaTime { get; set; } = float.PositiveInfinity;
     public float fixedTime => (float)_fixedTime;
     public bool inFixedTimeStep { get; private set; }
 
@@ -41,7 +47,7 @@ public sealed class GameTime
         unscaledDeltaTime = unscaledDelta;
         _unscaledTime += unscaledDelta;
         realtimeSinceStartup = realtime;
-        _frameDelta = unscaledDelta * _timeScale;
+        _frameDelta = MathF.Min(unscaledDelta, maximumDeltaTime) * _timeScale;
         _frameTime += _frameDelta;
     }
 

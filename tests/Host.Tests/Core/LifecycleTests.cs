@@ -130,6 +130,17 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_stalled_frame_advances_game_time_by_at_most_the_maximum_but_real_time_fully()
+    {
+        _world.Time.maximumDeltaTime = 0.25f;
+        _world.Step(2f);
+        Assert.Equal(0.25f, _world.Time.time, 4);
+        Assert.Equal(0.25f, _world.Time.deltaTime, 4);
+        Assert.Equal(2f, _world.Time.unscaledDeltaTime, 4);
+        Assert.Equal(2f, _world.Time.realtimeSinceStartup, 4);
+    }
+
+    [Fact]
     public void An_exception_in_a_callback_is_logged_and_the_frame_goes_on()
     {
         var o = new SceneObject("A");
