@@ -26,33 +26,21 @@ internal sealed class TriggerSystem : IFixedStepStage
             static (obj, other) => ComponentDispatch.Send<ITriggerExitHandler, Collider>(obj, other, static (h, o) => h.OnTriggerExit(o)));
     }
 
-    private void Find2D()
-    {
-        _pairs2D.BeginStep();
-        var colliders = Physics2D.enabledColliders;
-        if (Physics2D.triggerCount == 0) return;
-        if (_rects.Length < colliders.Count) _rects = new Rect[colliders.Count * 2];
-        for (var i = 0; i < colliders.Count; i++) _rects[i] = colliders[i].worldRect;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var trigger = colliders[i];
-            if (!trigger.isTrigger || trigger.IsDestroyed) continue;
-            for (var j = 0; j < colliders.Count; j++)
-            {
-                var other = colliders[j];
-                if (j == i || (other.isTrigger && j < i) || other.IsDestroyed || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
-                if (_rects[i].Overlaps(_rects[j])) _pairs2D.Add(trigger, other, trigger.colliderId, other.colliderId);
-            }
-        }
-    }
+    private void Find2D() =>
+        FindPairs(_pairs2D, Physics2D.enabledColliders, Physics2D.triggerCount, ref _rects, static c => c.worldRect, static c => c.colliderId, static (a, b) => a.Overlaps(b));
 
-    private void Find3D()
+    private void Find3D() =>
+        FindPairs(_pairs3D, Physics.enabledColliders, Physics.triggerCount, ref _boxes, static c => c.bounds, static c => c.colliderId, static (a, b) => a.Intersects(b));
+
+    /// <summary>Every trigger against every other collider of its kind on another object; trigger pairs once.</summary>
+    private static void FindPairs<T, TShape>(PairSet<T> pairs, List<T> colliders, int triggerCount, ref TShape[] shapes,
+        Func<T, TShape> shapeOf, Func<T, int> idOf, Func<TShape, TShape, bool> overlap)
+        where T : Behaviour, IRegisteredCollider
     {
-        _pairs3D.BeginStep();
-        var colliders = Physics.enabledColliders;
-        if (Physics.triggerCount == 0) return;
-        if (_boxes.Length < colliders.Count) _boxes = new Bounds[colliders.Count * 2];
-        for (var i = 0; i < colliders.Count; i++) _boxes[i] = colliders[i].bounds;
+        pairs.BeginStep();
+        if (triggerCount == 0) return;
+        if (shapes.Length < colliders.Count) shapes = new TShape[colliders.Count * 2];
+        for (var i = 0; i < colliders.Count; i++) shapes[i] = shapeOf(colliders[i]);
         for (var i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
@@ -61,7 +49,7 @@ internal sealed class TriggerSystem : IFixedStepStage
             {
                 var other = colliders[j];
                 if (j == i || (other.isTrigger && j < i) || other.IsDestroyed || ReferenceEquals(other.sceneObject, trigger.sceneObject)) continue;
-                if (_boxes[i].Intersects(_boxes[j])) _pairs3D.Add(trigger, other, trigger.colliderId, other.colliderId);
+                if (overlap(shapes[i], shapes[j])) pairs.Add(trigger, other, idOf(trigger), idOf(other));
             }
         }
     }
