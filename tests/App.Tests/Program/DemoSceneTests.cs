@@ -1,6 +1,7 @@
 using Nightlatch.Host;
 using Nightlatch.Host.Assets;
 using Nightlatch.Host.Audio;
+using Nightlatch.Host.Localization;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.SceneFiles;
 using Nightlatch.Host.Testing;
@@ -20,6 +21,7 @@ public sealed class DemoSceneTests : IDisposable
         var buildList = BuildList.Load(Path.Combine(assets.RootDirectory, AssetFolder.BuildListPath));
         _world = new HeadlessWorld(assets: assets, buildList: buildList);
         SceneFileLoader.Install(_world.World, DesktopGame.Components(), SceneFileMode.Strict);
+        LocalizationManager.SetUp(assets, dataFolder: null, deviceLanguageCode: "en");
     }
 
     public void Dispose() => _world.Dispose();
@@ -34,7 +36,7 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_button_switches_the_phrase_between_English_and_Russian()
+    public void The_button_switches_the_language_and_the_texts_follow()
     {
         _world.LoadScene("Demo");
         _world.Step();

@@ -11,15 +11,10 @@ namespace Nightlatch.Game.Tests.Content;
 /// <summary>The game's content is data: these load all of it as the game does and fail on its first mistake.</summary>
 public sealed class ContentFilesTests
 {
-    // The demo room uses the desktop program's own components; the program's tests load it with them.
-    private static readonly string[] CheckedWithTheProgram = ["assets/scenes/Demo.scene.yaml"];
-
     [Fact]
     public void Every_scene_and_template_loads_strictly_and_names_only_known_items_and_phrases()
     {
-        var errors = ContentCheck.Run(SceneFileCheck.FindRepoAssets())
-            .Where(e => !CheckedWithTheProgram.Contains(e.File))
-            .ToList();
+        var errors = ContentCheck.Run(SceneFileCheck.FindRepoAssets()).ToList();
 
         Assert.True(errors.Count == 0, $"{errors.Count} problem(s) in the content:{Environment.NewLine}{string.Join(Environment.NewLine, errors)}");
     }
