@@ -1,14 +1,16 @@
 namespace Nightlatch.SoundGen;
 
 /// <summary>
-/// The demo sounds, synthesised from fixed seeds so every run writes the same files: a switch click, a door creak,
+/// The demo room's sounds, synthesised from fixed seeds so every run writes the same files: a switch click, a door creak,
 /// a water drip and a low drone that loops without a seam.
 /// </summary>
-internal static class Sounds
+internal sealed class DemoSounds : ISoundSet
 {
-    public const int Rate = 22050;
+    private const int Rate = SoundKit.Rate;
 
-    public static IEnumerable<(string Name, float[] Samples)> All()
+    public string Folder => "demo";
+
+    public IEnumerable<(string Name, float[] Samples)> All()
     {
         yield return ("click", Click());
         yield return ("creak", Creak());
@@ -28,7 +30,7 @@ internal static class Sounds
             var ping = Math.Sin(2 * Math.PI * 2600 * t) * Math.Exp(-t / 0.006);
             s[i] = (float)(0.6 * noise + 0.5 * ping);
         }
-        return Normalize(s, 0.8f);
+        return SoundKit.Normalize(s, 0.8f);
     }
 
     /// <summary>
@@ -39,8 +41,8 @@ internal static class Sounds
     {
         var random = new Random(23);
         var s = new float[Rate];
-        var low = new Resonator(620, 0.9935, Rate);
-        var high = new Resonator(1450, 0.99, Rate);
+        var low = new SoundKit.Resonator(620, 0.9935, Rate);
+        var high = new SoundKit.Resonator(1450, 0.99, Rate);
         var nextPulse = 0.0;
         for (var i = 0; i < s.Length; i++)
         {
@@ -56,7 +58,7 @@ internal static class Sounds
             var envelope = Math.Sin(Math.PI * Math.Min(1, t / 0.98)) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 1.7 * t));
             s[i] = (float)(envelope * (low.Next(excitation) + 0.6 * high.Next(excitation)));
         }
-        return Normalize(s, 0.7f);
+        return SoundKit.Normalize(s, 0.7f);
     }
 
     /// <summary>A drop: a sine sweeping up fast and fading, then a faint echo of it.</summary>
@@ -74,7 +76,7 @@ internal static class Sounds
             var echo = echoT > 0 ? 0.25 * Math.Sin(2 * Math.PI * 1900 * echoT) * Math.Exp(-echoT / 0.025) : 0;
             s[i] = (float)(drop + echo);
         }
-        return Normalize(s, 0.75f);
+        return SoundKit.Normalize(s, 0.75f);
     }
 
     /// <summary>
@@ -94,31 +96,6 @@ internal static class Sounds
             var swell = 0.75 + 0.25 * Math.Sin(2 * Math.PI * t / seconds);
             s[i] = (float)(v * swell);
         }
-        return Normalize(s, 0.6f);
-    }
-
-    private static float[] Normalize(float[] s, float peak)
-    {
-        var max = s.Max(MathF.Abs);
-        if (max <= 0) return s;
-        var k = peak / max;
-        for (var i = 0; i < s.Length; i++) s[i] *= k;
-        return s;
-    }
-
-    /// <summary>A two-pole resonant filter: rings at its frequency when struck.</summary>
-    private sealed class Resonator(double hz, double radius, int rate)
-    {
-        private readonly double _a1 = 2 * radius * Math.Cos(2 * Math.PI * hz / rate);
-        private readonly double _a2 = -radius * radius;
-        private double _y1, _y2;
-
-        public double Next(double x)
-        {
-            var y = x * (1 - radius) + _a1 * _y1 + _a2 * _y2;
-            _y2 = _y1;
-            _y1 = y;
-            return y;
-        }
+        return SoundKit.Normalize(s, 0.6f);
     }
 }
