@@ -34,9 +34,11 @@ public static class CommandLine
 
             string? Value()
             {
-                if (inline is not null) return inline.Length > 0 ? inline : null;
+                // An empty value ("--scene ''") is as good as none: it must not quietly mean a default.
+                if (inline is not null) return string.IsNullOrWhiteSpace(inline) ? null : inline;
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
+                var value = args[++i];
+                return string.IsNullOrWhiteSpace(value) ? null : value;
             }
 
             switch (arg)
@@ -77,6 +79,7 @@ public static class CommandLine
                     return (null, $"unknown option '{args[i]}'");
             }
         }
+        if (options.DataDirectory is { } data && File.Exists(data)) return (null, $"--data-dir '{data}' is a file, not a folder");
         if (options.Screenshot is not null && options.Frames is null) return (null, "--screenshot needs --frames N");
         if (options.Headless && options.Screenshot is not null) return (null, "--headless draws no picture; drop --screenshot");
         if (options.Headless && options.Frames is null) return (null, "--headless needs --frames N");

@@ -85,10 +85,21 @@ internal sealed class DesktopGame : IDisposable
         return scenes.LoadScene(0);
     }
 
+    /// <summary>
+    /// Folds the write-ahead log into the store before the world closes it, so a clean exit leaves only prefs.db: a
+    /// stale log must never be replayed over a store later restored from a copy.
+    /// </summary>
+    private void CloseStore()
+    {
+        try { World.Prefs.Save(); }
+        catch (ObjectDisposedException) { /* already closed */ }
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        CloseStore();
         try { World.Dispose(); }
         finally
         {

@@ -26,10 +26,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        return options.Headless ? RunHeadless(options) : RunWindowed(options, sinceStart);
+        using var signals = new ShutdownSignals();
+        return options.Headless ? RunHeadless(options, signals) : RunWindowed(options, sinceStart, signals);
     }
 
-    private static int RunWindowed(ProgramOptions options, Stopwatch sinceStart)
+    private static int RunWindowed(ProgramOptions options, Stopwatch sinceStart, ShutdownSignals signals)
     {
         // A run of a set number of frames steps time by 1/60 s a frame, so its screenshot shows the same moment anywhere.
         var stepClock = options.Frames is null ? null : new ManualClock();
@@ -38,6 +39,7 @@ public static class Program
         using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen }, sinceStart);
         if (backend is null) return ExitFailed;
         backend.Install(game.World);
+        backend.StopRequested = signals.StopRequested;
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
         if (!game.LoadFirstScene()) return ExitFailed;
         var saved = stepClock is null
@@ -46,7 +48,7 @@ public static class Program
         return saved ? ExitOk : ExitFailed;
     }
 
-    private static int RunHeadless(ProgramOptions options)
+    private static int RunHeadless(ProgramOptions options, ShutdownSignals signals)
     {
         var clock = new ManualClock();
         using var game = DesktopGame.Create(options, clock);
@@ -54,7 +56,7 @@ public static class Program
         if (!game.LoadFirstScene()) return ExitFailed;
         // The frame is still built and handed to a renderer, one that only keeps it.
         RenderStage.Of(game.World).renderer = new RecordingRenderer();
-        for (var frame = 0; frame < options.Frames; frame++)
+        for (var frame = 0; frame < options.Frames && !signals.StopRequested(); frame++)
         {
             clock.Advance(1.0 / 60.0);
             game.World.Tick();

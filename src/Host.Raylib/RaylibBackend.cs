@@ -61,6 +61,13 @@ public sealed class RaylibBackend : IDisposable
         set => _loop.ScreenshotFolder = value;
     }
 
+    /// <summary>Asked once a frame; true ends the run as a window close would (a stop signal, for one).</summary>
+    public Func<bool>? StopRequested
+    {
+        get => _loop.StopRequested;
+        set => _loop.StopRequested = value;
+    }
+
     /// <summary>Frames drawn since the window opened.</summary>
     public int FramesRun => _loop.FramesRun;
 

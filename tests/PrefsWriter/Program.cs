@@ -5,6 +5,10 @@ using Nightlatch.Host.Prefs;
 // Usage: Nightlatch.PrefsWriter <data folder> <count>
 // Sets `count` preferences one after another, cycling through the three kinds, and prints "set <key> <kind> <value>"
 // after each set has returned. Whatever was printed must be in the store however the process ends.
+// Usage: Nightlatch.PrefsWriter --report <data folder> <key>...
+// Opens the store (as whatever user runs it), prints "persistent <bool>", "value <key> <string value>" for each key
+// and "log <line>" for each error logged, then tries one set. For stores this user may not write.
+if (args.Length >= 2 && args[0] == "--report") return Report(args[1], args[2..]);
 if (args.Length != 2 || !int.TryParse(args[1], out var count))
 {
     Console.Error.WriteLine("usage: Nightlatch.PrefsWriter <data folder> <count>");
@@ -44,3 +48,17 @@ for (var i = 0; i < count; i++)
     }
 }
 return 0;
+
+static int Report(string folder, string[] keys)
+{
+    var capture = new CapturingLogSink();
+    Log.SetSinks(capture);
+    using (var store = SqlitePreferenceStore.Open(folder))
+    {
+        Console.WriteLine($"persistent {store.IsPersistent}");
+        foreach (var key in keys) Console.WriteLine($"value {key} {store.GetString(key, "<missing>")}");
+        store.SetString("ReportedBy", "child");
+    }
+    foreach (var entry in capture.Entries) Console.WriteLine($"log {entry.Level} {entry.Message}");
+    return 0;
+}

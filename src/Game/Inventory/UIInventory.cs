@@ -45,9 +45,24 @@ public sealed class UIInventory : Behaviour
         get
         {
             if (IsAlive(_Instance)) return _Instance;
-            _Instance = SceneObject.Find(PanelPath)?.GetComponent<UIInventory>();
+            _Instance = SceneObject.Find(PanelPath)?.GetComponent<UIInventory>() ?? FindInactivePanel();
             return _Instance;
         }
+    }
+
+    /// <summary>The panel while "Canvas" or "Inventory" (or "UI" itself) is switched off: the plain lookup sees only active objects.</summary>
+    private static UIInventory? FindInactivePanel()
+    {
+        var slash = PanelPath.IndexOf('/');
+        foreach (var scene in World.Current.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.GetRootObjects())
+            {
+                if (root.name != PanelPath[..slash]) continue;
+                if (root.transform.Find(PanelPath[(slash + 1)..])?.sceneObject.GetComponent<UIInventory>() is { } panel) return panel;
+            }
+        }
+        return null;
     }
 
     public UIDragableElement? draggingNow

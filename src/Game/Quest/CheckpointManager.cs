@@ -16,10 +16,6 @@ public sealed class CheckpointManager : Behaviour
 
     private bool _subscribedToScenes;
 
-    // A root made while its first scene wakes runs Init before that scene's load notification; this keeps the
-    // notification from initialising the same scene a second time.
-    private Scene? _initializedAtInit;
-
     public event Action<string, bool>? OnLocalSceneCheckpointChanged;
     public event Action<string, bool>? OnGlobalCheckpointChanged;
     public event Action<string>? OnLocalSceneCheckstateChanged;
@@ -59,6 +55,11 @@ public sealed class CheckpointManager : Behaviour
     /// <summary>The stored string, else the default the scene's container declares, else none (logged).</summary>
     public string? GetLocalSceneCheckstate(string key)
     {
+        if (key is null)
+        {
+            Log.Error("Can't get deffault value for '' is not exists in local CheckStateContainer.");
+            return null;
+        }
         var storedKey = GetLocalSceneKey(key);
         if (Prefs.HasKey(storedKey)) return Prefs.GetString(storedKey);
         var container = CheckStatesContainer.local;
@@ -79,7 +80,6 @@ public sealed class CheckpointManager : Behaviour
             scenes.sceneLoaded += OnSceneLoaded;
             _subscribedToScenes = true;
         }
-        _initializedAtInit = World.Current.Scenes.activeScene;
         InitializeCheckpoints();
     }
 
@@ -89,20 +89,30 @@ public sealed class CheckpointManager : Behaviour
     /// </summary>
     public void InitializeCheckpoints()
     {
-        foreach (var reactObject in Utils.GetAllObjectsInScene<AbstractCheckpointReactObject>()) reactObject.Init();
+        // A root made while its first scene wakes initialises that scene here and again on its load notification,
+        // which also reaches what the scene's own wake-up made since: react objects initialise once and activators
+        // subscribe once, so a second pass only refreshes. One faulty component is logged; the rest still initialise.
+        foreach (var reactObject in Utils.GetAllObjectsInScene<AbstractCheckpointReactObject>()) Guarded(reactObject, reactObject.Init);
         foreach (var activator in Utils.GetAllObjectsInScene<IActivator>())
         {
-            activator.Init();
-            activator.RefreshSelf();
+            Guarded(activator, () =>
+            {
+                activator.Init();
+                activator.RefreshSelf();
+            });
         }
     }
 
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    private static void Guarded(object component, Action step)
     {
-        var alreadyDone = ReferenceEquals(scene, _initializedAtInit);
-        _initializedAtInit = null;
-        if (!alreadyDone) InitializeCheckpoints();
+        try { step(); }
+        catch (Exception e)
+        {
+            Log.Error($"{component}: initialisation failed: {e.GetType().Name}: {e.Message}");
+        }
     }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => InitializeCheckpoints();
 
     private void OnSceneUnloaded(Scene scene)
     {
@@ -111,7 +121,6 @@ public sealed class CheckpointManager : Behaviour
         OnGlobalCheckpointChanged = null;
         OnLocalSceneCheckstateChanged = null;
         SimpleQuest.instance?.Inventory?.ClearActivatorsCallbacks();
-        _initializedAtInit = null;
     }
 
     protected override void OnDestroy()

@@ -61,6 +61,12 @@ public sealed class SceneLoader : Behaviour
             Log.Info("Already loading...");
             return false;
         }
+        // Refused before anything is told or saved: no fade for it, no "last scene" that can never be loaded.
+        if (World.Current.Scenes.buildList.IndexOf(sceneName) < 0)
+        {
+            Log.Warning($"SceneLoader: scene '{sceneName}' is not in the build list; the current scene stays");
+            return false;
+        }
         if (saveAsLast) World.Current.Prefs.SetString(LAST_SCENE_PREF_KEY, sceneName);
         return true;
     }

@@ -19,7 +19,14 @@ internal sealed class RaylibInputSource : IInputSource
         reading.pointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
         reading.scroll = RL.GetMouseWheelMoveV();
         foreach (var (key, raylib) in Keys) reading.SetKey(key, RL.IsKeyDown(raylib));
+        // Raylib queues every key that went down since the last poll: a press released within the frame is still in it.
+        for (var pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
+        {
+            if (Pressed.TryGetValue((KeyboardKey)pressed, out var key)) reading.MarkPressed(key);
+        }
     }
+
+    private static readonly Dictionary<KeyboardKey, Key> Pressed = Keys.ToDictionary(k => k.Raylib, k => k.Key);
 
     public static Vector2 ToScreen(Vector2 raylibPosition, int screenHeight) => new(raylibPosition.X, screenHeight - raylibPosition.Y);
 

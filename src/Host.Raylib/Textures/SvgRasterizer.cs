@@ -68,8 +68,8 @@ internal sealed class SvgRasterizer : IDisposable
         SKSvg? svg = null;
         try
         {
-            svg = SKSvg.CreateFromFile(fullPath);
-            if (svg.Picture is null)
+            svg = SvgReferenceGuard.Load(fullPath) is { } safe ? SKSvg.CreateFromSvg(safe) : null;
+            if (svg is not null && svg.Picture is null)
             {
                 Log.Error($"SVG '{fullPath}' holds no drawing");
                 svg.Dispose();

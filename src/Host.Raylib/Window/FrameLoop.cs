@@ -24,6 +24,9 @@ internal sealed class FrameLoop
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Asked before each frame; true ends the run like a window close.</summary>
+    public Func<bool>? StopRequested { get; set; }
+
     /// <summary>Where F12 saves a picture of the screen; no folder, no F12 pictures.</summary>
     public string? ScreenshotFolder { get; set; }
 
@@ -35,7 +38,7 @@ internal sealed class FrameLoop
     {
         var saved = true;
         var frames = 0;
-        while (!_window.ShouldClose && (frameLimit is null || frames < frameLimit))
+        while (!_window.ShouldClose && StopRequested?.Invoke() != true && (frameLimit is null || frames < frameLimit))
         {
             _window.Update();
             RL.BeginDrawing();

@@ -84,11 +84,11 @@ public sealed class AssetLoader
         var safe = SafeFullPath(assetPath);
         if (safe is null) return null;
         if (Path.HasExtension(safe) && extensions.Contains(Path.GetExtension(safe), StringComparer.OrdinalIgnoreCase) && File.Exists(safe))
-            return safe;
+            return StaysInside(safe, assetPath) ? safe : null;
         foreach (var ext in extensions)
         {
             var candidate = safe + ext;
-            if (File.Exists(candidate)) return candidate;
+            if (File.Exists(candidate)) return StaysInside(candidate, assetPath) ? candidate : null;
         }
         if (logMissing) Log.Error($"Asset not found: '{assetPath}' (looked for {string.Join(", ", extensions)} under {_root})");
         return null;
@@ -109,7 +109,41 @@ public sealed class AssetLoader
             Log.Error($"Refused asset path '{assetPath}': it leaves the assets folder");
             return null;
         }
-        return full;
+        return StaysInside(full, assetPath) ? full : null;
+    }
+
+    /// <summary>
+    /// False (logged) when a symbolic link on the way to <paramref name="full"/> leads outside the assets folder: a
+    /// link is followed, and where it ends must still be below the folder, as for "../".
+    /// </summary>
+    private string? _realRoot;
+
+    private bool StaysInside(string full, string assetPath)
+    {
+        var realRoot = _realRoot ??= RealPath(_root);
+        var real = RealPath(full);
+        if (real == realRoot || real.StartsWith(realRoot.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return true;
+        Log.Error($"Refused asset path '{assetPath}': a symbolic link takes it outside the assets folder (to '{real}')");
+        return false;
+    }
+
+    /// <summary>The path with every symbolic link on it followed, as far as the path exists.</summary>
+    private static string RealPath(string path, int hops = 0)
+    {
+        var full = Path.GetFullPath(path);
+        var root = Path.GetPathRoot(full) ?? "";
+        var current = root;
+        foreach (var part in full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (info.LinkTarget is not { } target) continue;
+            // A chain of links is followed a bounded number of hops; a loop ends as a path that is not inside.
+            if (hops >= 40) return current;
+            current = RealPath(Path.IsPathRooted(target) ? target : Path.Combine(Path.GetDirectoryName(current)!, target), hops + 1);
+        }
+        return current;
     }
 
     private static string Normalize(string assetPath) => assetPath.Replace('\\', '/').TrimStart('/');

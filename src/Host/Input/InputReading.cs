@@ -9,6 +9,7 @@ namespace Nightlatch.Host.Input;
 public sealed class InputReading
 {
     private readonly bool[] _keys = new bool[KeyboardState.KeyCount];
+    private readonly bool[] _tapped = new bool[KeyboardState.KeyCount];
 
     /// <summary>Pointer position in screen pixels, origin bottom-left, y up.</summary>
     public Vector2 pointerPosition { get; set; }
@@ -30,4 +31,17 @@ public sealed class InputReading
     }
 
     public void ReleaseAllKeys() => Array.Clear(_keys);
+
+    /// <summary>
+    /// A key that went down since the last frame, even if it is up again by now: a press shorter than a frame is
+    /// seen as a press (and a release) in this frame. Cleared before each read, like <see cref="scroll"/>.
+    /// </summary>
+    public void MarkPressed(Key key)
+    {
+        if ((uint)key < (uint)_tapped.Length && key != Key.None) _tapped[(int)key] = true;
+    }
+
+    public bool WasKeyMarkedPressed(Key key) => (uint)key < (uint)_tapped.Length && _tapped[(int)key];
+
+    internal void ClearMarkedPresses() => Array.Clear(_tapped);
 }

@@ -25,6 +25,7 @@ public sealed class InputSystem : IInputStage
     public void ReadInput()
     {
         _reading.scroll = Vector2.Zero;
+        _reading.ClearMarkedPresses();
         source?.Read(_reading);
         pointer.Advance(_reading);
         keyboard.Advance(_reading);

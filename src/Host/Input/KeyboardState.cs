@@ -23,8 +23,9 @@ public sealed class KeyboardState
         for (var i = 1; i < KeyCount; i++)
         {
             var now = reading.IsKeyHeld((Key)i);
-            _pressed[i] = now && !_down[i];
-            _released[i] = !now && _down[i];
+            var tapped = reading.WasKeyMarkedPressed((Key)i) && !_down[i];
+            _pressed[i] = (now && !_down[i]) || tapped;
+            _released[i] = !now && (_down[i] || tapped);
             _down[i] = now;
             any |= _pressed[i];
         }

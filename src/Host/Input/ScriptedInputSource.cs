@@ -18,6 +18,11 @@ public sealed class ScriptedInputSource : IInputSource
         else _keys.Remove(key);
     }
 
+    private readonly List<Key> _taps = [];
+
+    /// <summary>A press and release both between two frames, as a quick tap of a real key can be.</summary>
+    public void Tap(Key key) => _taps.Add(key);
+
     /// <summary>Adds wheel movement that the next frame reports.</summary>
     public void Scroll(Vector2 amount) => _pendingScroll += amount;
 
@@ -30,5 +35,7 @@ public sealed class ScriptedInputSource : IInputSource
         _pendingScroll = Vector2.Zero;
         reading.ReleaseAllKeys();
         foreach (var key in _keys) reading.SetKey(key, true);
+        foreach (var key in _taps) reading.MarkPressed(key);
+        _taps.Clear();
     }
 }

@@ -15,6 +15,9 @@ public sealed class LanguageSettings
     public const string FileName = "settings.json";
     private const string LanguageKey = "language";
 
+    /// <summary>Largest settings file read; it holds a handful of small values.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     public LanguageSettings(string dataFolder)
     {
         FilePath = Path.Combine(dataFolder, FileName);
@@ -59,6 +62,12 @@ public sealed class LanguageSettings
         try
         {
             if (!File.Exists(FilePath)) return null;
+            var size = new FileInfo(FilePath).Length;
+            if (size > MaxFileBytes)
+            {
+                MoveAside($"it is {size} bytes, more than the {MaxFileBytes} a settings file may have");
+                return null;
+            }
             text = File.ReadAllText(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

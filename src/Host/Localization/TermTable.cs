@@ -47,8 +47,10 @@ public sealed partial class TermTable
             AllowLineBreaksInQuotes = true,
             SkipEmptyLines = true,
             TrimWhitespace = false,
+            TrackLineNumbers = true,
             OnMalformedRecord = bad => Log.Warning($"Localization table '{sourceName}': malformed record {bad.RecordNumber} ({bad.Reason}): {bad.RawRecord}"),
         };
+        csv = DropRowsWithOpenQuotes(csv, sourceName);
         try
         {
             using var reader = CsvReader.FromText(csv, options);
@@ -107,6 +109,8 @@ public sealed partial class TermTable
                 Log.Warning($"Localization table '{sourceName}': term '{key}' appears again in row {reader.RowNumber}; the first one is kept");
                 continue;
             }
+            if (reader.FieldCount < headers.Count)
+                Log.Warning($"Localization table '{sourceName}': line {reader.LineNumber} (term '{key}') has {reader.FieldCount} cells, the header has {headers.Count}; the missing ones are untranslated");
             var texts = new string?[columns.Count];
             for (var l = 0; l < columns.Count; l++)
             {
@@ -116,6 +120,60 @@ public sealed partial class TermTable
             terms[key] = texts;
         }
         return new TermTable(languages, terms);
+    }
+
+    /// <summary>
+    /// A quote left open would swallow the rows after it into one cell. A row whose quoted cell never closes, or
+    /// closes into stray text, is blanked (its line kept, so later line numbers hold) and logged; the rest is read.
+    /// </summary>
+    private static string DropRowsWithOpenQuotes(string csv, string sourceName)
+    {
+        var lines = csv.Split('\n');
+        var changed = false;
+        for (var line = 0; line < lines.Length;)
+        {
+            var end = RecordEnd(lines, line);
+            if (end >= 0)
+            {
+                line = end + 1;
+                continue;
+            }
+            Log.Warning($"Localization table '{sourceName}': line {line + 1} has a quote that is not closed; that row is skipped");
+            lines[line] = "";
+            changed = true;
+            line++;
+        }
+        return changed ? string.Join('\n', lines) : csv;
+    }
+
+    /// <summary>The last line of the record that starts at <paramref name="first"/>, or -1 when its quoting is broken.</summary>
+    private static int RecordEnd(string[] lines, int first)
+    {
+        var quoted = false;
+        var fieldStart = true;
+        for (var l = first; l < lines.Length; l++)
+        {
+            var text = lines[l];
+            for (var i = 0; i < text.Length; i++)
+            {
+                var c = text[i];
+                if (quoted)
+                {
+                    if (c != '"') continue;
+                    if (i + 1 < text.Length && text[i + 1] == '"') { i++; continue; }
+                    quoted = false;
+                    // A closing quote ends its cell: only a separator or the line's end may follow.
+                    var next = i + 1 < text.Length ? text[i + 1] : '\n';
+                    if (next is not (',' or '\r' or '\n')) return -1;
+                    fieldStart = false;
+                }
+                else if (c == '"' && fieldStart) quoted = true;
+                else fieldStart = c == ',';
+            }
+            if (!quoted) return l;
+            fieldStart = false;
+        }
+        return -1;
     }
 
     private static bool RowIsBlank(CsvReader reader)

@@ -14,11 +14,12 @@ public sealed partial class SqlitePreferenceStore
     private static readonly (string Name, string Type)[] ExpectedColumns =
         [("key", "TEXT"), ("kind", "INTEGER"), ("int_value", "INTEGER"), ("real_value", "REAL"), ("text_value", "TEXT")];
 
-    // Conditions that say nothing about the file itself: it may be healthy, so it is left where it is.
-    private static readonly HashSet<int> TransientErrors =
-    [
-        raw.SQLITE_BUSY, raw.SQLITE_LOCKED, raw.SQLITE_NOMEM, raw.SQLITE_INTERRUPT, raw.SQLITE_FULL, raw.SQLITE_IOERR,
-    ];
+    // Only these say the file itself is damaged. Everything else (permission, read-only, locked, disk full, I/O)
+    // says nothing about it: such a file may hold the player's progress and is left where it is.
+    private static readonly HashSet<int> CorruptionErrors = [raw.SQLITE_CORRUPT, raw.SQLITE_NOTADB, raw.SQLITE_FORMAT];
+
+    // A store locked by another process is waited for this long before the run goes on without saving.
+    private const int LockWaitSeconds = 3;
 
     private static ReadOnlySpan<byte> SqliteMagic => "SQLite format 3\0"u8;
 
@@ -43,7 +44,7 @@ public sealed partial class SqlitePreferenceStore
 
         var first = TryOpen(path);
         if (first.Store is { } store) return store;
-        if (!first.MoveAside) return InMemory(path, first.Reason);
+        if (!first.MoveAside) return KeptInPlace(path, first.Reason);
 
         var aside = TryMoveAside(path, out var moveError);
         if (aside is null) return InMemory(path, $"{first.Reason}; can't move it aside: {moveError}");
@@ -59,6 +60,54 @@ public sealed partial class SqlitePreferenceStore
         return new SqlitePreferenceStore(path, null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal));
     }
 
+    /// <summary>
+    /// The file can't be written for a reason that is not its own fault: it stays untouched, its values are read
+    /// when it can be read, and the run goes on in memory with a clear word that progress is not being saved.
+    /// </summary>
+    private static SqlitePreferenceStore KeptInPlace(string path, string reason)
+    {
+        if (!File.Exists(path)) return InMemory(path, reason);
+        var values = TryReadOnly(path, out var readError);
+        if (values is null)
+        {
+            return InMemory(path, $"{reason}; it can't be read either ({readError}) and is left as it is");
+        }
+        Log.Error($"Preference store '{path}' can't be written ({reason}); its {values.Count} saved values are read and " +
+                  "kept in memory, the file is left as it is, and progress made in this run will not be saved");
+        return new SqlitePreferenceStore(path, null, values);
+    }
+
+    /// <summary>
+    /// Reads the values without writing anything. A store in a folder that can't be written has no way to make its
+    /// shared-memory file, so the last try reads it as immutable (a clean store has no log to miss).
+    /// </summary>
+    private static Dictionary<string, PreferenceValue>? TryReadOnly(string path, out string error)
+    {
+        error = "";
+        foreach (var immutable in new[] { false, true })
+        {
+            var builder = new SqliteConnectionStringBuilder
+            {
+                DataSource = immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1" : path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = LockWaitSeconds,
+            };
+            using var connection = new SqliteConnection(builder.ToString());
+            try
+            {
+                connection.Open();
+                if (SchemaProblem(connection, out var empty) is { } problem) { error = problem; return null; }
+                return empty ? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal) : LoadValues(connection, path);
+            }
+            catch (SqliteException e)
+            {
+                error = e.Message;
+            }
+        }
+        return null;
+    }
+
     private readonly record struct OpenResult(SqlitePreferenceStore? Store, string Reason, bool MoveAside);
 
     private static OpenResult TryOpen(string path)
@@ -69,12 +118,17 @@ public sealed partial class SqlitePreferenceStore
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose, and the file may have to be moved aside.
             Pooling = false,
+            DefaultTimeout = LockWaitSeconds,
         }.ToString());
         try
         {
+            if (Directory.Exists(path)) return Unusable(connection, "it is a folder, not a file");
             var header = HeaderProblem(path);
             if (header is not null) return Unusable(connection, header);
             connection.Open();
+            // SQLite quietly opens a file it may not write read-only; every set would then fail one by one.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                return Kept(connection, "the file is read-only for this user");
 
             // Everything is checked before the first write, so a file that is moved aside is moved as it was found.
             var check = Scalar(connection, "PRAGMA quick_check") as string;
@@ -88,6 +142,9 @@ public sealed partial class SqlitePreferenceStore
             // NORMAL in WAL mode: a commit is in the log (the OS's cache) when it returns, which a killed process can't undo.
             Scalar(connection, "PRAGMA synchronous = NORMAL");
             if (empty) Scalar(connection, CreateTableSql);
+            // Taking the write lock once proves that sets can be written (log file, folder, locks).
+            Scalar(connection, "BEGIN IMMEDIATE");
+            Scalar(connection, "ROLLBACK");
 
             var values = LoadValues(connection, path);
             return new OpenResult(new SqlitePreferenceStore(path, connection, values), "", false);
@@ -95,8 +152,14 @@ public sealed partial class SqlitePreferenceStore
         catch (SqliteException e)
         {
             connection.Dispose();
-            return new OpenResult(null, e.Message, !TransientErrors.Contains(e.SqliteErrorCode & 0xFF));
+            return new OpenResult(null, e.Message, CorruptionErrors.Contains(e.SqliteErrorCode & 0xFF));
         }
+    }
+
+    private static OpenResult Kept(SqliteConnection connection, string reason)
+    {
+        connection.Dispose();
+        return new OpenResult(null, reason, false);
     }
 
     private static OpenResult Unusable(SqliteConnection connection, string reason)

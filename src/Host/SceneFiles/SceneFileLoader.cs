@@ -85,7 +85,17 @@ public sealed class SceneFileLoader(ComponentRegistry registry, AssetLoader asse
     {
         var display = "assets/" + Path.GetRelativePath(Assets.RootDirectory, fullPath).Replace('\\', '/');
         string text;
-        try { text = File.ReadAllText(fullPath); }
+        try
+        {
+            var size = new FileInfo(fullPath).Length;
+            if (size > SceneFileParser.MaxFileBytes)
+            {
+                var tooBig = new SceneFileDocument(display);
+                tooBig.Errors.Add(new SceneFileError(display, 0, $"the file is {size} bytes, more than the {SceneFileParser.MaxFileBytes} a scene or template may have"));
+                return tooBig;
+            }
+            text = File.ReadAllText(fullPath);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var unreadable = new SceneFileDocument(display);

@@ -11,6 +11,15 @@ namespace Nightlatch.Host.SceneFiles;
 /// </summary>
 internal static class SceneFileParser
 {
+    /// <summary>Deepest nesting of lists and mappings in one file, aliases followed; an object level takes two.</summary>
+    public const int MaxDepth = 128;
+
+    /// <summary>Most values one file may build, each use of an alias counting everything it repeats.</summary>
+    public const long MaxValues = 200_000;
+
+    /// <summary>Largest file read; the biggest real scene is a few tens of kilobytes.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     public static SceneFileDocument Parse(string text, string file)
     {
         var doc = new SceneFileDocument(file);
@@ -86,8 +95,16 @@ internal static class SceneFileParser
         catch (YamlException e)
         {
             // An unclosed bracket is noticed lines later, often at the end of the file: point at the bracket.
-            var line = e.Message.Contains("flow", StringComparison.Ordinal) && scan.OpenFlowLine > 0 ? scan.OpenFlowLine : (int)e.Start.Line;
+            // "While scanning X, found Y": the start is where X began (often line 1), the end is where Y is.
+            var line = e.Message.Contains("flow", StringComparison.Ordinal) && scan.OpenFlowLine > 0 ? scan.OpenFlowLine
+                : e.Message.Contains("tab", StringComparison.Ordinal) && FirstTabIndentedLine(text) is > 0 and var tabLine ? tabLine
+                : (int)e.Start.Line;
             doc.Errors.Add(new SceneFileError(doc.File, line, $"YAML syntax error: {e.Message}"));
+            return false;
+        }
+        catch (LimitException e)
+        {
+            doc.Errors.Add(new SceneFileError(doc.File, e.Line, e.Message));
             return false;
         }
         catch (InvalidOperationException)
@@ -119,6 +136,18 @@ internal static class SceneFileParser
         return true;
     }
 
+    /// <summary>The parser reports a tab in the indentation at the start of the enclosing mapping; this finds the tab.</summary>
+    private static int FirstTabIndentedLine(string text)
+    {
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var indent = lines[i].Length - lines[i].TrimStart(' ', '\t').Length;
+            if (lines[i].AsSpan(0, indent).Contains('\t')) return i + 1;
+        }
+        return 0;
+    }
+
     private sealed class DuplicateScan(string text, SceneFileDocument doc)
     {
         private readonly Parser _parser = new(new StringReader(text));
@@ -126,6 +155,13 @@ internal static class SceneFileParser
         public List<(int Start, int End, bool Flow)> Ranges { get; } = [];
 
         private readonly Stack<int> _openFlows = new();
+
+        // Per anchor: how many values it builds and how deep it reaches below itself, once it is complete.
+        private readonly Dictionary<string, (long Values, int Height)> _anchors = new(StringComparer.Ordinal);
+        private readonly HashSet<string> _openAnchors = new(StringComparer.Ordinal);
+        private long _values;
+        private int _deepest;
+        private int _depth;
 
         public int LastLine { get; private set; } = 1;
 
@@ -155,8 +191,47 @@ internal static class SceneFileParser
             return current;
         }
 
-        /// <summary>Walks one node; its text range, end exclusive.</summary>
+        /// <summary>Walks one node with the limits held; its text range, end exclusive.</summary>
         private (int Start, int End) Node()
+        {
+            var line = (int)(_parser.Current?.Start.Line ?? LastLine);
+            if (_parser.Current is AnchorAlias alias) return Alias(alias, line);
+            if (++_depth > MaxDepth) throw new LimitException(line, $"nested deeper than {MaxDepth} levels");
+            _deepest = Math.Max(_deepest, _depth);
+            if (++_values > MaxValues) throw new LimitException(line, $"builds more than {MaxValues} values");
+            var anchor = _parser.Current is NodeEvent { Anchor.IsEmpty: false } named ? named.Anchor.Value : null;
+            var (valuesBefore, deepestBefore) = (_values, _deepest);
+            if (anchor is not null)
+            {
+                _openAnchors.Add(anchor);
+                _deepest = _depth;
+            }
+            var range = Walk();
+            if (anchor is not null)
+            {
+                _openAnchors.Remove(anchor);
+                _anchors[anchor] = (_values - valuesBefore + 1, _deepest - _depth);
+                _deepest = Math.Max(deepestBefore, _deepest);
+            }
+            _depth--;
+            return range;
+        }
+
+        /// <summary>An alias builds its anchor's values again, as deep again as the anchor reaches, where it stands.</summary>
+        private (int Start, int End) Alias(AnchorAlias alias, int line)
+        {
+            var name = alias.Value.Value;
+            if (_openAnchors.Contains(name)) throw new LimitException(line, $"alias '*{name}' makes an object its own descendant");
+            if (!_anchors.TryGetValue(name, out var anchor)) throw new LimitException(line, $"undefined alias '*{name}'");
+            if (_depth + 1 + anchor.Height > MaxDepth) throw new LimitException(line, $"alias '*{name}' nests deeper than {MaxDepth} levels");
+            _deepest = Math.Max(_deepest, _depth + 1 + anchor.Height);
+            _values += anchor.Values;
+            if (_values > MaxValues) throw new LimitException(line, $"builds more than {MaxValues} values (alias '*{name}' repeats {anchor.Values})");
+            var first = Next();
+            return ((int)first.Start.Index, (int)first.End.Index);
+        }
+
+        private (int Start, int End) Walk()
         {
             var first = Next();
             switch (first)
@@ -199,5 +274,11 @@ internal static class SceneFileParser
             var index = (int)end.End.Index;
             return flow && index < text.Length && text[index] == bracket ? index + 1 : index;
         }
+    }
+
+    /// <summary>A file past one of the limits: nothing of it is built.</summary>
+    private sealed class LimitException(int line, string message) : Exception(message)
+    {
+        public int Line { get; } = line;
     }
 }

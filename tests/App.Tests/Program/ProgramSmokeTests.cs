@@ -70,6 +70,37 @@ public class ProgramSmokeTests
         Assert.Contains("Usage: Nightlatch", run.Errors);
     }
 
+    [Theory]
+    [InlineData("--scene needs NAME", "--scene", "")]
+    [InlineData("--data-dir needs DIR", "--data-dir", "")]
+    [InlineData("is a file, not a folder", "--data-dir", "FILE")]
+    public void A_data_folder_or_scene_that_names_nothing_usable_is_a_usage_error(string message, params string[] args)
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "progress.txt");
+        File.WriteAllText(file, "not a folder");
+        var run = ProgramRun.StartWithoutDisplay(temp.Path, [.. args.Select(a => a == "FILE" ? file : a), "--headless", "--frames", "2"]);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Errors);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+        // Nothing was started anywhere: no store in the data folder given first.
+        Assert.False(File.Exists(Path.Combine(temp.Path, "prefs.db")));
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_stop_signal_ends_the_run_through_its_teardown_and_leaves_no_write_ahead_log(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        var run = ProgramRun.StartAndSignal(temp.Path, signal, "--headless", "--frames", "100000000");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"Received SIG{signal}; closing", run.LogText);
+        Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.db")));
+        Assert.False(File.Exists(Path.Combine(temp.Path, "prefs.db-wal")), "the write-ahead log was left behind");
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_1_instead_of_crashing()
     {

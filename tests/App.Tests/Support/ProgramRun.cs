@@ -17,7 +17,23 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors, stri
     public static ProgramRun StartWithDeadDisplay(string dataDirectory, params string[] args) =>
         Start(dataDirectory, false, args, start => start.Environment["DISPLAY"] = ":5917");
 
-    private static ProgramRun Start(string dataDirectory, bool display, string[] args, Action<ProcessStartInfo>? adjust = null)
+    /// <summary>
+    /// Runs it without a display and sends it <paramref name="signal"/> ("TERM", "INT") once its preference store is
+    /// open (its write-ahead log exists).
+    /// </summary>
+    public static ProgramRun StartAndSignal(string dataDirectory, string signal, params string[] args) =>
+        Start(dataDirectory, false, args, onStarted: process =>
+        {
+            var wal = Path.Combine(dataDirectory, "prefs.db-wal");
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(wal) && !process.HasExited && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(20);
+            // A few frames more, so the signal lands in the middle of the run.
+            Thread.Sleep(300);
+            using var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        });
+
+    private static ProgramRun Start(string dataDirectory, bool display, string[] args, Action<ProcessStartInfo>? adjust = null, Action<Process>? onStarted = null)
     {
         string[] all = [ProgramPath, "--data-dir", dataDirectory, .. args];
         var start = display ? TestDisplay.StartInfo("dotnet", all) : TestDisplay.PlainStartInfo("dotnet", all);
@@ -27,6 +43,7 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors, stri
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        onStarted?.Invoke(process);
         if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             process.Kill(entireProcessTree: true);

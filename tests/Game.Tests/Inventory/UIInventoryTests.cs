@@ -13,6 +13,22 @@ public sealed class UIInventoryTests
 {
     private static readonly string[] Seven = ["I1", "I2", "I3", "I4", "I5", "I6", "I7"];
 
+    [Theory]
+    [InlineData("UI/Canvas")]
+    [InlineData("UI/Canvas/Inventory")]
+    [InlineData("UI")]
+    public void The_panel_is_found_while_a_level_of_its_path_is_inactive(string inactive)
+    {
+        using var stage = new PanelStage([Item("Spoon")]);
+        var switchedOff = stage.World.World.Scenes.persistentScene.GetRootObjects().Single(o => o.name == "UI").transform;
+        if (inactive != "UI") switchedOff = switchedOff.Find(inactive["UI/".Length..])!;
+        switchedOff.sceneObject.SetActive(false);
+        // Forget the panel found so far, as a fresh run that meets it switched off would.
+        typeof(UIInventory).GetField("_Instance", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
+
+        Assert.Same(stage.Panel, UIInventory.Instance);
+    }
+
     [Fact]
     public void Seven_items_in_five_slots_show_the_first_five_and_the_additive_elements()
     {

@@ -16,12 +16,17 @@ internal sealed class RecordingActivator : Behaviour, IActivator
 {
     public List<string> Journal = [];
     public bool SubscribeOnInit;
+    private Action<string, bool>? _heard;
 
+    /// <summary>Idempotent, as the store asks of every activator.</summary>
     public void Init()
     {
         Journal.Add($"{name}.Init");
-        if (SubscribeOnInit)
-            SimpleQuest.Instance!.Checkpoints.OnLocalSceneCheckpointChanged += (key, val) => Journal.Add($"{name} heard {key}={val}");
+        if (!SubscribeOnInit) return;
+        var store = SimpleQuest.Instance!.Checkpoints;
+        _heard ??= (key, val) => Journal.Add($"{name} heard {key}={val}");
+        store.OnLocalSceneCheckpointChanged -= _heard;
+        store.OnLocalSceneCheckpointChanged += _heard;
     }
 
     public void RefreshSelf() => Journal.Add($"{name}.RefreshSelf");

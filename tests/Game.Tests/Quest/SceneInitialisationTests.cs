@@ -38,8 +38,13 @@ public sealed class SceneInitialisationTests : IDisposable
                 new SceneObject("PlacedRoot").AddComponent<SimpleQuest>();
                 Activator(new SceneObject("Lamp"), subscribe: true);
             })
+            .Add("RootThenLate", _ =>
+            {
+                new SceneObject("PlacedRoot").AddComponent<SimpleQuest>();
+                new SceneObject("Spawner").AddComponent<LateActivatorSpawner>();
+            })
             .Add("Empty", _ => { });
-        _world = new HeadlessWorld(buildList: new BuildList(["Hall", "Study", "HallWithRoot", "Empty"]), scenes: scenes);
+        _world = new HeadlessWorld(buildList: new BuildList(["Hall", "Study", "HallWithRoot", "RootThenLate", "Empty"]), scenes: scenes);
     }
 
     public void Dispose() => _world.Dispose();
@@ -81,10 +86,10 @@ public sealed class SceneInitialisationTests : IDisposable
     }
 
     [Fact]
-    public void A_root_placed_in_the_first_scene_initialises_that_scene_once()
+    public void A_root_placed_in_the_first_scene_initialises_that_scene_again_on_load_without_doubling_subscriptions()
     {
         _world.LoadScene("HallWithRoot");
-        Assert.Equal(["Lamp.Init", "Lamp.RefreshSelf"], _journal);
+        Assert.Equal(["Lamp.Init", "Lamp.RefreshSelf", "Lamp.Init", "Lamp.RefreshSelf"], _journal);
 
         _journal.Clear();
         SimpleQuest.Instance!.Checkpoints.SetLocalSceneCheckpoint("Door", true);
@@ -115,5 +120,34 @@ public sealed class SceneInitialisationTests : IDisposable
         _world.LoadScene("Empty");
         store.SetLocalSceneCheckpoint("Door", true);
         Assert.Equal(["unloaded Study", "loaded Empty"], _journal);
+    }
+
+    /// <summary>
+    /// The first scene places the root, and a later object's wake-up makes two activators after the root initialised:
+    /// one over the checkpoint "Door", one whose pair has no key at all. Both are initialised on load; the keyless one
+    /// logs its error and does not stop the other.
+    /// </summary>
+    [Fact]
+    public void Activators_made_by_the_first_scenes_wake_up_are_initialised_and_a_keyless_pair_stops_nothing()
+    {
+        _world.LoadScene("RootThenLate");
+        var door = _world.Scenes.activeScene.GetRootObjects().Single(o => o.name == "DoorLamp");
+
+        Assert.False(door.activeSelf);
+        Assert.True(_world.CapturedLog.Contains("Can't get deffault value for '' is not exists in local CheckStateContainer.", Host.Logging.LogLevel.Error));
+        SimpleQuest.Instance!.Checkpoints.SetLocalSceneCheckpoint("Door", true);
+        Assert.True(door.activeSelf);
+    }
+}
+
+/// <summary>Makes activators from its own Awake, after a root earlier in the scene has initialised it.</summary>
+internal sealed class LateActivatorSpawner : Behaviour
+{
+    protected override void Awake()
+    {
+        var keyless = new SceneObject("Keyless").AddComponent<Nightlatch.Game.Quest.Activators.SqmActivatorGm>();
+        keyless.logicPair = new CheckStateLogicPair { stateKey = null!, stateVal = "True" };
+        var door = new SceneObject("DoorLamp").AddComponent<Nightlatch.Game.Quest.Activators.SqmActivatorGm>();
+        door.logicPair = new CheckStateLogicPair { stateKey = "Door", stateVal = "True", isLocalSceneCheckpoint = true };
     }
 }

@@ -36,6 +36,25 @@ public sealed class SceneLoaderTests : IDisposable
 
     private string Active => _world.Scenes.activeScene.name;
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_outside_the_build_list_is_refused_before_any_fade_or_last_scene_record(bool inBackground)
+    {
+        var fades = 0;
+        Loader.OnSceneStartLoading += () => fades++;
+
+        if (inBackground) Loader.LoadSceneAsync("Nowhere", saveAsLast: true);
+        else Loader.LoadScene("Nowhere", saveAsLast: true);
+        _world.StepSeconds(1f);
+
+        Assert.Equal(0, fades);
+        Assert.False(_world.World.Prefs.HasKey(SceneLoader.LAST_SCENE_PREF_KEY));
+        Assert.False(Loader.IsLoading);
+        Assert.Equal("Start", Active);
+        Assert.True(_world.CapturedLog.Contains("'Nowhere' is not in the build list"));
+    }
+
     [Fact]
     public void The_root_makes_the_loader_as_its_Scenes_child()
     {

@@ -48,6 +48,37 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.True(_log.Contains("Refused asset path", LogLevel.Error), string.Join("\n", _log.Messages()));
     }
 
+    /// <summary>Links made inside the folder: the first three lead out and are refused, the last stays in and loads.</summary>
+    [Theory]
+    [InlineData("texts/leak", "texts/leak.txt", "../../secret.txt", false)]
+    [InlineData("outside/secret", "outside", "..", false)]
+    [InlineData("deep/leak", "deep", "inner", false)]
+    [InlineData("alias/hello", "alias", "texts", true)]
+    public void A_symbolic_link_that_leads_out_of_the_folder_is_refused_like_a_parent_path(string path, string link, string target, bool allowed)
+    {
+        var assets = Path.Combine(_root, "assets");
+        if (link == "deep")
+        {
+            // A folder link that stays inside, to a file link that leads out.
+            Directory.CreateDirectory(Path.Combine(assets, "inner"));
+            File.CreateSymbolicLink(Path.Combine(assets, "inner", "leak.txt"), Path.Combine(_root, "secret.txt"));
+            Directory.CreateSymbolicLink(Path.Combine(assets, link), target);
+        }
+        else if (Path.HasExtension(link)) File.CreateSymbolicLink(Path.Combine(assets, link), target);
+        else Directory.CreateSymbolicLink(Path.Combine(assets, link), target);
+
+        var loaded = Loader.LoadText(path)?.text;
+
+        if (allowed)
+        {
+            Assert.Equal("hi", loaded);
+            Assert.Empty(_log.Entries);
+            return;
+        }
+        Assert.Null(loaded);
+        Assert.True(_log.Contains("Refused asset path", LogLevel.Error), string.Join("\n", _log.Messages()));
+    }
+
     [Fact]
     public void A_missing_asset_logs_its_path_and_yields_none()
     {

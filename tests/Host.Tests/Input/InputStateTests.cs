@@ -37,6 +37,29 @@ public class InputStateTests
     }
 
     [Fact]
+    public void A_key_pressed_and_released_between_two_frames_is_a_press_and_a_release_of_the_next_one()
+    {
+        using var w = new HeadlessWorld();
+        var keyboard = w.Input.keyboard;
+
+        w.InputSource.Tap(Key.Space);
+        w.Step();
+        Assert.True(keyboard.WasPressedThisFrame(Key.Space) && keyboard.WasReleasedThisFrame(Key.Space) && keyboard.anyKeyPressedThisFrame);
+        Assert.False(keyboard.IsDown(Key.Space));
+
+        w.Step();
+        Assert.False(keyboard.WasPressedThisFrame(Key.Space) || keyboard.WasReleasedThisFrame(Key.Space));
+
+        // A tap of a key that is held already is no new press.
+        w.InputSource.SetKey(Key.Enter, true);
+        w.Step();
+        w.InputSource.Tap(Key.Enter);
+        w.Step();
+        Assert.False(keyboard.WasPressedThisFrame(Key.Enter) || keyboard.WasReleasedThisFrame(Key.Enter));
+        Assert.True(keyboard.IsDown(Key.Enter));
+    }
+
+    [Fact]
     public void Input_and_event_system_are_reachable_from_the_running_world()
     {
         using var w = new HeadlessWorld();

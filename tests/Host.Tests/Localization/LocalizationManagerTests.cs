@@ -120,6 +120,18 @@ public sealed class LocalizationManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_oversized_settings_file_is_not_read_but_moved_aside()
+    {
+        var path = _data.Write(LanguageSettings.FileName, "{\"language\": \"de\", \"pad\": \"" + new string('x', 50 * 1024 * 1024) + "\"}");
+
+        var loc = NewRun("ru");
+
+        Assert.Equal("ru", loc.CurrentLanguageCode);
+        Assert.True(_world.CapturedLog.Contains($"Settings file '{path}' is corrupt (it is ", LogLevel.Warning));
+        Assert.True(File.Exists(path + ".bad"));
+    }
+
+    [Fact]
     public void Writing_the_choice_keeps_other_settings_and_leaves_no_temporary_file()
     {
         var path = _data.Write(LanguageSettings.FileName, "{\"language\":\"en\",\"volume\":0.5}");

@@ -80,7 +80,33 @@ public sealed class TermTableTests : IDisposable
         var table = TermTable.Parse("Key,English (en)\nA,fine\nB,\"never closed\nC,lost\n", "terms.csv");
 
         Assert.Equal("fine", table.Get("A", 0));
-        Assert.True(_log.Contains("'terms.csv': malformed record", LogLevel.Warning));
+        Assert.True(_log.Contains("'terms.csv': line 3 has a quote that is not closed", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("Key,English (en)\nA,fine\nB,\"never closed\nC,kept\nD,\"two\nlines\"\n", 3)]
+    [InlineData("Key,English (en)\nA,fine\nB,\"open\nC,kept\nD,\"quoted\" tail\nE,\"two\nlines\"\n", 3)]
+    public void A_quote_left_open_loses_only_its_own_row(string csv, int badLine)
+    {
+        var table = TermTable.Parse(csv, "terms.csv");
+
+        Assert.Equal("fine", table.Get("A", 0));
+        Assert.Equal("kept", table.Get("C", 0));
+        Assert.False(table.HasTerm("B"));
+        Assert.Contains(table.Keys, k => k is "D" or "E");
+        Assert.Equal("two\nlines", table.Get(table.HasTerm("E") ? "E" : "D", 0));
+        Assert.True(_log.Contains($"'terms.csv': line {badLine} has a quote that is not closed", LogLevel.Warning), string.Join("\n", _log.Messages()));
+        Assert.DoesNotContain(table.Keys, k => k.Contains('\n') || k.Contains('"'));
+    }
+
+    [Fact]
+    public void A_row_with_a_missing_cell_is_logged_with_its_line()
+    {
+        var table = TermTable.Parse("Key,English (en),Russian (ru)\nA,a,а\nShort,only english\n", "terms.csv");
+
+        Assert.Equal("only english", table.Get("Short", 0));
+        Assert.Null(table.Get("Short", 1));
+        Assert.True(_log.Contains("'terms.csv': line 3 (term 'Short') has 2 cells, the header has 3", LogLevel.Warning), string.Join("\n", _log.Messages()));
     }
 
     [Theory]

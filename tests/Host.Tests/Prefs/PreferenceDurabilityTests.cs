@@ -18,7 +18,28 @@ public sealed class PreferenceDurabilityTests
     public void Every_reported_set_survives_a_kill_of_the_writer(int killAfterLines)
     {
         using var folder = new TempFolder();
-        using var writer = StartWriter(folder.Path);
+        KillAndCheck(folder.Path, killAfterLines, TimeSpan.Zero);
+    }
+
+    /// <summary>Dozens of kills at seeded random moments (also while the store opens) on one folder.</summary>
+    [Fact]
+    public void The_store_stays_whole_through_dozens_of_kills_at_random_moments()
+    {
+        const int Kills = 30;
+        var random = new Random(7);
+        using var folder = new TempFolder();
+        for (var round = 0; round < Kills; round++)
+        {
+            // Some rounds are killed by time alone, before or while the store opens; the rest after some sets.
+            var byTime = random.Next(3) == 0;
+            KillAndCheck(folder.Path, byTime ? 0 : random.Next(1, 3000), TimeSpan.FromMilliseconds(byTime ? random.Next(0, 150) : random.Next(0, 5)));
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        }
+    }
+
+    private static void KillAndCheck(string dataFolder, int killAfterLines, TimeSpan extraDelay)
+    {
+        using var writer = StartWriter(dataFolder);
         // Only a guard against a hung writer; the test itself waits on lines, not on time.
         using var guard = new Timer(_ => TryKill(writer), null, TimeSpan.FromMinutes(2), Timeout.InfiniteTimeSpan);
 
@@ -28,7 +49,8 @@ public sealed class PreferenceDurabilityTests
         {
             if (line.StartsWith("set ", StringComparison.Ordinal)) reported.Add(line);
         }
-        writer.Kill();
+        if (extraDelay > TimeSpan.Zero) Thread.Sleep(extraDelay);
+        TryKill(writer);
         writer.WaitForExit();
         // Lines already in the pipe were printed before the kill, so they count as well.
         while ((line = writer.StandardOutput.ReadLine()) is not null)
@@ -38,7 +60,7 @@ public sealed class PreferenceDurabilityTests
 
         Assert.True(reported.Count >= killAfterLines, $"writer stopped early: {writer.StandardError.ReadToEnd()}");
         Assert.True(reported.Count < ValuesToWrite, "the writer finished before it was killed");
-        using var store = SqlitePreferenceStore.Open(folder.Path);
+        using var store = SqlitePreferenceStore.Open(dataFolder);
         Assert.True(store.IsPersistent);
         foreach (var report in reported)
         {
@@ -56,8 +78,7 @@ public sealed class PreferenceDurabilityTests
 
     private static Process StartWriter(string dataFolder)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "PrefsWriter", "Nightlatch.PrefsWriter.dll");
-        Assert.True(File.Exists(dll), $"the writer is built next to the tests: {dll} is missing");
+        var dll = WriterDll();
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -70,7 +91,14 @@ public sealed class PreferenceDurabilityTests
         return Process.Start(start)!;
     }
 
-    private static string DotnetHost()
+    internal static string WriterDll()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "PrefsWriter", "Nightlatch.PrefsWriter.dll");
+        Assert.True(File.Exists(dll), $"the writer is built next to the tests: {dll} is missing");
+        return dll;
+    }
+
+    internal static string DotnetHost()
     {
         // The SDK tells its children where the host is; the test host itself may be an apphost, not dotnet.
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

@@ -44,6 +44,9 @@ public sealed class SceneFileErrorTests
         { "duplicate key in a flow mapping", Head + "    components:\n      - SfTarget: { hits: 1, said: x, hits: 2 }\n", 5, "duplicate key 'hits'" },
         { "bad YAML", Head + "    components:\n      - SfTarget: { hits: 1\n  - name: B\n", 5, "YAML syntax error" },
         { "bad YAML in a flow list", Head + "    position: [1, 2\n", 4, "YAML syntax error" },
+        { "tab in the indentation", Head + "    components:\n\t- SfTarget\n", 5, "YAML syntax error" },
+        { "undefined alias", Head + "    tag: T\n    children:\n      - *nowhere\n", 6, "undefined alias '*nowhere'" },
+        { "alias inside its own anchor", "scene: Case\nobjects:\n  - &a\n    name: A\n    children:\n      - *a\n", 6, "alias '*a' makes an object its own descendant" },
         { "scene named unlike its file", "scene: Other\nobjects: []\n", 1, "the scene is named 'Other' but its file is for 'Case'" },
     };
 
@@ -65,6 +68,72 @@ public sealed class SceneFileErrorTests
         Assert.True(error.File == "assets/scenes/Case.scene.yaml" && error.Line == line && error.Message.Contains(message, StringComparison.Ordinal),
             $"{fault}: got {error}");
         Assert.StartsWith($"assets/scenes/Case.scene.yaml:{line}: ", error.ToString());
+    }
+
+    /// <summary>Files made to exhaust the loader: each is refused whole, at the line that crosses the limit.</summary>
+    public static TheoryData<string, int, string> Limits => new()
+    {
+        // Ten objects, each listing the ten of the level before: ten to the eighth objects from a few lines.
+        { "anchors listing each other", 12, "builds more than 200000 values" },
+        { "ten thousand nested children", 3, "nested deeper than 128 levels" },
+        { "ten thousand nested lists", 4, "nested deeper than 128 levels" },
+        { "an alias that reaches too deep", 70, "alias '*deep' nests deeper than 128 levels" },
+        { "a file over the size limit", 0, $"more than the {4 * 1024 * 1024} a scene or template may have" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void A_file_past_a_limit_is_refused_with_its_line(string shape, int line, string message)
+    {
+        using var assets = new TempAssets().Write("scenes/Case.scene.yaml", Exhausting(shape));
+        using var world = SceneFileKit.World(assets.Root, SceneFileMode.Lenient, "Case");
+        var loader = new SceneFileLoader(SceneFileKit.Registry(), world.World.Assets, SceneFileMode.Strict);
+
+        var error = Assert.Single(loader.Check("scenes/Case.scene.yaml"));
+
+        Assert.True(error.Line == line && error.Message.Contains(message, StringComparison.Ordinal), $"{shape}: got {error}");
+        // Loaded for real, it is logged and the scene starts empty.
+        world.LoadScene("Case");
+        Assert.Empty(world.Scenes.activeScene.rootObjects);
+        Assert.True(world.CapturedLog.Contains(message, LogLevel.Error));
+    }
+
+    private static string Exhausting(string shape)
+    {
+        var text = new System.Text.StringBuilder("scene: Case\nobjects:\n");
+        switch (shape)
+        {
+            case "anchors listing each other":
+                text.Append("  - name: L0\n    children: &l0 [").Append(string.Join(", ", Enumerable.Repeat("{ name: n }", 10))).Append("]\n");
+                for (var level = 1; level <= 8; level++)
+                {
+                    text.Append($"  - name: L{level}\n    children: &l{level} [")
+                        .Append(string.Join(", ", Enumerable.Repeat($"{{ name: n, children: *l{level - 1} }}", 10))).Append("]\n");
+                }
+                break;
+            case "ten thousand nested children":
+                text.Append("  - ");
+                for (var i = 0; i < 10_000; i++) text.Append("{ name: N, children: [");
+                for (var i = 0; i < 10_000; i++) text.Append("] }");
+                text.Append('\n');
+                break;
+            case "ten thousand nested lists":
+                text.Append("  - name: A\n    tag: ").Append('[', 10_000).Append(']', 10_000).Append('\n');
+                break;
+            case "an alias that reaches too deep":
+                text.Append("  - name: Deep\n    components:\n      - SfAllKinds: { size: &deep ").Append('[', 100).Append(']', 100).Append(" }\n");
+                for (var i = 0; i < 32; i++)
+                {
+                    var pad = new string(' ', 2 + 4 * i);
+                    text.Append(pad).Append("- name: N").Append(i).Append('\n').Append(pad).Append("  children:\n");
+                }
+                text.Append(new string(' ', 2 + 4 * 32)).Append("- tag: *deep\n");
+                break;
+            case "a file over the size limit":
+                text.Append("  - name: A\n    tag: ").Append('x', 4 * 1024 * 1024).Append('\n');
+                break;
+        }
+        return text.ToString();
     }
 
     [Fact]

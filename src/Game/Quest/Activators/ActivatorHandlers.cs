@@ -6,10 +6,12 @@ namespace Nightlatch.Game.Quest.Activators;
 /// </summary>
 internal sealed class ActivatorHandlers(Action<string> onCheckstate, Action<string, bool> onCheckpoint, Action<string> onItem)
 {
+    /// <summary>Idempotent: handlers already subscribed are taken off first, so a second Init does not double them.</summary>
     public void Subscribe()
     {
         var quest = SimpleQuest.Instance;
         if (quest is null) return;
+        Unsubscribe();
         quest.Checkpoints.OnLocalSceneCheckstateChanged += onCheckstate;
         quest.Checkpoints.OnLocalSceneCheckpointChanged += onCheckpoint;
         quest.Inventory.OnItemChangeForActivators += onItem;
