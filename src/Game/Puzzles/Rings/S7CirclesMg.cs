@@ -31,8 +31,11 @@ public sealed class S7CirclesMg : Behaviour
     private bool _soundsPrimed;
     private S7CirclesMgPart? _placeholder;
 
-    /// <summary>A ring's angle: the z of its local rotation in degrees, 0 to 360.</summary>
-    public static float AngleOf(Transform ring) => PellowUtils.AnglePositive(ring.localEulerAngles.Z);
+    /// <summary>
+    /// A ring's angle: the z of its local rotation in degrees, 0 to 360, to a thousandth of a degree, so the noise of
+    /// reading angles back from a rotation does not move a ring placed on the tolerance's edge off it.
+    /// </summary>
+    public static float AngleOf(Transform ring) => PellowUtils.AnglePositive(MathF.Round(ring.localEulerAngles.Z, 3));
 
     protected override void OnEnable() => CheckOnValid();
 
