@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Numerics;
+using Nightlatch.Game.Common.Sound;
+using Nightlatch.Game.Puzzles.Gears;
+using Nightlatch.Host;
+using Nightlatch.Host.Input;
+using Nightlatch.Host.Logging;
+
+namespace Nightlatch.Game.Puzzles.SymbolRing;
+
+/// <summary>
+/// Eight symbol pieces on a dial of eight 45° sectors. A piece dragged around the dial changes places with each
+/// sector it enters; the arrangement is stored on every release and restored before the first frame. Any of four
+/// true orders opens the lock, each with its own completion event; an order that equals several fires the first.
+/// </summary>
+public sealed class S6DoorLockMG : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public const int sectors = 8;
+    public const float sectorAngle = 45f;
+    public const string PrefKey = "Scene 6 DoorLock mg curr order";
+
+    public sealed class PartInfo
+    {
+        public SceneObject? gm;
+        public int sym;
+    }
+
+    public PlaySound? snd;
+    public List<SceneObject?> colls = [];
+    public List<PartInfo> parts = [];
+    public List<int> deffPartsOrder = [];
+    public List<int> trueSymbolsOrder = [];
+    public List<int> trueSymbolsOrderB = [];
+    public List<int> trueSymbolsOrderC = [];
+    public List<int> trueSymbolsOrderD = [];
+    public BoundEvent onSucces = new();
+    public BoundEvent onSuccesB = new();
+    public BoundEvent onSuccesC = new();
+    public BoundEvent onSuccesD = new();
+    public bool isBlocked;
+
+    public List<PartInfo> curr = new(sectors);
+    public List<PartInfo> prev = new(sectors);
+    public int pressedSlot = -1;
+    public int lastDraggedSlot = -1;
+
+    private bool _valid;
+
+    protected override void Start() => InitMg();
+
+    /// <summary>Lays the pieces out: the stored order when there is one, else the default.</summary>
+    public void InitMg()
+    {
+        deffPartsOrder = SlotOrder.Load(PrefKey, sectors) ?? deffPartsOrder;
+        _valid = SlotOrder.Validate(nameof(S6DoorLockMG), sectors, colls.Count, parts.Count, deffPartsOrder);
+        if (!_valid)
+        {
+            isBlocked = true;
+            return;
+        }
+        curr.Clear();
+        prev.Clear();
+        for (var i = 0; i < sectors; i++)
+        {
+            var part = parts[deffPartsOrder[i]];
+            curr.Add(part);
+            prev.Add(part);
+            if (part.gm is not null) SetPartToSlot(part.gm.transform, i);
+        }
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (isBlocked) return;
+        pressedSlot = lastDraggedSlot = SectorUnder(eventData);
+        Log.Info("presed " + pressedSlot);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (isBlocked || pressedSlot == -1) return;
+        var s = SectorUnder(eventData);
+        Log.Info("drag on " + s);
+        if (s == -1 || s == lastDraggedSlot) return;
+        snd?.PlayRand("changePos");
+        SlotOrder.Swap(curr, prev, lastDraggedSlot, s);
+        CopyPartsValues(curr, prev);
+        SetCurrToSlots();
+        lastDraggedSlot = s;
+        if (!IsTrueOrder()) return;
+        isBlocked = true;
+        StartRoutine(Succes());
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        pressedSlot = lastDraggedSlot = -1;
+        if (!_valid) return;
+        CopyPartsValues(curr, prev);
+        World.Current.Prefs.SetString(PrefKey, SlotOrder.Format(curr, p => parts.IndexOf(p)));
+    }
+
+    public bool IsTrueOrder() =>
+        IsCurrEqualTo(trueSymbolsOrder) || IsCurrEqualTo(trueSymbolsOrderB) || IsCurrEqualTo(trueSymbolsOrderC) || IsCurrEqualTo(trueSymbolsOrderD);
+
+    public bool IsCurrEqualTo(List<int> list)
+    {
+        if (curr.Count < sectors || list.Count < sectors) return false;
+        for (var i = 0; i < sectors; i++)
+        {
+            if (curr[i].sym != list[i]) return false;
+        }
+        return true;
+    }
+
+    public void SetCurrToSlots()
+    {
+        for (var i = 0; i < curr.Count; i++)
+        {
+            if (curr[i].gm is { } gm) SetPartToSlot(gm.transform, i);
+        }
+    }
+
+    public void SetPartToSlot(Transform part, int sector) => part.localEulerAngles = new Vector3(0, 0, sector * sectorAngle);
+
+    public void CopyPartsValues(List<PartInfo> from, List<PartInfo> to)
+    {
+        for (var i = 0; i < from.Count && i < to.Count; i++) to[i] = from[i];
+    }
+
+    private int SectorUnder(PointerEventData eventData)
+    {
+        var over = eventData.pointerCurrentRaycast.sceneObject;
+        return over is null ? -1 : colls.IndexOf(over);
+    }
+
+    private IEnumerator Succes()
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (IsCurrEqualTo(trueSymbolsOrder)) onSucces.Invoke();
+        else if (IsCurrEqualTo(trueSymbolsOrderB)) onSuccesB.Invoke();
+        else if (IsCurrEqualTo(trueSymbolsOrderC)) onSuccesC.Invoke();
+        else onSuccesD.Invoke();
+    }
+}
