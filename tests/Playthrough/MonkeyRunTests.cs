@@ -18,6 +18,8 @@ public sealed class MonkeyRunTests
         { "Scene01", 1 },
         { "Scene01", 2 },
         { "Scene02", 3 },
+        { "Scene06", 4 },
+        { "Scene06", 5 },
     };
 
     [Theory]
