@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightlatch.Game.Puzzles.Gears;
+using Nightlatch.Game.Puzzles.Jail;
 using Nightlatch.Game.Puzzles.SymbolRing;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Rendering;
@@ -28,7 +29,7 @@ public sealed class MiddleRoomsTests : IDisposable
     }
 
     [Fact]
-    public void The_machine_hall_is_played_to_the_open_vault_and_stays_solved_after_a_restart()
+    public void The_machine_hall_and_the_isolation_block_are_played_to_the_exit_and_stay_solved_after_a_restart()
     {
         using (var game = new GameSession(_dataFolder))
         {
@@ -82,6 +83,10 @@ public sealed class MiddleRoomsTests : IDisposable
             Assert.True(game.IsActive("Hall/Room/OpenVault"));
             Assert.Equal(string.Join(" ", OrderA), game.World.Prefs.GetString(S6DoorLockMG.PrefKey));
 
+            game.Tap("Hall/Room/OpenVault");
+            Assert.Equal("Scene07", game.ActiveScene);
+            PlayIsolationBlock(game);
+
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
@@ -95,8 +100,108 @@ public sealed class MiddleRoomsTests : IDisposable
             Assert.True(game.IsActive("Hall/Room/OpenVault"));
             Assert.Equal("2 0 1 5 4 3 6", game.World.Prefs.GetString(S6GearsMg.PrefKey));
             Assert.Equal(string.Join(" ", OrderA), game.World.Prefs.GetString(S6DoorLockMG.PrefKey));
+
+            game.Tap("Hall/Room/OpenVault");
+            Assert.Equal("Scene07", game.ActiveScene);
+            foreach (var open in new[] { "PuzzleBoxOpen", "OpenCell/Drawing", "MedallionOpen", "OpenSafe", "OpenExit" }) Assert.True(game.IsActive("Block/Room/" + open), open);
+            foreach (var gone in new[] { "PuzzleBox", "CellDoor", "Medallion", "Safe", "OpenSafe/ValveHandle", "ExitDoor" }) Assert.False(game.IsActive("Block/Room/" + gone), gone);
+            Assert.Equal(["ValveHandle"], game.Shown());
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
+    }
+
+    /// <summary>The isolation block from its entrance to the open exit.</summary>
+    private static void PlayIsolationBlock(GameSession game)
+    {
+        Assert.Equal(GameSession.Text("BlockEnter"), game.Said[^1]);
+
+        // The cell is padlocked; the puzzle box frees the pick.
+        game.Tap("Block/Room/CellDoor");
+        Assert.Equal(GameSession.Text("CellPadlocked"), game.Said[^1]);
+        game.Tap("Block/Room/PuzzleBox");
+        Assert.True(game.IsActive("Block/JailView"));
+        var jail = game.World.Object("Block/JailView/Jail").transform;
+        foreach (var step in S7JailMg.autoSteps.SkipLast(1)) Slide(game, "Block/JailView/Jail/" + step.name, jail.TransformPoint(step.newPos));
+        Slide(game, "Block/JailView/Jail/lockpick", jail.TransformPoint(new Vector3(-0.37f, 6f, 5f)));
+        game.World.StepSeconds(GameSession.Settle);
+        Assert.Equal(GameSession.Text("LockPickFreed"), game.Said[^1]);
+        Assert.False(game.IsActive("Block/JailView"));
+        Assert.True(game.IsActive("Block/Room/PuzzleBoxOpen"));
+        Assert.Equal(["LockPick"], game.Shown());
+
+        // The pick opens the cell; the drawing inside is the picture lock's code.
+        game.TapItem("LockPick");
+        game.Tap("Block/Room/CellDoor");
+        Assert.Equal(GameSession.Text("CellPicked"), game.Said[^1]);
+        Assert.Empty(game.Shown());
+        game.Tap("Block/Room/OpenCell/Drawing");
+        Assert.Equal(GameSession.Text("CellDrawing"), game.Said[^1]);
+
+        // The medallion's rings turned into line open on the safe's symbols.
+        game.Tap("Block/Room/Medallion");
+        var centre = game.World.Object("Block/RingsView/Rings").transform.position;
+        Turn(game, centre, 2.3f, 30f, -118f);
+        Turn(game, centre, 1.3f, 200f, 113f);
+        Turn(game, centre, 0.55f, 90f, -55f);
+        game.World.StepSeconds(2.5f);
+        Assert.False(game.IsActive("Block/RingsView"));
+        Assert.True(game.IsActive("Block/Room/MedallionOpen"));
+
+        // The safe's wheels, swiped down: 2, 0, 3. The valve handle inside.
+        game.Tap("Block/Room/Safe");
+        SwipeDown(game, "Block/SafeView/SwipeSafe/Wheel0", 2);
+        SwipeDown(game, "Block/SafeView/SwipeSafe/Wheel2", 3);
+        game.World.StepSeconds(GameSession.Settle);
+        Assert.False(game.IsActive("Block/SafeView"));
+        game.Tap("Block/Room/OpenSafe/ValveHandle");
+        Assert.Equal(["ValveHandle"], game.Shown());
+
+        // The exit's picture lock: the drawing's pictures, slot by slot.
+        game.Tap("Block/Room/ExitDoor");
+        Assert.True(game.IsActive("Block/DoorLockView"));
+        foreach (var (slot, taps) in new[] { (0, 2), (2, 3) })
+            for (var i = 0; i < taps; i++) game.Tap($"Block/DoorLockView/DoorLock/Slot{slot}");
+        game.World.StepSeconds(GameSession.Settle);
+        Assert.False(game.IsActive("Block/DoorLockView"));
+        Assert.True(game.IsActive("Block/Room/OpenExit"));
+    }
+
+    /// <summary>Presses a block at its centre and carries the pointer to a world point in a few moves.</summary>
+    private static void Slide(GameSession game, string block, Vector3 to)
+    {
+        var from = game.World.Object(block).transform.position;
+        game.World.PressAt(ScreenOf(from));
+        for (var i = 1; i <= 6; i++) game.World.MoveTo(ScreenOf(Vector3.Lerp(from, to, i / 6f)));
+        game.World.ReleaseAt(ScreenOf(to));
+        game.World.Step(2);
+    }
+
+    /// <summary>Grabs a ring at a radius from the centre and carries the pointer around it by the turn, in small arcs.</summary>
+    private static void Turn(GameSession game, Vector3 centre, float radius, float startAngle, float turn)
+    {
+        var steps = (int)MathF.Ceiling(MathF.Abs(turn) / 15f);
+        Vector2 At(int i)
+        {
+            var a = (startAngle + turn * i / steps) * MathF.PI / 180f;
+            return ScreenOf(centre + new Vector3(radius * MathF.Cos(a), radius * MathF.Sin(a), 0));
+        }
+        game.World.PressAt(At(0));
+        for (var i = 1; i <= steps; i++) game.World.MoveTo(At(i));
+        game.World.ReleaseAt(At(steps));
+        game.World.Step();
+    }
+
+    private static void SwipeDown(GameSession game, string wheel, float units)
+    {
+        var from = game.World.Object(wheel).transform.position;
+        game.World.DragFrom(ScreenOf(from), ScreenOf(from - new Vector3(0, units, 0)), steps: 8);
+        game.World.StepSeconds(0.3f);
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
     }
 
     [Fact]

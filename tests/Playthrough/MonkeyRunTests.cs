@@ -20,6 +20,8 @@ public sealed class MonkeyRunTests
         { "Scene02", 3 },
         { "Scene06", 4 },
         { "Scene06", 5 },
+        { "Scene07", 6 },
+        { "Scene07", 7 },
     };
 
     [Theory]
