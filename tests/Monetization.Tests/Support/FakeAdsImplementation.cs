@@ -107,10 +107,10 @@ public sealed class FakeAdsImplementation(string implId, string priorityId) : IA
                 done(value);
                 break;
             case CallbackThread.WorkerThroughExecutor:
-                Task.Run(() => Executor!.ExecuteInMainThread(() => done(value))).Wait();
+                OnWorker.Run(() => Executor!.ExecuteInMainThread(() => done(value)));
                 break;
             case CallbackThread.WorkerDirect:
-                Task.Run(() => done(value)).Wait();
+                OnWorker.Run(() => done(value));
                 break;
         }
     }
