@@ -22,7 +22,7 @@ public static class OnWorker
     public static T Run<T>(Func<T> work)
     {
         T result = default!;
-        Run(() => result = work());
+        Run(() => { result = work(); });
         return result;
     }
 
