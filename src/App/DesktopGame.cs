@@ -1,4 +1,5 @@
 using System.Reflection;
+using Nightlatch.Game.Composition;
 using Nightlatch.Host;
 using Nightlatch.Host.Assets;
 using Nightlatch.Host.Localization;
@@ -60,6 +61,8 @@ internal sealed class DesktopGame : IDisposable
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
         var localization = LocalizationManager.SetUp(assets, data.Root);
         if (options.Language is { } lang) localization.ApplyOverride(lang);
+        // The application-wide services exist before the first scene and end with the program.
+        GameContainer.Build(data.Root);
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
     }
 
@@ -99,8 +102,13 @@ internal sealed class DesktopGame : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        CloseStore();
-        try { World.Dispose(); }
+        try
+        {
+            // The library's services go first: they may still write to the store.
+            GameContainer.Dispose();
+            CloseStore();
+            World.Dispose();
+        }
         finally
         {
             Log.SetSinks(new ConsoleLogSink());

@@ -1,4 +1,5 @@
 using Nightlatch.Game.Common.Localization;
+using Nightlatch.Game.Composition;
 using Nightlatch.Game.Inventory;
 using Nightlatch.Game.Quest;
 using Nightlatch.Host;
@@ -33,6 +34,8 @@ internal sealed class GameSession : IDisposable
         Screen.SetSize(1920, 1080);
         SceneFileLoader.Install(World.World, new ComponentRegistry(typeof(SimpleQuest).Assembly), SceneFileMode.Strict);
         LocalizationManager.SetUp(assets, null, languageCode);
+        // Composed as the program composes it: the quest root finds the application container's ads service.
+        GameContainer.Build(dataFolder);
     }
 
     public HeadlessWorld World { get; }
