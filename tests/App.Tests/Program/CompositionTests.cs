@@ -9,7 +9,7 @@ public class CompositionTests
     public void Headless_the_container_is_built_once_and_the_ads_service_starts_with_no_adapter()
     {
         using var temp = new TempFolder();
-        var run = ProgramRun.Start(Path.Combine(temp.Path, "data"), "--headless", "--frames", "30");
+        var run = ProgramRun.Start(Path.Combine(temp.Path, "data"), "--headless", "--scene", "Scene01", "--frames", "30");
         AssertComposed(run);
     }
 
@@ -17,7 +17,7 @@ public class CompositionTests
     public void In_the_window_the_container_is_built_once_and_the_ads_service_starts_with_no_adapter()
     {
         using var temp = new TempFolder();
-        var run = ProgramRun.Start(Path.Combine(temp.Path, "data"), "--frames", "30", "--screenshot", Path.Combine(temp.Path, "shot.png"));
+        var run = ProgramRun.Start(Path.Combine(temp.Path, "data"), "--scene", "Scene01", "--frames", "30", "--screenshot", Path.Combine(temp.Path, "shot.png"));
         AssertComposed(run);
     }
 
