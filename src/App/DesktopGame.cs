@@ -1,4 +1,5 @@
 using System.Reflection;
+using Nightlatch.Game.Daily;
 using Nightlatch.Host;
 using Nightlatch.Host.Assets;
 using Nightlatch.Host.Localization;
@@ -60,6 +61,7 @@ internal sealed class DesktopGame : IDisposable
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
         var localization = LocalizationManager.SetUp(assets, data.Root);
         if (options.Language is { } lang) localization.ApplyOverride(lang);
+        DateTimeManager.settings = NetworkTimeSettings.Read(data.Root);
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
     }
 
