@@ -199,7 +199,7 @@ public sealed partial class DailyReward : Behaviour
         LoadDateFromNet(SaveDateTime);
     }
 
-    public void SaveDateTime(DateTime? date)
+    public static void SaveDateTime(DateTime? date)
     {
         if (date is not { } d) return;
         Log.Info("Saving current date " + d.ToString(CultureInfo.InvariantCulture));

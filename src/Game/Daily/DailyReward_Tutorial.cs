@@ -1,9 +1,10 @@
+using Nightlatch.Game.Dialogs.Tutorial;
+
 namespace Nightlatch.Game.Daily;
 
 public sealed partial class DailyReward
 {
-    // Wired to the tutorial prompt's window-closed event once the prompt exists.
-    private void SubscribeToTutorial() { }
+    private void SubscribeToTutorial() => TutorAsk.OnTutorWindowClosed += TryToCheckForReward;
 
-    private void UnsubscribeFromTutorial() { }
+    private void UnsubscribeFromTutorial() => TutorAsk.OnTutorWindowClosed -= TryToCheckForReward;
 }
