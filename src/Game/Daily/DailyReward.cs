@@ -76,7 +76,8 @@ public sealed partial class DailyReward : Behaviour
         }
     }
 
-    internal bool IsRequestRunning => _dateRequest is { IsDone: false };
+    /// <summary>Whether a network date is being asked for now.</summary>
+    public bool IsRequestRunning => _dateRequest is { IsDone: false };
 
     protected override void Awake()
     {
