@@ -7,6 +7,7 @@ using Nightlatch.Game.Quest;
 using Nightlatch.Game.Daily;
 using Nightlatch.Game.Hints;
 using Nightlatch.Host;
+using Nightlatch.Host.Input;
 
 namespace Nightlatch.Game.Scenes;
 
@@ -53,6 +54,14 @@ public sealed class UiMainMenu : Behaviour
         var saved = SavedScene.isExists;
         PellowUtils.ControllActive(menuGroupContinue, saved);
         PellowUtils.ControllActive(menuGroupPlay, !saved);
+    }
+
+    // The pause menu, which answers Escape in the game, is hidden here with the in-game interface.
+    protected override void Update()
+    {
+        if (InputSystem.current?.keyboard.WasPressedThisFrame(Key.Escape) != true) return;
+        if (OptionsWindow.inst is { isShown: true } options) options.Hide();
+        else Hide_DialogStartNewGame();
     }
 
     public void OnClick_NewGame()

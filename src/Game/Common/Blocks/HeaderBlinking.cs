@@ -22,7 +22,7 @@ public sealed class HeaderBlinking : Behaviour
     public sealed class Header
     {
         public CanvasGroup? canvasGroup;
-        public Image? image;
+        public Graphic? image;
         public SceneObject? gameObject;
         public Transform? transform;
         public Vector3 startScale;

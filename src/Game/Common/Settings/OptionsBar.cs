@@ -24,6 +24,12 @@ public sealed class OptionsBar : Behaviour, PersistRoot.IOnPersistInitHandler
         _subscribed.mute.AddListenerDelegate(OnMuteChanged);
     }
 
+    // Shown again after the menu hid it: the colour may have changed meanwhile.
+    protected override void OnEnable()
+    {
+        if (_subscribed is not null) OnMuteChanged(_subscribed.mute.value);
+    }
+
     private void OnMuteChanged(float value)
     {
         if (IsAlive(muteImg)) muteImg!.color = value == 1f ? mutedColor : unmutedColor;
