@@ -1,5 +1,6 @@
 using System.Reflection;
 using Nightlatch.Game.Composition;
+using Nightlatch.Game.Daily;
 using Nightlatch.Host;
 using Nightlatch.Host.Assets;
 using Nightlatch.Host.Localization;
@@ -61,6 +62,7 @@ internal sealed class DesktopGame : IDisposable
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
         var localization = LocalizationManager.SetUp(assets, data.Root);
         if (options.Language is { } lang) localization.ApplyOverride(lang);
+        DateTimeManager.settings = NetworkTimeSettings.Read(data.Root);
         // The application-wide services exist before the first scene and end with the program.
         GameContainer.Build(data.Root);
         return new DesktopGame(options, data, fileLog, world, assetsRoot);

@@ -4,6 +4,8 @@ using Nightlatch.Game.Common.Settings;
 using Nightlatch.Game.Dialogs.Tutorial;
 using Nightlatch.Game.Inventory;
 using Nightlatch.Game.Quest;
+using Nightlatch.Game.Daily;
+using Nightlatch.Game.Hints;
 using Nightlatch.Host;
 using Nightlatch.Host.Input;
 
@@ -123,15 +125,22 @@ public sealed class UiMainMenu : Behaviour
     }
 
     /// <summary>
-    /// The place where the hint coins and the daily reward's stored date are read before the wipe; the action it
-    /// returns writes them back after it.
+    /// Reads the hint coins and the daily reward's stored date before the wipe; the action it returns writes them
+    /// back after it.
     /// </summary>
-    private static Action ReadCoinsAndRewardDate() => static () => { };
-
-    /// <summary>The place where the hint system forgets its rewarded hints after the wipe.</summary>
-    private static void ClearRewardedHints()
+    private static Action ReadCoinsAndRewardDate()
     {
+        var coins = HintSystem.inst.Coins;
+        var rewardDate = DailyReward.LoadSavedDate();
+        return () =>
+        {
+            HintSystem.inst.Coins = coins;
+            DailyReward.SaveDateTime(rewardDate);
+        };
     }
+
+    /// <summary>The hint system forgets its opened hints, as the wipe forgot their stored list.</summary>
+    private static void ClearRewardedHints() => HintSystem.inst.ClearRewarded();
 
     /// <summary>Deletes every key of the store, keeping nothing.</summary>
     public void ClearPrefs() => World.Current.Prefs.DeleteAll();

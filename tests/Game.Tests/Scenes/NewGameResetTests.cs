@@ -68,6 +68,14 @@ public sealed class NewGameResetTests : IDisposable
         { "OptionsMuteValue", true },
         { "OptionsMusicVol", true },
         { "OptionsSoundsVol", true },
+        { "s_HintSystem_Coins", true },
+        { "s_HintSystem_rewardedHintslen", false },
+        { "s_HintSystem_rewardedHints0", false },
+        { "DAILY_REWARDDay", true },
+        { "DAILY_REWARDMonth", true },
+        { "DAILY_REWARDYear", true },
+        { "DAILY_REWARDHour", true },
+        { "DAILY_REWARDMinute", true },
     };
 
     private void StoreProgressOfEveryKind()
@@ -76,7 +84,7 @@ public sealed class NewGameResetTests : IDisposable
         foreach (var (key, _) in StoredKinds.Select(row => ((string)row[0], (bool)row[1])))
         {
             if (key.StartsWith("Options", StringComparison.Ordinal)) continue;
-            if (key is "SavedScene" or "LAST_SCENE_PREF_KEY" or "TutorCurrId" or "CHECKPOINT_Scene01Brick" or "Scene 6 Gears mg curr order") prefs.SetString(key, "Scene02");
+            if (key is "SavedScene" or "LAST_SCENE_PREF_KEY" or "TutorCurrId" or "CHECKPOINT_Scene01Brick" or "Scene 6 Gears mg curr order" or "s_HintSystem_rewardedHints0") prefs.SetString(key, "Scene02");
             else prefs.SetInt(key, 1);
         }
         var options = Options.inst;

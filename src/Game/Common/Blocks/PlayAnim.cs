@@ -5,7 +5,7 @@ using Nightlatch.Host.Logging;
 namespace Nightlatch.Game.Common.Blocks;
 
 /// <summary>Plays a clip on a clip animation component when an event asks (a button, a change object, an activator).</summary>
-public sealed class PlayAnim : Behaviour
+public class PlayAnim : Behaviour
 {
     /// <summary>Looked up on the same object on first use when the data leaves it unset.</summary>
     public ClipAnimation? animComp;
