@@ -59,6 +59,7 @@ internal sealed class DesktopGame : IDisposable
         SceneFileLoader.Install(world, Components());
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
         var localization = LocalizationManager.SetUp(assets, data.Root);
+        Nightlatch.Game.Puzzles.TorqueWrench.StoreLinkSettings.dataFolder = data.Root;
         if (options.Language is { } lang) localization.ApplyOverride(lang);
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
     }
