@@ -61,6 +61,7 @@ internal sealed class DesktopGame : IDisposable
         SceneFileLoader.Install(world, Components());
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
         var localization = LocalizationManager.SetUp(assets, data.Root);
+        Nightlatch.Game.Puzzles.TorqueWrench.StoreLinkSettings.dataFolder = data.Root;
         if (options.Language is { } lang) localization.ApplyOverride(lang);
         DateTimeManager.settings = NetworkTimeSettings.Read(data.Root);
         // The application-wide services exist before the first scene and end with the program.
