@@ -1,19 +1,21 @@
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
+using OstrelSubmodules.OstrelCommon;
 
 namespace Nightlatch.Game.Puzzles.TorqueWrench;
 
 /// <summary>
 /// The one way the winning screen opens a link: only absolute http, https and store ("market", "itms-apps") links
-/// go to the opener; anything else is refused with a log line. <see cref="opener"/> is replaceable for tests.
+/// go to the opener; anything else is refused with a log line. The opener is the application's (from the container,
+/// the same one the store-page buttons use) unless a test puts its own in <see cref="opener"/>.
 /// </summary>
 public static class StoreLinkOpener
 {
     public static readonly IReadOnlyCollection<string> AllowedSchemes = ["http", "https", "market", "itms-apps"];
 
-    public static IUrlOpener opener = new SystemUrlOpener();
+    public static IUrlOpener? opener;
 
-    static StoreLinkOpener() => World.RegisterStaticReset(() => opener = new SystemUrlOpener());
+    static StoreLinkOpener() => World.RegisterStaticReset(() => opener = null);
 
     /// <summary>Opens the link when its scheme is allowed; false (logged) otherwise.</summary>
     public static bool Open(string? url)
@@ -23,7 +25,8 @@ public static class StoreLinkOpener
             Log.Warning("Refused to open the link '" + url + "': " + reason);
             return false;
         }
-        return opener.Open(url!);
+        var target = opener ?? ProjectContext.Resolve<IUrlOpener>() ?? new SystemUrlOpener();
+        return target.Open(url!);
     }
 
     public static bool IsAllowed(string? url, out string reason)

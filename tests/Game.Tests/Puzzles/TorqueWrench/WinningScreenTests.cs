@@ -1,5 +1,6 @@
 using Nightlatch.Game.Puzzles.TorqueWrench;
 using Nightlatch.Host;
+using OstrelSubmodules.OstrelCommon;
 
 namespace Nightlatch.Game.Tests.Puzzles.TorqueWrench;
 
