@@ -1,15 +1,24 @@
 namespace Nightlatch.Host.Logging;
 
-/// <summary>Appends every line to a dated file in the data folder's logs/ directory, flushed per line so a crash keeps the tail.</summary>
+/// <summary>
+/// Appends every line to a dated file in the data folder's logs/ directory, flushed per line so a crash keeps the tail.
+/// A day's file stops growing at <see cref="maxFileBytes"/> (one last line says so): a chatty component left running
+/// must not fill the player's disk.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    public const long DefaultMaxFileBytes = 32L * 1024 * 1024;
+
     private readonly object _gate = new();
     private readonly StreamWriter? _writer;
+    private readonly long maxFileBytes;
+    private bool _full;
 
     public string? FilePath { get; }
 
-    public FileLogSink(string logsDirectory)
+    public FileLogSink(string logsDirectory, long maxFileBytes = DefaultMaxFileBytes)
     {
+        this.maxFileBytes = maxFileBytes;
         try
         {
             Directory.CreateDirectory(logsDirectory);
@@ -25,7 +34,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         if (_writer is null) return;
-        lock (_gate) _writer.WriteLine(entry.ToString());
+        lock (_gate)
+        {
+            if (_full) return;
+            if (_writer.BaseStream.Length >= maxFileBytes)
+            {
+                _full = true;
+                _writer.WriteLine($"[Warning] The log file reached {maxFileBytes} bytes; nothing more is written to it today");
+                return;
+            }
+            _writer.WriteLine(entry.ToString());
+        }
     }
 
     public void Dispose()

@@ -33,6 +33,20 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void The_file_stops_growing_at_its_limit_and_says_so_once()
+    {
+        using (var file = new FileLogSink(_dir, maxFileBytes: 1000))
+        {
+            Log.SetSinks(file);
+            for (var i = 0; i < 500; i++) Log.Info("ring (0) " + i);
+        }
+        var lines = File.ReadAllLines(Directory.GetFiles(_dir).Single());
+        Assert.InRange(new FileInfo(Directory.GetFiles(_dir).Single()).Length, 1000, 1200);
+        Assert.Single(lines, l => l.Contains("The log file reached 1000 bytes"));
+        Assert.Equal(lines[^1], lines.Single(l => l.Contains("reached")));
+    }
+
+    [Fact]
     public void A_throwing_sink_does_not_stop_the_others()
     {
         var capture = new CapturingLogSink();
