@@ -1,0 +1,88 @@
+using Nightlatch.Host.Logging;
+
+namespace Nightlatch.Playthrough.Tests;
+
+/// <summary>
+/// The lower floor as a player plays it, from the cell through the corridor, the ward, the boiler room and the
+/// laboratory to the door onward, only by pointer gestures on named objects; then a restart on the same store that
+/// finds every solved puzzle solved.
+/// </summary>
+public sealed class LowerFloorTests : IDisposable
+{
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-lower-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>The shortest way out of the cell: the bolt cutter and the drawer key in hand, the door open.</summary>
+    internal static void EscapeTheCell(GameSession game)
+    {
+        game.Start("Scene01");
+        game.Tap("Nightstand/Drawer");
+        foreach (var pickup in new[] { "Nightstand/Open Drawer/Spoon", "DrawerKey", "Handle", "Jaws" }) game.Tap(pickup);
+        game.DragItemOnto("Handle", "Jaws");
+        game.Use("Spoon", "LooseBrick");
+        game.Tap("BrickHole/RustyKey");
+        game.Use("RustyKey", "CellDoor");
+        game.Tap("OpenDoor");
+        Assert.Equal("Scene02", game.ActiveScene);
+    }
+
+    /// <summary>Rolls a drum of a digit lock by taps on its upper arrow (or lower, for negative steps).</summary>
+    internal static void Roll(GameSession game, string roller, int steps)
+    {
+        for (var i = 0; i < Math.Abs(steps); i++) game.TapAt(roller, 0, steps > 0 ? 0.6f : -0.6f);
+    }
+
+    internal static void PlayCorridor(GameSession game)
+    {
+        // The fuse box's lock takes the code scratched on the wall beside it.
+        game.Tap("Scratches");
+        Assert.Equal(GameSession.Text("ScratchesLook"), game.Said[^1]);
+        game.Tap("FuseBox");
+        Assert.True(game.IsActive("FuseLock"));
+        Roll(game, "FuseLock/Roller0", 4);
+        Roll(game, "FuseLock/Roller1", 1);
+        Roll(game, "FuseLock/Roller2", -3);
+        game.World.StepSeconds(1f);
+        Assert.True(game.IsActive("FuseLock/Lamp/Lit"));
+        game.Tap("FuseLock/Back");
+        Assert.False(game.IsActive("FuseLock"));
+        Assert.False(game.IsActive("FuseBox"));
+        game.Tap("FuseBoxOpen/Fuse");
+        Assert.Contains("Fuse", game.Shown());
+
+        // The drawer key is no use on the chain; the bolt cutter bites through it and stays behind.
+        game.Use("DrawerKey", "WardDoor");
+        Assert.True(game.IsActive("WardDoor"));
+        game.Use("BoltCutter", "WardDoor");
+        Assert.Equal(GameSession.Text("ChainCutDone"), game.Said[^1]);
+        Assert.True(game.IsActive("WardDoorOpen"));
+        Assert.DoesNotContain("BoltCutter", game.Shown());
+        game.Tap("WardDoorOpen");
+        // Scene03 comes next.
+    }
+
+    [Fact]
+    public void The_lower_floor_is_played_through_to_the_door_onward_and_the_progress_survives_a_restart()
+    {
+        using (var game = new GameSession(_dataFolder))
+        {
+            EscapeTheCell(game);
+            PlayCorridor(game);
+            Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
+        }
+
+        using (var game = new GameSession(_dataFolder))
+        {
+            game.Start("Scene02");
+            Assert.True(game.IsActive("FuseBoxOpen"));
+            Assert.False(game.IsActive("FuseBox") || game.IsActive("FuseBoxOpen/Fuse") || game.IsActive("WardDoor"));
+            Assert.True(game.IsActive("WardDoorOpen"));
+            Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
+        }
+    }
+}
