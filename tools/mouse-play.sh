@@ -7,6 +7,7 @@
 #   shot             save a picture (F12) into DATA/screenshots/
 #   key NAME         press a key (xdotool key name)
 # Usage: tools/mouse-play.sh SCRIPT DATA_DIR [program options...]
+# MOUSE_PLAY_SETTLE sets the seconds waited after the window appears (default 2), to catch the loading screen.
 set -euo pipefail
 script=$1 data=$2
 shift 2
@@ -29,7 +30,7 @@ for _ in $(seq 50); do
   sleep 0.2
 done
 [ -n "${win:-}" ] || { echo "mouse-play: no window appeared (see $data.log)"; exit 1; }
-sleep 2
+sleep "${MOUSE_PLAY_SETTLE:-2}"
 while read -r verb a b c d; do
   case "$verb" in
     ''|'#'*) ;;

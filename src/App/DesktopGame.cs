@@ -1,4 +1,6 @@
 using System.Reflection;
+using Nightlatch.Game.Composition;
+using Nightlatch.Game.Daily;
 using Nightlatch.Host;
 using Nightlatch.Host.Assets;
 using Nightlatch.Host.Localization;
@@ -59,7 +61,11 @@ internal sealed class DesktopGame : IDisposable
         SceneFileLoader.Install(world, Components());
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
         var localization = LocalizationManager.SetUp(assets, data.Root);
+        Nightlatch.Game.Puzzles.TorqueWrench.StoreLinkSettings.dataFolder = data.Root;
         if (options.Language is { } lang) localization.ApplyOverride(lang);
+        DateTimeManager.settings = NetworkTimeSettings.Read(data.Root);
+        // The application-wide services exist before the first scene and end with the program.
+        GameContainer.Build(data.Root);
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
     }
 
@@ -99,8 +105,13 @@ internal sealed class DesktopGame : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        CloseStore();
-        try { World.Dispose(); }
+        try
+        {
+            // The library's services go first: they may still write to the store.
+            GameContainer.Dispose();
+            CloseStore();
+            World.Dispose();
+        }
         finally
         {
             Log.SetSinks(new ConsoleLogSink());

@@ -1,4 +1,5 @@
 using Nightlatch.Game.Common.Localization;
+using Nightlatch.Game.Composition;
 using Nightlatch.Game.Inventory;
 using Nightlatch.Game.Quest;
 using Nightlatch.Host;
@@ -33,6 +34,8 @@ internal sealed class GameSession : IDisposable
         Screen.SetSize(1920, 1080);
         SceneFileLoader.Install(World.World, new ComponentRegistry(typeof(SimpleQuest).Assembly), SceneFileMode.Strict);
         LocalizationManager.SetUp(assets, null, languageCode);
+        // Composed as the program composes it: the quest root finds the application container's ads service.
+        GameContainer.Build(dataFolder);
     }
 
     public HeadlessWorld World { get; }
@@ -55,6 +58,25 @@ internal sealed class GameSession : IDisposable
             _listening = true;
         }
         World.StepSeconds(1.1f);
+    }
+
+    /// <summary>Opens the program as it starts: the first scene of the build list, until the main menu is there.</summary>
+    public void Boot()
+    {
+        World.Scenes.LoadScene(0);
+        World.Step();
+        for (var i = 0; i < 600 && ActiveScene != "MainMenu"; i++) World.Step();
+        if (ActiveScene != "MainMenu") throw new InvalidOperationException($"The loading screen never gave way to the menu; '{ActiveScene}' is active");
+        SimpleQuest.Instance!.Dialogs.OnSpeech += Said.Add;
+        _listening = true;
+        World.StepSeconds(0.2f);
+    }
+
+    /// <summary>Clicks an interface element and lets a frame pass.</summary>
+    public void Press(string objectPath)
+    {
+        World.ClickOn(objectPath);
+        World.Step();
     }
 
     public void Tap(string objectPath)

@@ -1,9 +1,11 @@
 using Nightlatch.Game.Dialogs;
+using Nightlatch.Game.GameAds;
 using Nightlatch.Game.Inventory;
 using Nightlatch.Game.Scenes;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.SceneFiles;
+using OstrelSubmodules.OstrelCommon;
 
 namespace Nightlatch.Game.Quest;
 
@@ -40,6 +42,7 @@ public sealed class SimpleQuest : Behaviour
     public InventoryManager Inventory { get; private set; } = null!;
     public SceneLoader Scenes { get; private set; } = null!;
     public DialogManager Dialogs { get; private set; } = null!;
+    public AdsServiceDecorator AdsService { get; private set; } = null!;
 
     public static SimpleQuest? Instance
     {
@@ -90,7 +93,9 @@ public sealed class SimpleQuest : Behaviour
         // Persistent first, so the scan of the active scene below does not see the root's own objects.
         SceneObject.DontDestroyOnLoad(sceneObject);
 
-        // 1. The ads decorator, wrapping the container's ads service, comes first once the ads glue exists.
+        var ads = ProjectContext.Resolve<IAdsService>();
+        if (ads is null) Log.Info("SimpleQuest: no application container was built; ad requests answer at once");
+        AdsService = new AdsServiceDecorator(ads);
 
         Checkpoints = FindInActiveDescendants<CheckpointManager>() ?? CreateChild<CheckpointManager>(CheckpointsObjectName);
 

@@ -1,3 +1,4 @@
+using Nightlatch.Game.Quest;
 using Nightlatch.Game.Quest.Input;
 using Nightlatch.Host.Input;
 using Nightlatch.Host.Logging;
@@ -12,8 +13,8 @@ public sealed class OnColliderClickLoadScene : AClickableBehaviour, IPointerDown
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!IsClickInPriority()) return;
-        // The interstitial step of the ads decorator goes here once the ads glue exists; until then it completes at once.
-        Load();
+        if (showInterstitial && SimpleQuest.Instance is { } quest) quest.AdsService.ShowInterstitialWithLoading(Load);
+        else Load();
     }
 
     public void Load()

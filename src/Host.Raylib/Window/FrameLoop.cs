@@ -6,7 +6,7 @@ namespace Nightlatch.Host.Raylib.Window;
 
 /// <summary>
 /// Drives the world: one <see cref="World.Tick"/> per displayed frame, inside Raylib's drawing bracket so the draw
-/// stage paints into the back buffer. Stops when the window is closed or after a frame limit.
+/// stage paints into the back buffer. Stops when the window is closed, the game asks to quit, or after a frame limit.
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -38,7 +38,7 @@ internal sealed class FrameLoop
     {
         var saved = true;
         var frames = 0;
-        while (!_window.ShouldClose && StopRequested?.Invoke() != true && (frameLimit is null || frames < frameLimit))
+        while (!_window.ShouldClose && !world.quitRequested && StopRequested?.Invoke() != true && (frameLimit is null || frames < frameLimit))
         {
             _window.Update();
             RL.BeginDrawing();

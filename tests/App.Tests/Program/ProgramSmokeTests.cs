@@ -51,7 +51,7 @@ public class ProgramSmokeTests
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "out", "first.png");
 
-        var run = ProgramRun.Start(Path.Combine(temp.Path, "data"), "--lang", "ru", "--frames", "60", "--screenshot", shot);
+        var run = ProgramRun.Start(Path.Combine(temp.Path, "data"), "--lang", "ru", "--frames", "150", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[Error]", run.LogText);

@@ -40,6 +40,9 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors, stri
         adjust?.Invoke(start);
         start.WorkingDirectory = dataDirectory;
         Directory.CreateDirectory(dataDirectory);
+        // The program never asks a public time server from a test: the daily reward's sources point at a dead loopback port.
+        var settings = Path.Combine(dataDirectory, "settings.json");
+        if (!File.Exists(settings)) File.WriteAllText(settings, """{"networkTime": {"httpUrl": "http://127.0.0.1:9/", "daytimeHosts": ["127.0.0.1:9"]}}""");
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -22,8 +22,8 @@ public sealed class OnColliderClickCheckpointChange : AClickableBehaviour, IPoin
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!IsClickInPriority()) return;
-        // The ads decorator's interstitial step comes with the ads glue; until then the action runs at once.
-        ClickAction();
+        if (showInterstitial && SimpleQuest.Instance is { } quest) quest.AdsService.ShowInterstitialWithLoading(ClickAction);
+        else ClickAction();
     }
 
     /// <summary>For bound events: runs every change object of the object.</summary>

@@ -1,0 +1,38 @@
+using Microsoft.Extensions.DependencyInjection;
+using Nightlatch.Host.SceneFiles;
+using Ostrel_common;
+using OstrelSubmodules.OstrelCommon;
+
+namespace Nightlatch.Game.Composition;
+
+/// <summary>
+/// The game's composition root: registers the library's services in the application-wide container and, once the
+/// container is built, starts the ads service with no ad format at all. The game asks for no ad of its own accord.
+/// </summary>
+public sealed class BootStrapInstaller : IInitializable
+{
+    /// <summary>The template of the ads service; none gives a plain ads service on its own object.</summary>
+    public Template? _adsService;
+
+    /// <summary>The template of the developer-panel service; none leaves the panels out.</summary>
+    public Template? _cheatService;
+
+    private IServiceProvider? _container;
+
+    public void InstallBindings(IServiceCollection container)
+    {
+        container.AddSingleton(this);
+        container.AddSingleton<IInitializable>(sp =>
+        {
+            _container = sp;
+            return this;
+        });
+        MonetizationInstaller.Install(container, _adsService, _cheatService);
+    }
+
+    public void Initialize()
+    {
+        var adsTypes = new List<AdsType>();
+        _container?.GetRequiredService<IAdsService>().Init(adsTypes);
+    }
+}

@@ -1,0 +1,39 @@
+using Microsoft.Extensions.DependencyInjection;
+using Nightlatch.Host.Logging;
+using Ostrel_common;
+using OstrelSubmodules.OstrelCommon;
+
+namespace Nightlatch.Game.Composition;
+
+/// <summary>
+/// Builds the application-wide container once, before the first scene, through <see cref="BootStrapInstaller"/>,
+/// and makes it reachable through <see cref="ProjectContext"/>. It is disposed when the program ends (or with the world).
+/// </summary>
+public static class GameContainer
+{
+    /// <param name="dataFolder">The program's data folder: its settings file and the saved priority file.</param>
+    /// <param name="extra">Registrations a caller adds before the library's own (a test's link opener, adapters).</param>
+    public static AppContainer Build(string? dataFolder, Action<IServiceCollection>? extra = null)
+    {
+        if (ProjectContext.Container is { } existing)
+        {
+            Log.Warning("GameContainer - the application container is already built; the existing one is kept");
+            return existing;
+        }
+        var services = new ServiceCollection();
+        services.AddSingleton(new MonetizationSettings
+        {
+            PersistentDataPath = dataFolder,
+            PriorityHost = dataFolder is null ? null : ProgramSettingsFile.ReadPriorityHost(dataFolder),
+        });
+        extra?.Invoke(services);
+        new BootStrapInstaller().InstallBindings(services);
+        var container = AppContainer.Build(services);
+        ProjectContext.Set(container);
+        Log.Info("GameContainer - the application container is built");
+        return container;
+    }
+
+    /// <summary>Ends every service of the container; safe to call when none was built.</summary>
+    public static void Dispose() => ProjectContext.Clear();
+}

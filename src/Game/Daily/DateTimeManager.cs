@@ -1,0 +1,60 @@
+using System.Collections;
+using Nightlatch.Host;
+
+namespace Nightlatch.Game.Daily;
+
+/// <summary>
+/// The current date from the network, so the daily reward does not depend on the device clock. The HTTP source is
+/// asked first, then up to five daytime hosts in random order. The blocking reads run on a worker thread; the
+/// routine polls it once per frame and calls back on the main thread.
+/// </summary>
+public static class DateTimeManager
+{
+    public const int HostsAsked = 5;
+
+    /// <summary>The limit of the HTTP request and of each daytime connection, in milliseconds.</summary>
+    public static int requestsTimeoutMs = 5000;
+
+    /// <summary>Where time comes from; the program reads it from its settings file at start.</summary>
+    public static NetworkTimeSettings settings = new();
+
+    /// <summary>A routine that ends after calling <paramref name="callback"/> once with the local date, or null when every source failed.</summary>
+    public static IEnumerator GetDateTimeFromNet(Action<DateTime?>? callback)
+    {
+        var source = settings;
+        var task = Task.Run(() => Fetch(source));
+        while (!task.IsCompleted) yield return WaitForEndOfFrame.Instance;
+        callback?.Invoke(task.Result);
+    }
+
+    private static DateTime? Fetch(NetworkTimeSettings source)
+    {
+        try
+        {
+            var d = HttpDateSource.Read(source.httpUrl, requestsTimeoutMs);
+            if (d == DateTime.MinValue) d = GetFastestNISTDate(source.daytimeHosts);
+            return d == DateTime.MinValue ? null : d;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    public static DateTime GetDateFromMicrosoft() => HttpDateSource.Read(settings.httpUrl, requestsTimeoutMs);
+
+    public static DateTime GetFastestNISTDate() => GetFastestNISTDate(settings.daytimeHosts);
+
+    private static DateTime GetFastestNISTDate(IReadOnlyList<string> hostNames)
+    {
+        var random = new Random();
+        var order = hostNames.Select(h => (host: h, key: random.NextDouble())).OrderBy(p => p.key).Take(HostsAsked);
+        foreach (var (name, _) in order)
+        {
+            if (!DaytimeHost.TryParse(name, out var host)) continue;
+            var d = DaytimeSource.Read(host, requestsTimeoutMs);
+            if (d != DateTime.MinValue) return d;
+        }
+        return DateTime.MinValue;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Nightlatch.Host;
+using Nightlatch.Host.Logging;
+
+namespace Nightlatch.Game.Puzzles.TorqueWrench;
+
+/// <summary>
+/// The store pages the winning screen links to, from the "storeLinks" entry of the data folder's settings.json:
+/// <c>{"storeLinks": {"googlePlayPackage": "com.quenbrook", "appStoreId": "1234567890"}}</c>. Other entries of the
+/// file belong to others and are not touched. A missing, oversized or malformed file or entry, or a value that is not
+/// a package name or a numeric id, is logged and the default is used.
+/// </summary>
+public sealed partial record StoreLinkSettings(string googlePlayPackage, string appStoreId)
+{
+    public const string FileName = "settings.json";
+    public const string SectionKey = "storeLinks";
+    public const string DefaultPackage = "com.quenbrook";
+    public const string GooglePlayPrefix = "market://details?id=";
+    public const string AppStorePrefix = "https://apps.apple.com/app/id";
+    public const int MaxFileBytes = 64 * 1024;
+    public const int MaxLinkLength = 2048;
+
+    public static readonly StoreLinkSettings Default = new(DefaultPackage, "");
+
+    /// <summary>The data folder the program runs with; none in tests that do not set one.</summary>
+    public static string? dataFolder;
+
+    static StoreLinkSettings() => World.RegisterStaticReset(() => dataFolder = null);
+
+    /// <summary>The settings as the file holds them now (read at each use: links are opened rarely).</summary>
+    public static StoreLinkSettings Current => Read(dataFolder);
+
+    public string GooglePlayLink => GooglePlayPrefix + googlePlayPackage;
+
+    /// <summary>The App Store page, or none while no store id is configured.</summary>
+    public string? AppStoreLink => appStoreId.Length == 0 ? null : AppStorePrefix + appStoreId;
+
+    public static StoreLinkSettings Read(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder)) return Default;
+        var path = Path.Combine(folder, FileName);
+        JsonElement section;
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists) return Default;
+            if (file.Length > MaxFileBytes)
+            {
+                Log.Warning($"Settings file '{path}' is larger than {MaxFileBytes} bytes; the store links keep their defaults");
+                return Default;
+            }
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 16 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(SectionKey, out var found)) return Default;
+            section = found.Clone();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"Settings file '{path}' could not be read for the store links ({e.Message}); they keep their defaults");
+            return Default;
+        }
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warning($"Settings file '{path}': \"{SectionKey}\" is not an object; the store links keep their defaults");
+            return Default;
+        }
+        var package = Value(section, "googlePlayPackage", PackagePattern(), DefaultPackage, path);
+        var id = Value(section, "appStoreId", StoreIdPattern(), "", path);
+        return new StoreLinkSettings(package, id);
+    }
+
+    private static string Value(JsonElement section, string key, Regex pattern, string fallback, string path)
+    {
+        if (!section.TryGetProperty(key, out var value)) return fallback;
+        if (value.ValueKind == JsonValueKind.String && value.GetString() is { } text && pattern.IsMatch(text)) return text;
+        Log.Warning($"Settings file '{path}': \"{SectionKey}.{key}\" is not a valid value; '{fallback}' is used");
+        return fallback;
+    }
+
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]{0,63}(\.[A-Za-z0-9_]{1,64}){1,15}$")]
+    private static partial Regex PackagePattern();
+
+    [GeneratedRegex(@"^[0-9]{1,15}$")]
+    private static partial Regex StoreIdPattern();
+}

@@ -1,0 +1,163 @@
+using System.Collections;
+using Nightlatch.Host;
+using Nightlatch.Host.Audio;
+using Nightlatch.Host.Input;
+using Nightlatch.Host.Logging;
+
+namespace OstrelSubmodules.OstrelCommon;
+
+public sealed partial class AdsService
+{
+    public bool IsInterstitialOnCooldown => _interstitialTimer > 0;
+
+    public float InterstitialTimer => _interstitialTimer;
+
+    public void ShowReward(Action<bool> callback) => ShowRewarded(AdsType.Reward, callback, (i, done) => i.ShowReward(done));
+
+    public void ShowRewardedInterstitial(Action<bool> callback) =>
+        ShowRewarded(AdsType.RewardedInterstitial, callback, (i, done) => i.ShowRewardedInterstitial(done));
+
+    private void ShowRewarded(AdsType type, Action<bool> callback, Action<IAdsImplementation, Action<bool>> show)
+    {
+        if (IsPaused(type))
+        {
+            callback(false);
+            return;
+        }
+        var implementation = FirstReady(type);
+        if (implementation is null)
+        {
+            callback(false);
+            return;
+        }
+        PrepareForFullscreenAdStart();
+        show(implementation, OnceOnMainThread<bool>(implementation, type, rewarded =>
+        {
+            PrepareForFullscreenAdEnd();
+            callback(rewarded);
+        }));
+    }
+
+    public void ShowInterstitial(Action callback)
+    {
+        if (IsPaused(AdsType.Interstitial))
+        {
+            callback();
+            return;
+        }
+        if (_interstitialTimer > 0)
+        {
+            Log.Info($"Trying to show Interstitial Ads, but he in a rest. Cooldown ({(int)_interstitialTimer}).");
+            callback();
+            return;
+        }
+        var implementation = FirstReady(AdsType.Interstitial);
+        if (implementation is null)
+        {
+            callback();
+            return;
+        }
+        _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
+        PrepareForFullscreenAdStart();
+        emergencyCallBack = callback;
+        implementation.ShowInterstitial(OnceOnMainThread(implementation, AdsType.Interstitial, () =>
+        {
+            // The cooldown counts from the close.
+            _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
+            // Cleared when the safety routine has already given the game its callback.
+            if (emergencyCallBack is not null) callback();
+            PrepareForFullscreenAdEnd();
+        }));
+    }
+
+    /// <summary>The target of the app-open dispatcher: a lower-priority adapter may not show while a preferred one is ready.</summary>
+    public void ShowAppOpen(IAdsImplementation requesting)
+    {
+        if (IsPaused(AdsType.AppOpen))
+        {
+            Log.Info("AdsService: can't show " + requesting.ImplId + " appopen [Paused]");
+            return;
+        }
+        var implementation = FirstReady(AdsType.AppOpen);
+        if (!ReferenceEquals(implementation, requesting)) return;
+        Log.Info("AdsService: showing " + implementation.ImplId + " appOpen");
+        _appOpenDispatcher?.Pause(true);
+        Pause(AdsType.Banner, _appOpenShowingNow);
+        PrepareForFullscreenAdStart();
+        implementation.ShowAppOpen(OnceOnMainThread(implementation, AdsType.AppOpen, () =>
+        {
+            _appOpenDispatcher?.Pause(false);
+            Resume(AdsType.Banner, _appOpenShowingNow);
+            PrepareForFullscreenAdEnd();
+        }));
+    }
+
+    private void PrepareForFullscreenAdStart()
+    {
+        _isAnyFullscreenAdsShowing = true;
+        AudioListener.pause = true;
+        Log.Info("AudioListener.pause = TRUE;");
+        foreach (var type in FullscreenTypes) Pause(type, _otherFullscreenAdIsShowingNow);
+        StopSafetyRoutine();
+        clickWaitForCloseAds = isActiveAndEnabled ? StartRoutine(JustInCaseUnPause()) : null;
+        OnAdsShow?.Invoke();
+    }
+
+    private void PrepareForFullscreenAdEnd()
+    {
+        if (clickWaitForCloseAds is not null)
+        {
+            StopSafetyRoutine();
+            emergencyCallBack = null;
+        }
+        _isAnyFullscreenAdsShowing = false;
+        AudioListener.pause = false;
+        Log.Info("AudioListener.pause = FALSE;");
+        foreach (var type in FullscreenTypes) Resume(type, _otherFullscreenAdIsShowingNow);
+        OnAdsEnd?.Invoke();
+    }
+
+    private void StopSafetyRoutine()
+    {
+        clickWaitForCloseAds?.Stop();
+        clickWaitForCloseAds = null;
+    }
+
+    /// <summary>Gives the game control back at the player's first press after ten seconds, for an ad that never reports closing.</summary>
+    private IEnumerator JustInCaseUnPause()
+    {
+        yield return new WaitForSeconds(EmergencyWaitSeconds);
+        while (InputSystem.current?.pointer.pressedThisFrame != true) yield return null;
+        Log.Info("Clicked in emergency cor");
+        clickWaitForCloseAds = null;
+        var callback = emergencyCallBack;
+        emergencyCallBack = null;
+        callback?.Invoke();
+        PrepareForFullscreenAdEnd();
+    }
+
+    private Action OnceOnMainThread(IAdsImplementation implementation, AdsType type, Action body)
+    {
+        var once = OnceOnMainThread<bool>(implementation, type, _ => body());
+        return () => once(false);
+    }
+
+    /// <summary>
+    /// Wraps an adapter's completion so that it reaches the service on the main thread, and only once: a second
+    /// close from the adapter is logged and dropped.
+    /// </summary>
+    private Action<T> OnceOnMainThread<T>(IAdsImplementation implementation, AdsType type, Action<T> body)
+    {
+        var called = 0;
+        return value =>
+        {
+            if (Interlocked.Exchange(ref called, 1) == 1)
+            {
+                Log.Warning($"AdsService - {implementation.ImplId} reported the end of its {type} ad more than once; ignored");
+                return;
+            }
+            if (MainThreadDispatcher.IsMainThread || _mainThreadExecutor is null) body(value);
+            else _mainThreadExecutor.ExecuteInMainThread(() => body(value));
+        };
+    }
+}

@@ -1,0 +1,89 @@
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace OstrelSubmodules.OstrelCommon;
+
+/// <summary>
+/// One GET of the priority file on a worker task, polled by the download routine. Bounded in time (the request's
+/// own time-out) and in size (a longer answer fails as a data error); only https, or http to this machine, is asked.
+/// </summary>
+public sealed class PriorityDownload
+{
+    public const string Success = "Success";
+    public const string ConnectionError = "ConnectionError";
+    public const string ProtocolError = "ProtocolError";
+    public const string DataProcessingError = "DataProcessingError";
+
+    private readonly Task<(string result, string? text)> _task;
+
+    private PriorityDownload(Task<(string, string?)> task) => _task = task;
+
+    public bool IsDone => _task.IsCompleted;
+
+    public Task Completion => _task;
+
+    /// <summary>The request's result kind, once done.</summary>
+    public string Result => _task.IsCompletedSuccessfully ? _task.Result.result : ConnectionError;
+
+    public bool Succeeded => Result == Success;
+
+    public string? Text => _task.IsCompletedSuccessfully ? _task.Result.text : null;
+
+    /// <summary>Null with the reason when the address may not be asked.</summary>
+    public static Uri? CheckAddress(string address, out string? reason)
+    {
+        reason = null;
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri))
+        {
+            reason = "it is not an absolute address";
+            return null;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttps) return uri;
+        if (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback) return uri;
+        reason = "only https (or http to this machine) is used";
+        return null;
+    }
+
+    public static PriorityDownload Start(Uri address, TimeSpan timeout, int maxBytes) =>
+        new(Task.Run(() => Get(address, timeout, maxBytes)));
+
+    private static async Task<(string, string?)> Get(Uri address, TimeSpan timeout, int maxBytes)
+    {
+        using var handler = new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false, ConnectTimeout = timeout };
+        using var client = new HttpClient(handler) { Timeout = timeout, MaxResponseContentBufferSize = maxBytes };
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            if (response.StatusCode != HttpStatusCode.OK) return (ProtocolError, null);
+            if (response.Content.Headers.ContentLength > maxBytes) return (DataProcessingError, null);
+            await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+            var buffer = new byte[maxBytes + 1];
+            var total = 0;
+            int read;
+            while ((read = await stream.ReadAsync(buffer.AsMemory(total, buffer.Length - total), cancel.Token).ConfigureAwait(false)) > 0)
+            {
+                total += read;
+                if (total > maxBytes) return (DataProcessingError, null);
+            }
+            var encoding = Charset(response.Content.Headers.ContentType);
+            return (Success, encoding.GetString(buffer, 0, total));
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+        {
+            return (ConnectionError, null);
+        }
+    }
+
+    private static System.Text.Encoding Charset(MediaTypeHeaderValue? type)
+    {
+        try
+        {
+            return type?.CharSet is { Length: > 0 } name ? System.Text.Encoding.GetEncoding(name.Trim('"')) : System.Text.Encoding.UTF8;
+        }
+        catch (ArgumentException)
+        {
+            return System.Text.Encoding.UTF8;
+        }
+    }
+}

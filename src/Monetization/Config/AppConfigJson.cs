@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Nightlatch.Host.Logging;
+
+namespace Ostrel_common;
+
+/// <summary>
+/// Reads the configuration records: keys are field names (case-sensitive), store-keyed maps use member names, keys
+/// outside the schema are ignored. Text is bounded in size and nesting before it is parsed.
+/// </summary>
+public static class AppConfigJson
+{
+    public const int MaxTextLength = 1 << 20;
+    public const int MaxDepth = 32;
+
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        MaxDepth = MaxDepth,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>The parsed record, or null with a reason when the text is too large, not JSON or not this schema.</summary>
+    public static AppConfig? TryParse(string? text, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "it is empty";
+            return null;
+        }
+        if (text.Length > MaxTextLength)
+        {
+            error = $"it is larger than {MaxTextLength} characters";
+            return null;
+        }
+        try
+        {
+            var config = JsonSerializer.Deserialize<AppConfig>(text, Options);
+            if (config is null) error = "it holds null instead of an object";
+            else Normalize(config);
+            return config;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>An explicit null for a list keeps the list's default, so readers never meet a null list.</summary>
+    private static void Normalize(AppConfig config)
+    {
+        if (config.MobileStoreConfigs is null) return;
+        foreach (var (store, record) in config.MobileStoreConfigs.ToArray())
+        {
+            if (record is null)
+            {
+                Log.Warning($"AppConfig: the record of {store} is null; it is left out");
+                config.MobileStoreConfigs.Remove(store);
+                continue;
+            }
+            record.Admob_testDevices ??= [];
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Ostrel_common;
+
+public interface IAppConfigProvider
+{
+    AppConfig AppConfig { get; }
+}

@@ -1,0 +1,7 @@
+namespace Ostrel_common;
+
+public enum ServerId
+{
+    Prod = 0,
+    Alpha = 1,
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+using Nightlatch.Host;
+using Nightlatch.Host.Logging;
+
+namespace OstrelSubmodules.OstrelCommon;
+
+/// <summary>
+/// Runs queued work on the main thread: every frame the shared queue is drained in order, so an action queued
+/// from another thread runs in the next frame at the latest, and one queued during the drain runs in the same drain.
+/// Actions are taken out under the lock but run outside it, so a slow action never blocks the threads that queue.
+/// </summary>
+public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
+{
+    private static readonly Queue<Action> Queue = new();
+    private static int _mainThreadId = -1;
+
+    static MainThreadDispatcher() => World.RegisterStaticReset(() =>
+    {
+        lock (Queue) Queue.Clear();
+        _mainThreadId = -1;
+    });
+
+    /// <summary>True on the thread that runs the frames (also before any dispatcher exists, when there is only one).</summary>
+    public static bool IsMainThread => _mainThreadId < 0 || Environment.CurrentManagedThreadId == _mainThreadId;
+
+    protected override void Awake() => _mainThreadId = Environment.CurrentManagedThreadId;
+
+    public void Enqueue(IEnumerator routine)
+    {
+        lock (Queue) Queue.Enqueue(() => StartRoutine(routine));
+    }
+
+    public void Enqueue(Action action) => Enqueue(ActionWrapper(action));
+
+    public void ExecuteInMainThread(Action action) => Enqueue(action);
+
+    /// <summary>A task that completes once the action has run on the main thread, or fails with what it threw.</summary>
+    public Task EnqueueAsync(Action action)
+    {
+        var source = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Enqueue(() =>
+        {
+            try
+            {
+                action();
+                source.TrySetResult(true);
+            }
+            catch (Exception e)
+            {
+                source.TrySetException(e);
+            }
+        });
+        return source.Task;
+    }
+
+    protected override void Update()
+    {
+        while (true)
+        {
+            Action next;
+            lock (Queue)
+            {
+                if (Queue.Count == 0) return;
+                next = Queue.Dequeue();
+            }
+            try { next(); }
+            catch (Exception e) { Log.Error($"MainThreadDispatcher - a queued action threw {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    private static IEnumerator ActionWrapper(Action action)
+    {
+        action();
+        yield return null;
+    }
+}
