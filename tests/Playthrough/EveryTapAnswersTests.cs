@@ -13,6 +13,7 @@ public sealed class EveryTapAnswersTests
     [Theory]
     [InlineData("Scene01")]
     [InlineData("Scene02")]
+    [InlineData("Scene03")]
     public void Every_object_that_can_be_tapped_answers_the_first_tap(string scene)
     {
         var silent = new List<string>();
@@ -29,14 +30,19 @@ public sealed class EveryTapAnswersTests
             {
                 var keys = ((SqlitePreferenceStore)game.World.Prefs).Keys.Count;
                 var said = game.Said.Count;
+                var shown = ActiveObjects();
                 game.Tap(path);
-                return game.Said.Count > said || ((SqlitePreferenceStore)game.World.Prefs).Keys.Count > keys || game.ActiveScene != scene;
+                // A close-up that opens or an overlay that comes up is an answer too.
+                return game.Said.Count > said || ((SqlitePreferenceStore)game.World.Prefs).Keys.Count > keys || game.ActiveScene != scene
+                    || ActiveObjects() > shown;
             });
             if (!answered) silent.Add(path);
         }
 
         Assert.True(silent.Count == 0, $"no answer in {scene} from: {string.Join(", ", silent)}");
     }
+
+    private static int ActiveObjects() => SceneObject.FindObjectsOfType<Transform>().Count(t => t.sceneObject.activeInHierarchy);
 
     private static T InFreshRun<T>(string scene, Func<GameSession, T> play)
     {

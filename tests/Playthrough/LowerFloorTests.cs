@@ -43,14 +43,14 @@ public sealed class LowerFloorTests : IDisposable
         game.Tap("Scratches");
         Assert.Equal(GameSession.Text("ScratchesLook"), game.Said[^1]);
         game.Tap("FuseBox");
-        Assert.True(game.IsActive("FuseLock"));
+        Assert.True(game.IsActive("FuseCloseUp/FuseLock"));
         Roll(game, "FuseLock/Roller0", 4);
         Roll(game, "FuseLock/Roller1", 1);
         Roll(game, "FuseLock/Roller2", -3);
         game.World.StepSeconds(1f);
         Assert.True(game.IsActive("FuseLock/Lamp/Lit"));
         game.Tap("FuseLock/Back");
-        Assert.False(game.IsActive("FuseLock"));
+        Assert.False(game.IsActive("FuseCloseUp"));
         Assert.False(game.IsActive("FuseBox"));
         game.Tap("FuseBoxOpen/Fuse");
         Assert.Contains("Fuse", game.Shown());
@@ -63,7 +63,43 @@ public sealed class LowerFloorTests : IDisposable
         Assert.True(game.IsActive("WardDoorOpen"));
         Assert.DoesNotContain("BoltCutter", game.Shown());
         game.Tap("WardDoorOpen");
-        // Scene03 comes next.
+        Assert.Equal("Scene03", game.ActiveScene);
+    }
+
+    /// <summary>Taps on each tile of the torn photograph until it is back at its home orientation.</summary>
+    internal static readonly (string Tile, int Taps)[] PhotoTaps =
+        [("Tile00", 3), ("Tile02", 2), ("Tile10", 1), ("Tile11", 3), ("Tile20", 2), ("Tile21", 1), ("Tile22", 3)];
+
+    internal static void PlayWard(GameSession game)
+    {
+        Assert.Equal(GameSession.Text("WardEnter"), game.Said[^1]);
+        // The drawer key will not turn in a drawer of the wrong number.
+        game.Use("DrawerKey", "Chest/Drawer1");
+        Assert.Equal(GameSession.Text("DrawerWrongNumber"), game.Said[^1]);
+        Assert.Contains("DrawerKey", game.Shown());
+
+        game.Tap("Photo");
+        Assert.True(game.IsActive("PhotoCloseUp"));
+        foreach (var (tile, taps) in PhotoTaps)
+        {
+            for (var i = 0; i < taps; i++) game.Tap($"PhotoCloseUp/Tiles/Tiles/{tile}");
+        }
+        Assert.Equal(GameSession.Text("PhotoWholeLook"), game.Said[^1]);
+        game.Tap("PhotoCloseUp/Tiles/Back");
+        Assert.False(game.IsActive("PhotoCloseUp"));
+        Assert.True(game.IsActive("PhotoWhole"));
+
+        game.Use("DrawerKey", "Chest/Drawer3");
+        Assert.Equal(GameSession.Text("DrawerOpened"), game.Said[^1]);
+        Assert.True(game.IsActive("Chest/Drawer3Open"));
+        game.Tap("Chest/Drawer3Open/BoilerKey");
+        Assert.Contains("BoilerKey", game.Shown());
+        Assert.DoesNotContain("DrawerKey", game.Shown());
+
+        game.Use("BoilerKey", "BoilerDoor");
+        Assert.Equal(GameSession.Text("BoilerDoorUnlocked"), game.Said[^1]);
+        game.Tap("BoilerDoorOpen");
+        // Scene04 comes next.
     }
 
     [Fact]
@@ -73,6 +109,7 @@ public sealed class LowerFloorTests : IDisposable
         {
             EscapeTheCell(game);
             PlayCorridor(game);
+            PlayWard(game);
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
@@ -82,6 +119,9 @@ public sealed class LowerFloorTests : IDisposable
             Assert.True(game.IsActive("FuseBoxOpen"));
             Assert.False(game.IsActive("FuseBox") || game.IsActive("FuseBoxOpen/Fuse") || game.IsActive("WardDoor"));
             Assert.True(game.IsActive("WardDoorOpen"));
+            game.Tap("WardDoorOpen");
+            Assert.True(game.IsActive("PhotoWhole") && game.IsActive("Chest/Drawer3Open") && game.IsActive("BoilerDoorOpen"));
+            Assert.False(game.IsActive("Photo") || game.IsActive("Chest/Drawer3Open/BoilerKey") || game.IsActive("BoilerDoor"));
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
     }

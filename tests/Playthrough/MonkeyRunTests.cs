@@ -18,6 +18,7 @@ public sealed class MonkeyRunTests
         { "Scene01", 1 },
         { "Scene01", 2 },
         { "Scene02", 3 },
+        { "Scene03", 4 },
     };
 
     [Theory]
