@@ -14,6 +14,7 @@ public sealed class EveryTapAnswersTests
     [InlineData("Scene01")]
     [InlineData("Scene02")]
     [InlineData("Scene03")]
+    [InlineData("Scene04")]
     public void Every_object_that_can_be_tapped_answers_the_first_tap(string scene)
     {
         var silent = new List<string>();

@@ -1,4 +1,6 @@
+using Nightlatch.Host;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Physics;
 
 namespace Nightlatch.Playthrough.Tests;
 
@@ -99,7 +101,56 @@ public sealed class LowerFloorTests : IDisposable
         game.Use("BoilerKey", "BoilerDoor");
         Assert.Equal(GameSession.Text("BoilerDoorUnlocked"), game.Said[^1]);
         game.Tap("BoilerDoorOpen");
-        // Scene04 comes next.
+        Assert.Equal("Scene04", game.ActiveScene);
+    }
+
+    /// <summary>Pulls the pump's lever, one pull every 0.55 s, until the water stands below what lets taps through.</summary>
+    internal static void PumpLow(GameSession game)
+    {
+        for (var i = 0; i < 40 && SceneObject.Find("PumpCloseUp/Pump/Water")!.GetComponent<BoxCollider2D>()!.enabled; i++)
+        {
+            game.World.ClickOn("PumpCloseUp/Pump/Pump/Lever/Handle");
+            game.World.StepSeconds(0.55f);
+        }
+    }
+
+    internal static void PlayBoilerRoom(GameSession game)
+    {
+        Assert.Equal(GameSession.Text("BoilerRoomEnter"), game.Said[^1]);
+        game.Tap("Pump");
+        PumpLow(game);
+        game.Tap("PumpCloseUp/FuelCan");
+        Assert.Contains("FuelCan", game.Shown());
+        PumpLow(game);
+        game.Tap("PumpCloseUp/Pictures");
+        Assert.Equal(GameSession.Text("FloorPicturesLook"), game.Said[^1]);
+        game.Tap("PumpCloseUp/Pump/Back");
+
+        // The floor's pictures, in order, in the cabinet's windows.
+        game.Tap("Cabinet");
+        for (var i = 0; i < 2; i++) game.Tap("ImgCloseUp/Code/Slot0");
+        for (var i = 0; i < 3; i++) game.Tap("ImgCloseUp/Code/Slot2");
+        game.World.StepSeconds(1f);
+        Assert.False(game.IsActive("ImgCloseUp"));
+        Assert.True(game.IsActive("CabinetOpen"));
+        game.Tap("CabinetOpen/Note");
+        Assert.Equal(GameSession.Text("NoteLook"), game.Said[^1]);
+
+        // The note's notches on the firebox's pins.
+        game.Tap("Boiler/PinPlate");
+        for (var i = 0; i < 3; i++) game.Tap("PinCloseUp/Pins/Groove0");
+        game.Tap("PinCloseUp/Pins/Groove1");
+        for (var i = 0; i < 2; i++) game.Tap("PinCloseUp/Pins/Groove2");
+        game.World.StepSeconds(1f);
+        Assert.False(game.IsActive("PinCloseUp"));
+        Assert.True(game.IsActive("BoilerOpen"));
+        game.Tap("BoilerOpen/LabKey");
+        Assert.Contains("LabKey", game.Shown());
+
+        game.Use("LabKey", "LabDoor");
+        Assert.Equal(GameSession.Text("LabDoorUnlocked"), game.Said[^1]);
+        game.Tap("LabDoorOpen");
+        // Scene05 comes next.
     }
 
     [Fact]
@@ -110,6 +161,7 @@ public sealed class LowerFloorTests : IDisposable
             EscapeTheCell(game);
             PlayCorridor(game);
             PlayWard(game);
+            PlayBoilerRoom(game);
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
@@ -122,6 +174,9 @@ public sealed class LowerFloorTests : IDisposable
             game.Tap("WardDoorOpen");
             Assert.True(game.IsActive("PhotoWhole") && game.IsActive("Chest/Drawer3Open") && game.IsActive("BoilerDoorOpen"));
             Assert.False(game.IsActive("Photo") || game.IsActive("Chest/Drawer3Open/BoilerKey") || game.IsActive("BoilerDoor"));
+            game.Tap("BoilerDoorOpen");
+            Assert.True(game.IsActive("CabinetOpen") && game.IsActive("BoilerOpen") && game.IsActive("LabDoorOpen"));
+            Assert.False(game.IsActive("Cabinet") || game.IsActive("Boiler") || game.IsActive("BoilerOpen/LabKey") || game.IsActive("LabDoor"));
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
     }

@@ -19,6 +19,7 @@ public sealed class MonkeyRunTests
         { "Scene01", 2 },
         { "Scene02", 3 },
         { "Scene03", 4 },
+        { "Scene04", 5 },
     };
 
     [Theory]
