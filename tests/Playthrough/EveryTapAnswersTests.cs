@@ -15,6 +15,7 @@ public sealed class EveryTapAnswersTests
     [InlineData("Scene02")]
     [InlineData("Scene03")]
     [InlineData("Scene04")]
+    [InlineData("Scene05")]
     public void Every_object_that_can_be_tapped_answers_the_first_tap(string scene)
     {
         var silent = new List<string>();

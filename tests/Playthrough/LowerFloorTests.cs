@@ -150,7 +150,62 @@ public sealed class LowerFloorTests : IDisposable
         game.Use("LabKey", "LabDoor");
         Assert.Equal(GameSession.Text("LabDoorUnlocked"), game.Said[^1]);
         game.Tap("LabDoorOpen");
-        // Scene05 comes next.
+        Assert.Equal("Scene05", game.ActiveScene);
+    }
+
+    internal static void PlayLab(GameSession game)
+    {
+        Assert.Equal(GameSession.Text("LabEnter"), game.Said[^1]);
+        game.Tap("Papers");
+        Assert.Equal(GameSession.Text("LabTooDark"), game.Said[^1]);
+
+        // The generator takes the fuel and the fuse, then starts on the second pull of its lever.
+        game.Use("FuelCan", "Generator/FuelCap");
+        Assert.Equal(GameSession.Text("GeneratorFuelled"), game.Said[^1]);
+        game.Use("Fuse", "Generator/FuseSocket");
+        Assert.Equal(GameSession.Text("GeneratorFused"), game.Said[^1]);
+        game.Tap("GeneratorReady");
+        game.Tap("GeneratorCloseUp/Generator/Lever");
+        game.World.StepSeconds(0.6f);
+        game.Tap("GeneratorCloseUp/Generator/Lever");
+        game.World.StepSeconds(1f);
+        Assert.True(game.IsActive("GeneratorCloseUp/Generator/Light"));
+        game.Tap("GeneratorCloseUp/Generator/Back");
+        Assert.False(game.IsActive("Darkness"));
+        Assert.True(game.IsActive("Flicker"));
+
+        // The first sheet gives the doses, the second the frequency.
+        game.Tap("Papers");
+        Assert.True(game.IsActive("PapersCloseUp/Papers/Sheet0"));
+        game.Tap("PapersCloseUp/Papers/Holder");
+        Assert.True(game.IsActive("PapersCloseUp/Papers/Sheet1"));
+        Assert.False(game.IsActive("PapersCloseUp/Papers/Sheet0"));
+        game.Tap("PapersCloseUp/Papers/Back");
+
+        game.Tap("Bench");
+        foreach (var (tank, doses) in new[] { ("Tank0", 2), ("Tank1", 5), ("Tank2", 3) })
+        {
+            for (var i = 0; i < doses; i++) game.Tap($"ReactivesCloseUp/Tanks/{tank}");
+        }
+        game.World.StepSeconds(2f);
+        Assert.True(game.IsActive("WallCabinetOpen/Radio"));
+        game.Tap("ReactivesCloseUp/Tanks/Back");
+
+        game.Tap("WallCabinetOpen/Radio");
+        foreach (var (wheel, arrow, taps) in new[] { ("Wheel0", "Up", 2), ("Wheel1", "Dn", 4), ("Wheel2", "Dn", 2) })
+        {
+            for (var i = 0; i < taps; i++) game.Tap($"RadioCloseUp/Radio/{wheel}/{arrow}");
+        }
+        Assert.Equal(GameSession.Text("RadioVoice"), game.Said[^1]);
+        game.Tap("RadioCloseUp/Radio/Back");
+        Assert.True(game.IsActive("WallCabinetOpen/RadioTuned"));
+
+        // Twelve, four and six o'clock.
+        game.Tap("ButtonPanel");
+        foreach (var button in new[] { "Button0", "Button2", "Button3" }) game.Tap($"ButtonsCloseUp/Buttons/{button}");
+        game.World.StepSeconds(1.5f);
+        Assert.False(game.IsActive("ButtonsCloseUp"));
+        Assert.True(game.IsActive("ExitDoorOpen"));
     }
 
     [Fact]
@@ -162,6 +217,7 @@ public sealed class LowerFloorTests : IDisposable
             PlayCorridor(game);
             PlayWard(game);
             PlayBoilerRoom(game);
+            PlayLab(game);
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
@@ -177,6 +233,9 @@ public sealed class LowerFloorTests : IDisposable
             game.Tap("BoilerDoorOpen");
             Assert.True(game.IsActive("CabinetOpen") && game.IsActive("BoilerOpen") && game.IsActive("LabDoorOpen"));
             Assert.False(game.IsActive("Cabinet") || game.IsActive("Boiler") || game.IsActive("BoilerOpen/LabKey") || game.IsActive("LabDoor"));
+            game.Tap("LabDoorOpen");
+            Assert.True(game.IsActive("Flicker") && game.IsActive("WallCabinetOpen/RadioTuned") && game.IsActive("ExitDoorOpen"));
+            Assert.False(game.IsActive("Darkness") || game.IsActive("Bench") || game.IsActive("ExitDoor"));
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
     }

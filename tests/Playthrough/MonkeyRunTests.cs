@@ -20,6 +20,7 @@ public sealed class MonkeyRunTests
         { "Scene02", 3 },
         { "Scene03", 4 },
         { "Scene04", 5 },
+        { "Scene05", 6 },
     };
 
     [Theory]
