@@ -14,6 +14,9 @@ public sealed class EveryTapAnswersTests
     [Theory]
     [InlineData("Scene01")]
     [InlineData("Scene02")]
+    [InlineData("Scene03")]
+    [InlineData("Scene04")]
+    [InlineData("Scene05")]
     [InlineData("Scene06")]
     [InlineData("Scene07")]
     public void Every_object_that_can_be_tapped_answers_the_first_tap(string scene)
@@ -32,16 +35,21 @@ public sealed class EveryTapAnswersTests
             {
                 var keys = ((SqlitePreferenceStore)game.World.Prefs).Keys.Count;
                 var said = game.Said.Count;
+                var shown = ActiveObjects();
                 game.Tap(path);
-                // A door to a room not built yet asks the loader all the same; the loader says so and stays.
+                // A door to a room not built yet asks the loader all the same; the loader says so and stays. A close-up
+                // that opens or an overlay that comes up is an answer too.
                 var leaves = game.ActiveScene != scene || game.World.CapturedLog.Messages(LogLevel.Warning).Any(m => m.Contains("is not in the build list"));
-                return game.Said.Count > said || ((SqlitePreferenceStore)game.World.Prefs).Keys.Count > keys || leaves;
+                return game.Said.Count > said || ((SqlitePreferenceStore)game.World.Prefs).Keys.Count > keys || leaves
+                    || ActiveObjects() > shown;
             });
             if (!answered) silent.Add(path);
         }
 
         Assert.True(silent.Count == 0, $"no answer in {scene} from: {string.Join(", ", silent)}");
     }
+
+    private static int ActiveObjects() => SceneObject.FindObjectsOfType<Transform>().Count(t => t.sceneObject.activeInHierarchy);
 
     private static T InFreshRun<T>(string scene, Func<GameSession, T> play)
     {

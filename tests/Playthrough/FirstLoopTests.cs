@@ -86,6 +86,8 @@ public sealed class FirstLoopTests : IDisposable
             {
                 game.Tap(thing);
                 Assert.Equal(GameSession.Text(phrase), game.Said[^1]);
+                // The fuse box also opens its lock's close-up, which covers the room until it is closed.
+                if (thing == "FuseBox") game.Tap("FuseLock/Back");
             }
             Assert.Equal("Scene02", SavedScene.name);
 

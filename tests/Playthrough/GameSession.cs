@@ -85,6 +85,20 @@ internal sealed class GameSession : IDisposable
         World.StepSeconds(Settle);
     }
 
+    /// <summary>A tap on an object at a point offset from its centre, in world units (y up).</summary>
+    public void TapAt(string objectPath, float dx, float dy, float settle = 0.6f)
+    {
+        World.ClickAt(World.ScreenPointOf(objectPath) + new System.Numerics.Vector2(dx, dy) * Camera.main!.pixelsPerUnit);
+        World.StepSeconds(settle);
+    }
+
+    /// <summary>Selects an item in the panel and taps an object with it.</summary>
+    public void Use(string itemKey, string objectPath)
+    {
+        TapItem(itemKey);
+        Tap(objectPath);
+    }
+
     /// <summary>Taps the panel slot that shows the item, selecting it (or letting it go).</summary>
     public void TapItem(string itemKey)
     {

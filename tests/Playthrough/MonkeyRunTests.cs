@@ -18,10 +18,13 @@ public sealed class MonkeyRunTests
         { "Scene01", 1 },
         { "Scene01", 2 },
         { "Scene02", 3 },
-        { "Scene06", 4 },
-        { "Scene06", 5 },
-        { "Scene07", 6 },
-        { "Scene07", 7 },
+        { "Scene03", 4 },
+        { "Scene04", 5 },
+        { "Scene05", 6 },
+        { "Scene06", 7 },
+        { "Scene06", 8 },
+        { "Scene07", 9 },
+        { "Scene07", 10 },
     };
 
     [Theory]
@@ -64,8 +67,10 @@ public sealed class MonkeyRunTests
 
             var errors = game.World.CapturedLog.Messages(LogLevel.Error).ToList();
             Assert.True(errors.Count == 0, $"seed {seed} in {scene}, now in {game.ActiveScene}:\n{string.Join("\n", errors.Take(10))}");
+            // The menu hides the game's interface, panel included; anywhere else the panel shows what is held.
+            if (game.ActiveScene == "MainMenu") return;
             var held = game.Inventory.GetAllItemsInPlayerInventory().Select(i => i.key).Take(5);
-            Assert.Equal(held, game.Shown());
+            Assert.True(held.SequenceEqual(game.Shown()), $"seed {seed} in {scene}, now in {game.ActiveScene}: held {string.Join(",", held)}, shown {string.Join(",", game.Shown())}");
         }
         finally
         {

@@ -87,6 +87,9 @@ public sealed class SpiderAnimation : Behaviour
     }
 
     /// <summary>A leg's rotation at a phase of the walking loop: a slow push back, then a quick swing forward.</summary>
+    /// <summary>Walks or stops; clip events call it, since they reach methods and not fields.</summary>
+    public void SetMoving(bool value) => isMoving = value;
+
     public static Quaternion WalkRotation(LegAngles leg, float phase)
     {
         if (phase <= StanceShare) return Quaternion.Slerp(leg.maxForv, leg.maxBack, Smooth(phase / StanceShare));

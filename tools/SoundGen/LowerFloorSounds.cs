@@ -1,0 +1,119 @@
+namespace Nightlatch.SoundGen;
+
+/// <summary>
+/// The lower floor's rooms, from fixed seeds: a chain snapping, a drawer sliding, a heavy door, a rat's squeak, a
+/// spider's skitter, a lid of a fuse box, and the low loops of the ward, the boiler room and the laboratory.
+/// </summary>
+internal sealed class LowerFloorSounds : ISoundSet
+{
+    private const int Rate = SoundKit.Rate;
+
+    public string Folder => "rooms-lower";
+
+    public IEnumerable<(string Name, float[] Samples)> All()
+    {
+        yield return ("chain_snap", Snap());
+        yield return ("drawer", Slide(53, 0.45, 260));
+        yield return ("heavy_door", Slide(59, 1.1, 70));
+        yield return ("squeak", Squeak());
+        yield return ("skitter", Skitter());
+        yield return ("lid", Slide(61, 0.25, 520));
+        yield return ("ward_drone", Drone(67, 55, 0.15, 4.0));
+        yield return ("boiler_drone", Bubbling());
+        yield return ("lab_hum", Drone(71, 50, 0.05, 4.0));
+    }
+
+    /// <summary>A hard metallic crack and the links rattling down.</summary>
+    private static float[] Snap()
+    {
+        var random = new Random(47);
+        var s = new float[(int)(0.8 * Rate)];
+        var ring = new SoundKit.Resonator(2300, 0.996, Rate);
+        var links = new SoundKit.Resonator(1400, 0.99, Rate);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)Rate;
+            var crack = (random.NextDouble() * 2 - 1) * Math.Exp(-t / 0.004);
+            var rattle = t > 0.15 && random.NextDouble() < 0.004 * Math.Exp(-(t - 0.15) / 0.3) ? random.NextDouble() * 2 - 1 : 0;
+            s[i] = (float)(crack + 8 * ring.Next(crack) + 10 * links.Next(rattle));
+        }
+        return SoundKit.Normalize(s, 0.75f);
+    }
+
+    /// <summary>Wood or iron dragged: rough grains through a low resonance, swelling and fading.</summary>
+    private static float[] Slide(int seed, double length, double hz)
+    {
+        var random = new Random(seed);
+        var s = new float[(int)(length * Rate)];
+        var res = new SoundKit.Resonator(hz, 0.993, Rate);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)Rate;
+            var grain = random.NextDouble() < 0.12 ? random.NextDouble() * 2 - 1 : (random.NextDouble() * 2 - 1) * 0.15;
+            s[i] = (float)(Math.Sin(Math.PI * t / length) * (res.Next(grain) * 5 + grain * 0.2));
+        }
+        return SoundKit.Normalize(s, 0.6f);
+    }
+
+    /// <summary>Two short rising chirps.</summary>
+    private static float[] Squeak()
+    {
+        var s = new float[(int)(0.35 * Rate)];
+        var phase = 0.0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)Rate;
+            var local = t % 0.17;
+            var hz = 3200 + 2600 * local / 0.17;
+            phase += 2 * Math.PI * hz / Rate;
+            var env = local < 0.12 ? Math.Sin(Math.PI * local / 0.12) : 0;
+            s[i] = (float)(env * Math.Sin(phase));
+        }
+        return SoundKit.Normalize(s, 0.4f);
+    }
+
+    /// <summary>A burst of tiny dry taps.</summary>
+    private static float[] Skitter()
+    {
+        var random = new Random(73);
+        var s = new float[(int)(0.6 * Rate)];
+        var res = new SoundKit.Resonator(4200, 0.9, Rate);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var tap = random.NextDouble() < 0.004 ? random.NextDouble() * 2 - 1 : 0;
+            s[i] = (float)(tap + 3 * res.Next(tap));
+        }
+        return SoundKit.Normalize(s, 0.45f);
+    }
+
+    /// <summary>A loopable low drone: a fundamental with a slow beat and a breath of noise; whole cycles only.</summary>
+    private static float[] Drone(int seed, double hz, double noise, double length)
+    {
+        var random = new Random(seed);
+        var s = new float[(int)(length * Rate)];
+        var air = new SoundKit.Resonator(hz * 4, 0.995, Rate);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)Rate;
+            var beat = 0.75 + 0.25 * Math.Sin(2 * Math.PI * t / length);
+            var tone = Math.Sin(2 * Math.PI * hz * t) + 0.4 * Math.Sin(2 * Math.PI * hz * 2 * t) + 0.2 * Math.Sin(2 * Math.PI * hz * 3 * t);
+            s[i] = (float)(beat * tone + 20 * air.Next((random.NextDouble() * 2 - 1) * noise));
+        }
+        return SoundKit.Normalize(s, 0.35f);
+    }
+
+    /// <summary>The boiler: a low rumble with slow, irregular bubbles.</summary>
+    private static float[] Bubbling()
+    {
+        var random = new Random(79);
+        var s = new float[4 * Rate];
+        var rumble = new SoundKit.Resonator(40, 0.998, Rate);
+        var bubble = new SoundKit.Resonator(300, 0.995, Rate);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var pop = random.NextDouble() < 0.0006 ? random.NextDouble() * 2 - 1 : 0;
+            s[i] = (float)(40 * rumble.Next((random.NextDouble() * 2 - 1) * 0.3) + 6 * bubble.Next(pop));
+        }
+        return SoundKit.Normalize(s, 0.4f);
+    }
+}
