@@ -28,7 +28,11 @@ internal sealed class DesktopGame : IDisposable
         _fileLog = fileLog;
         World = world;
         AssetsRoot = assetsRoot;
+        // An exit that skips Main's teardown (a native layer ending the process) still closes the store and the log.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
 
     public ProgramOptions Options { get; }
     public DataFolder Data { get; }
@@ -99,6 +103,7 @@ internal sealed class DesktopGame : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         CloseStore();
         try { World.Dispose(); }
         finally

@@ -28,7 +28,9 @@ internal sealed class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(MinWidth, settings.Width), Math.Max(MinHeight, settings.Height), settings.Title);
+        // The display can vanish between the probe and GLFW's own connection (a busy virtual display): the watch
+        // ends the run with the reason rather than let Raylib go on without a context.
+        WindowStartWatch.Run(() => RL.InitWindow(Math.Max(MinWidth, settings.Width), Math.Max(MinHeight, settings.Height), settings.Title));
         if (!RL.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display?)");
