@@ -1,38 +1,33 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 
 namespace Nightlatch.App.Tests.Support;
 
 /// <summary>
-/// A private Xvfb reached through a relay on 127.0.0.1 (display 127.0.0.1:N) that serves only the first
-/// <c>answered</c> connections and closes every later one at once: a display that is there when a program first
-/// looks and gone when it connects again, as a busy virtual display can be.
+/// A <see cref="PrivateXvfb"/> reached through a relay on 127.0.0.1 (display 127.0.0.1:N) that misbehaves as a busy
+/// virtual display can: it serves only the first connection and closes every later one unanswered, or it refuses
+/// connections for a while each time its last client leaves, as an X server does while it resets.
 /// </summary>
 public sealed class FlakyXServer : IDisposable
 {
-    private readonly Process _xvfb;
+    public enum Behaviour { Steady, AnswersFirstOnly, ResetsWhenIdle }
+
+    private static readonly TimeSpan ResetTime = TimeSpan.FromSeconds(3);
+
+    private readonly PrivateXvfb _xvfb;
     private readonly TcpListener _listener;
-    private readonly string _socketPath;
-    private readonly int _answered;
+    private readonly Behaviour _behaviour;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<Socket> _open = [];
     private readonly Task _accepting;
+    private int _clients;
+    private DateTime _resetUntil = DateTime.MinValue;
 
-    /// <param name="answered">How many connections reach the server; the rest are closed unanswered.</param>
     /// <param name="xvfbArgs">More arguments for Xvfb (e.g. "-extension GLX" for a server without OpenGL).</param>
-    public FlakyXServer(int answered, params string[] xvfbArgs)
+    public FlakyXServer(Behaviour behaviour, params string[] xvfbArgs)
     {
-        _answered = answered;
-        var start = new ProcessStartInfo(TestDisplay.OnPath("Xvfb") ?? "Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        string[] all = ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", .. xvfbArgs];
-        foreach (var a in all) start.ArgumentList.Add(a);
-        _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        var number = _xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult();
-        if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb gave no display number");
-        _socketPath = $"/tmp/.X11-unix/X{number.Trim()}";
+        _behaviour = behaviour;
+        _xvfb = PrivateXvfb.Start(xvfbArgs);
         (_listener, Display) = Listen();
         _accepting = Task.Run(AcceptAsync);
     }
@@ -42,10 +37,33 @@ public sealed class FlakyXServer : IDisposable
 
     public int Connections { get; private set; }
 
-    // X display N listens on TCP port 6000 + N; take the first free one in a range nobody else uses.
+    public int Refused { get; private set; }
+
+    private bool Refuses()
+    {
+        lock (_open)
+        {
+            return _behaviour switch
+            {
+                Behaviour.AnswersFirstOnly => Connections > 1,
+                Behaviour.ResetsWhenIdle => _clients == 0 && DateTime.UtcNow < _resetUntil,
+                _ => false,
+            };
+        }
+    }
+
+    private void ClientLeft()
+    {
+        lock (_open)
+        {
+            if (--_clients == 0) _resetUntil = DateTime.UtcNow + ResetTime;
+        }
+    }
+
+    // X display N listens on TCP port 6000 + N.
     private static (TcpListener, string) Listen()
     {
-        for (var n = 6100 + Random.Shared.Next(200); n < 6400; n++)
+        for (var n = PrivateXvfb.FirstNumber + Random.Shared.Next(150); n < PrivateXvfb.LastNumber; n++)
         {
             var listener = new TcpListener(IPAddress.Loopback, 6000 + n);
             try
@@ -55,7 +73,7 @@ public sealed class FlakyXServer : IDisposable
             }
             catch (SocketException)
             {
-                listener.Dispose();
+                listener.Stop();
             }
         }
         throw new InvalidOperationException("no free X display port on 127.0.0.1");
@@ -69,15 +87,22 @@ public sealed class FlakyXServer : IDisposable
             {
                 var client = await _listener.AcceptSocketAsync(_stop.Token);
                 lock (_open) _open.Add(client);
-                if (++Connections > _answered)
+                Connections++;
+                if (Refuses())
                 {
+                    Refused++;
                     client.Close();
                     continue;
                 }
-                var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                lock (_open) _open.Add(server);
-                await server.ConnectAsync(new UnixDomainSocketEndPoint(_socketPath), _stop.Token);
-                _ = Pump(client, server);
+                var server = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                lock (_open)
+                {
+                    _open.Add(server);
+                    _clients++;
+                }
+                await server.ConnectAsync(new IPEndPoint(IPAddress.Loopback, _xvfb.Port), _stop.Token);
+                // The client has left once its side of the relay ends.
+                _ = Pump(client, server).ContinueWith(_ => ClientLeft(), TaskScheduler.Default);
                 _ = Pump(server, client);
             }
         }
@@ -112,12 +137,6 @@ public sealed class FlakyXServer : IDisposable
         {
             foreach (var s in _open) s.Dispose();
         }
-        try
-        {
-            if (!_xvfb.HasExited) _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
-        }
-        catch (InvalidOperationException) { }
         _xvfb.Dispose();
         _stop.Dispose();
     }
