@@ -30,7 +30,11 @@ internal sealed class DesktopGame : IDisposable
         _fileLog = fileLog;
         World = world;
         AssetsRoot = assetsRoot;
+        // An exit that skips Main's teardown (a native layer ending the process) still closes the store and the log.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
 
     public ProgramOptions Options { get; }
     public DataFolder Data { get; }
@@ -105,6 +109,7 @@ internal sealed class DesktopGame : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         try
         {
             // The library's services go first: they may still write to the store.

@@ -19,16 +19,21 @@ internal sealed class RaylibWindow : IDisposable
 
     public static RaylibWindow? Open(WindowSettings settings)
     {
-        if (X11Display.Problem() is { } problem)
+        using (var display = X11Display.Probe())
         {
-            Log.Error($"There is no display to open the window on ({problem}): run under xvfb-run, or use --headless");
-            return null;
+            if (display.Problem is { } problem)
+            {
+                Log.Error($"There is no display to open the window on ({problem}): run under xvfb-run, or use --headless");
+                return null;
+            }
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+            RL.SetConfigFlags(flags);
+            // Should the display still fail GLFW after the probe, the watch ends the run with the reason rather than
+            // let Raylib go on without a context.
+            WindowStartWatch.Run(() => RL.InitWindow(Math.Max(MinWidth, settings.Width), Math.Max(MinHeight, settings.Height), settings.Title));
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(MinWidth, settings.Width), Math.Max(MinHeight, settings.Height), settings.Title);
         if (!RL.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display?)");

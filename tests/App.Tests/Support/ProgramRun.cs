@@ -17,6 +17,14 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors, stri
     public static ProgramRun StartWithDeadDisplay(string dataDirectory, params string[] args) =>
         Start(dataDirectory, false, args, start => start.Environment["DISPLAY"] = ":5917");
 
+    /// <summary>Runs it on the X display <paramref name="display"/>, with no authority file of the caller's.</summary>
+    public static ProgramRun StartOnDisplay(string dataDirectory, string display, params string[] args) =>
+        Start(dataDirectory, false, args, start =>
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("XAUTHORITY");
+        });
+
     /// <summary>
     /// Runs it without a display and sends it <paramref name="signal"/> ("TERM", "INT") once its preference store is
     /// open (its write-ahead log exists).

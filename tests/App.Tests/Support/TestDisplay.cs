@@ -4,13 +4,14 @@ using System.Runtime.InteropServices;
 namespace Nightlatch.App.Tests.Support;
 
 /// <summary>
-/// An X display for tests that open a window: $DISPLAY when set, else a private Xvfb server (Debian's xvfb).
-/// When neither is there, <see cref="Problem"/> says why and the tests skip.
+/// An X display for tests that open a window: $DISPLAY when set, else a <see cref="PrivateXvfb"/> (Debian's xvfb)
+/// shared by this test process and the programs it starts. When neither is there, <see cref="Problem"/> says why and
+/// the tests skip.
 /// </summary>
 public static partial class TestDisplay
 {
     private static readonly object Gate = new();
-    private static Process? _server;
+    private static PrivateXvfb? _server;
 
     public static string? CurrentDisplay => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
 
@@ -20,25 +21,17 @@ public static partial class TestDisplay
         get
         {
             if (CurrentDisplay is not null) return null;
-            if (OnPath("Xvfb") is null || OnPath("xvfb-run") is null) return "no X display: $DISPLAY is unset and xvfb (Xvfb, xvfb-run) is not installed";
+            if (OnPath("Xvfb") is null) return "no X display: $DISPLAY is unset and xvfb (Xvfb) is not installed";
             return null;
         }
     }
 
-    /// <summary>The command that runs a program under a display: itself, or wrapped in <c>xvfb-run -a</c>.</summary>
+    /// <summary>The command that runs a program under a display: $DISPLAY, else this process's private one.</summary>
     public static ProcessStartInfo StartInfo(string program, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (CurrentDisplay is null)
-        {
-            start.FileName = OnPath("xvfb-run") ?? "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", program }) start.ArgumentList.Add(a);
-        }
-        else
-        {
-            start.FileName = program;
-        }
-        foreach (var a in args) start.ArgumentList.Add(a);
+        EnsureForThisProcess();
+        var start = PlainStartInfo(program, args);
+        start.Environment["DISPLAY"] = CurrentDisplay;
         return start;
     }
 
@@ -55,19 +48,8 @@ public static partial class TestDisplay
         lock (Gate)
         {
             if (CurrentDisplay is not null) return;
-            var start = new ProcessStartInfo(OnPath("Xvfb") ?? "Xvfb")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-            _server.ErrorDataReceived += (_, _) => { };
-            _server.BeginErrorReadLine();
-            var number = _server.StandardOutput.ReadLine();
-            if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb gave no display number");
-            var display = ":" + number.Trim();
+            _server = PrivateXvfb.Start();
+            var display = _server.Display;
             // GLFW reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
             if (SetEnv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("setenv(DISPLAY) failed");
             Environment.SetEnvironmentVariable("DISPLAY", display);
@@ -75,14 +57,7 @@ public static partial class TestDisplay
         }
     }
 
-    private static void StopServer()
-    {
-        try
-        {
-            if (_server is { HasExited: false }) _server.Kill();
-        }
-        catch (InvalidOperationException) { }
-    }
+    private static void StopServer() => _server?.Dispose();
 
     internal static string? OnPath(string name)
     {
