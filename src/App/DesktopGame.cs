@@ -61,6 +61,7 @@ internal sealed class DesktopGame : IDisposable
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
         var localization = LocalizationManager.SetUp(assets, data.Root);
         if (options.Language is { } lang) localization.ApplyOverride(lang);
+        Nightlatch.Game.Dialogs.PhraseSettings.SetUp(data.Root);
         // The application-wide services exist before the first scene and end with the program.
         GameContainer.Build(data.Root);
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
