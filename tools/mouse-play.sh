@@ -6,6 +6,8 @@
 #   wait SECONDS     let the game run
 #   shot             save a picture (F12) into DATA/screenshots/
 #   key NAME         press a key (xdotool key name)
+#   keydown NAME     hold a key down (until keyup NAME)
+#   keyup NAME       let a held key go
 # Usage: tools/mouse-play.sh SCRIPT DATA_DIR [program options...]
 # MOUSE_PLAY_SETTLE sets the seconds waited after the window appears (default 2), to catch the loading screen.
 set -euo pipefail
@@ -44,6 +46,8 @@ while read -r verb a b c d; do
     wait) sleep "$a" ;;
     shot) xdotool keydown --window "$win" F12; sleep 0.1; xdotool keyup --window "$win" F12; sleep 0.5 ;;
     key) xdotool keydown --window "$win" "$a"; sleep 0.1; xdotool keyup --window "$win" "$a"; sleep 0.2 ;;
+    keydown) xdotool keydown --window "$win" "$a"; sleep 0.2 ;;
+    keyup) xdotool keyup --window "$win" "$a"; sleep 0.2 ;;
     *) echo "mouse-play: unknown step '$verb'"; exit 2 ;;
   esac
 done <"$script"

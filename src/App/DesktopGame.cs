@@ -68,6 +68,7 @@ internal sealed class DesktopGame : IDisposable
         Nightlatch.Game.Puzzles.TorqueWrench.StoreLinkSettings.dataFolder = data.Root;
         if (options.Language is { } lang) localization.ApplyOverride(lang);
         DateTimeManager.settings = NetworkTimeSettings.Read(data.Root);
+        Nightlatch.Game.Dialogs.PhraseSettings.SetUp(data.Root);
         // The application-wide services exist before the first scene and end with the program.
         GameContainer.Build(data.Root);
         return new DesktopGame(options, data, fileLog, world, assetsRoot);

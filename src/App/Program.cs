@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Nightlatch.Host;
 using Nightlatch.Host.Raylib;
+using Nightlatch.Host.Raylib.Window;
 using Nightlatch.Host.Rendering;
 
 namespace Nightlatch.App;
@@ -36,7 +37,8 @@ public static class Program
         var stepClock = options.Frames is null ? null : new ManualClock();
         using var game = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
         if (game is null) return ExitFailed;
-        using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen }, sinceStart);
+        var windowFile = new WindowStateFile(game.Data.Root);
+        using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen, Remembered = windowFile.Read() }, sinceStart);
         if (backend is null) return ExitFailed;
         backend.Install(game.World);
         backend.StopRequested = signals.StopRequested;
@@ -45,6 +47,9 @@ public static class Program
         var saved = stepClock is null
             ? backend.Run(game.World)
             : backend.RunSteps(game.World, stepClock, options.Frames!.Value, options.Screenshot);
+        // A fullscreen run started by --fullscreen alone is not remembered as the player's choice.
+        var state = backend.WindowState;
+        windowFile.Write(options.Fullscreen ? state with { Fullscreen = windowFile.Read()?.Fullscreen ?? false } : state);
         return saved ? ExitOk : ExitFailed;
     }
 

@@ -68,6 +68,9 @@ public sealed class RaylibBackend : IDisposable
         set => _loop.StopRequested = value;
     }
 
+    /// <summary>The window's place, windowed size and fullscreen state, to remember for the next run.</summary>
+    public WindowState WindowState => _window.State;
+
     /// <summary>Frames drawn since the window opened.</summary>
     public int FramesRun => _loop.FramesRun;
 
@@ -79,6 +82,7 @@ public sealed class RaylibBackend : IDisposable
         Text.measurer = Renderer.Measurer;
         if (world.GetSystem<AudioStage>() is { } audio) audio.device = Audio;
         if (Audio is RaylibAudioDevice device) world.AddSystem(new AudioPump(device));
+        world.AddSystem(new CursorPump());
     }
 
     /// <summary>Runs until the window closes, or for a number of frames; false when the screenshot could not be saved.</summary>

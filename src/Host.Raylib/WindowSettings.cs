@@ -8,4 +8,7 @@ public sealed record WindowSettings
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Nightlatch";
     public bool VSync { get; init; } = true;
+
+    /// <summary>Where and how the window stood at the end of the last run; it opens so again (placed back on a monitor).</summary>
+    public Window.WindowState? Remembered { get; init; }
 }

@@ -19,6 +19,7 @@ internal sealed class RaylibWindow : IDisposable
 
     public static RaylibWindow? Open(WindowSettings settings)
     {
+        var remembered = settings.Remembered;
         using (var display = X11Display.Probe())
         {
             if (display.Problem is { } problem)
@@ -32,7 +33,7 @@ internal sealed class RaylibWindow : IDisposable
             RL.SetConfigFlags(flags);
             // Should the display still fail GLFW after the probe, the watch ends the run with the reason rather than
             // let Raylib go on without a context.
-            WindowStartWatch.Run(() => RL.InitWindow(Math.Max(MinWidth, settings.Width), Math.Max(MinHeight, settings.Height), settings.Title));
+            WindowStartWatch.Run(() => RL.InitWindow(Math.Max(MinWidth, remembered?.Width ?? settings.Width), Math.Max(MinHeight, remembered?.Height ?? settings.Height), settings.Title));
         }
         if (!RL.IsWindowReady())
         {
@@ -43,7 +44,9 @@ internal sealed class RaylibWindow : IDisposable
         RL.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (pause, back), not to Raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
-        Screen.fullScreen = settings.Fullscreen;
+        if (remembered is not null) window.PlaceAt(remembered);
+        window.TrackWindowed();
+        Screen.fullScreen = settings.Fullscreen || remembered?.Fullscreen == true;
         window.ApplyFullscreen();
         SyncSize();
         return window;
@@ -61,6 +64,34 @@ internal sealed class RaylibWindow : IDisposable
             Screen.fullScreen = !IsFullscreen;
         ApplyFullscreen();
         SyncSize();
+        TrackWindowed();
+    }
+
+    private WindowState _windowed = new(0, 0, MinWidth, MinHeight, false);
+
+    /// <summary>The window as it should open next time: its windowed place and size, and whether it is fullscreen.</summary>
+    public WindowState State => _windowed with { Fullscreen = IsFullscreen };
+
+    private void PlaceAt(WindowState remembered)
+    {
+        var monitors = new List<MonitorArea>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        var placed = WindowPlacement.Place(remembered, monitors, MinWidth, MinHeight);
+        if (placed != remembered) Log.Info($"The remembered window ({remembered}) is placed at {placed.X},{placed.Y} {placed.Width}x{placed.Height} to be on a monitor");
+        RL.SetWindowSize(placed.Width, placed.Height);
+        RL.SetWindowPosition(placed.X, placed.Y);
+    }
+
+    // Fullscreen reports the monitor's size: only a windowed frame says what to reopen as.
+    private void TrackWindowed()
+    {
+        if (IsFullscreen) return;
+        var at = RL.GetWindowPosition();
+        _windowed = new WindowState((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
     }
 
     private void ApplyFullscreen()

@@ -81,6 +81,16 @@ public sealed class EventSystem : IPointerStage
         return front;
     }
 
+    /// <summary>
+    /// The object whose <typeparamref name="T"/> handlers a press on <paramref name="picked"/> reaches, by the same rule
+    /// presses follow (the object or its nearest ancestor with one; only itself when it swallows presses).
+    /// </summary>
+    public static SceneObject? ReceiverOf<T>(SceneObject? picked) where T : class =>
+        picked is null ? null : HandlerFor<T>(picked, ComponentDispatch.Has<IPressSwallower>(picked));
+
+    /// <summary>Whether the object has a live, active and enabled component of type <typeparamref name="T"/>.</summary>
+    public static bool Receives<T>(SceneObject? obj) where T : class => ComponentDispatch.Has<T>(obj);
+
     /// <summary>Whether the pointer was over anything pickable in this frame.</summary>
     public bool IsPointerOverGameObject() => _data.pointerCurrentRaycast.isValid;
 
