@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Nightlatch.Game.Common;
 using Nightlatch.Game.Common.Sound;
+using Nightlatch.Game.Comforts;
 using Nightlatch.Game.Inventory;
 using Nightlatch.Host;
 using Nightlatch.Host.Input;
@@ -19,7 +20,7 @@ namespace Nightlatch.Game.Puzzles.Transporter;
 /// player out and the run restarts by itself; when every box has passed, the hands go down and <see cref="onSucces"/>
 /// fires. Each run opens with the eyes blinking open and the hands rising.
 /// </summary>
-public sealed class S12Transporter : Behaviour
+public sealed class S12Transporter : Behaviour, IKeyReadingCloseUp
 {
     public enum GameStatus
     {
