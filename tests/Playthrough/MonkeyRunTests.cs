@@ -18,6 +18,10 @@ public sealed class MonkeyRunTests
         { "Scene01", 1 },
         { "Scene01", 2 },
         { "Scene02", 3 },
+        { "Scene11", 11 },
+        { "Scene12", 12 },
+        { "Scene13", 13 },
+        { "Scene14", 14 },
     };
 
     [Theory]
@@ -57,11 +61,19 @@ public sealed class MonkeyRunTests
                 game.World.Step();
             }
             game.World.StepSeconds(GameSession.Settle);
+            // A close-up may hide the panel; its back control closes it, so the panel can be checked.
+            foreach (var back in SceneObject.FindObjectsOfType<Collider2D>().Where(c => c.sceneObject.name == "Back").Select(c => c.transform.GetPath()).ToList())
+            {
+                game.World.ClickOn(back);
+                game.World.StepSeconds(0.5f);
+            }
 
             var errors = game.World.CapturedLog.Messages(LogLevel.Error).ToList();
             Assert.True(errors.Count == 0, $"seed {seed} in {scene}, now in {game.ActiveScene}:\n{string.Join("\n", errors.Take(10))}");
             var held = game.Inventory.GetAllItemsInPlayerInventory().Select(i => i.key).Take(5);
-            Assert.Equal(held, game.Shown());
+            // The menu hides the in-game interface (a random walk can reach it through the pause menu).
+            if (game.ActiveScene == "MainMenu") return;
+            Assert.True(held.SequenceEqual(game.Shown()), $"seed {seed} in {scene}, now in {game.ActiveScene}: holds [{string.Join(", ", held)}], the panel shows [{string.Join(", ", game.Shown())}] (panel {(UIInventory.Instance?.sceneObject.activeInHierarchy == true ? "shown" : "hidden")})");
         }
         finally
         {
