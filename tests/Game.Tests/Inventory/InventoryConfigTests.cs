@@ -44,7 +44,9 @@ public sealed class InventoryConfigTests : IDisposable
 
         var inventory = SimpleQuest.Instance!.Inventory;
         var keys = inventory.itemsList.Select(i => i.key).ToList();
-        Assert.Equal(["RustyKey", "DrawerKey", "Handle", "Jaws", "BoltCutter", "Spoon"], keys);
+        // The cell's items lead the catalogue; later rooms append theirs after them.
+        Assert.Equal(["RustyKey", "DrawerKey", "Handle", "Jaws", "BoltCutter", "Spoon"], keys.Take(6));
+        Assert.Equal(keys.Count, keys.Distinct().Count());
         Assert.Same(SimpleQuest.Instance.transform, inventory.transform.parent);
         Assert.NotNull(inventory.defaultPickupSound);
         Assert.NotNull(inventory.combineSound);
