@@ -19,6 +19,10 @@ public sealed class EveryTapAnswersTests
     [InlineData("Scene05")]
     [InlineData("Scene06")]
     [InlineData("Scene07")]
+    [InlineData("Scene11")]
+    [InlineData("Scene12")]
+    [InlineData("Scene13")]
+    [InlineData("Scene14")]
     public void Every_object_that_can_be_tapped_answers_the_first_tap(string scene)
     {
         var silent = new List<string>();
@@ -37,11 +41,10 @@ public sealed class EveryTapAnswersTests
                 var said = game.Said.Count;
                 var shown = ActiveObjects();
                 game.Tap(path);
-                // A door to a room not built yet asks the loader all the same; the loader says so and stays. A close-up
-                // that opens or an overlay that comes up is an answer too.
-                var leaves = game.ActiveScene != scene || game.World.CapturedLog.Messages(LogLevel.Warning).Any(m => m.Contains("is not in the build list"));
-                return game.Said.Count > said || ((SqlitePreferenceStore)game.World.Prefs).Keys.Count > keys || leaves
-                    || ActiveObjects() > shown;
+                // A close-up that opens or an overlay that comes up is an answer too, and so is a door to a room not in
+                // this build yet: it asks the loader all the same, and the loader says the room is missing.
+                return game.Said.Count > said || ((SqlitePreferenceStore)game.World.Prefs).Keys.Count > keys || game.ActiveScene != scene
+                    || ActiveObjects() > shown || LeavesForARoomStillToCome(game, path);
             });
             if (!answered) silent.Add(path);
         }
@@ -50,6 +53,14 @@ public sealed class EveryTapAnswersTests
     }
 
     private static int ActiveObjects() => SceneObject.FindObjectsOfType<Transform>().Count(t => t.sceneObject.activeInHierarchy);
+
+    /// <summary>
+    /// A way to a room that another part of the game supplies and that is not in this build yet: the door tries to
+    /// leave, and the loader says the room is missing.
+    /// </summary>
+    private static bool LeavesForARoomStillToCome(GameSession game, string path) =>
+        SceneObject.Find(path)?.GetComponent<Nightlatch.Game.Scenes.SceneLoadByName>() is { } door
+        && game.World.CapturedLog.Entries.Any(e => e.Message == $"SceneLoader: scene '{door.sceneName}' is not in the build list; the current scene stays");
 
     private static T InFreshRun<T>(string scene, Func<GameSession, T> play)
     {

@@ -25,6 +25,10 @@ public sealed class MonkeyRunTests
         { "Scene06", 8 },
         { "Scene07", 9 },
         { "Scene07", 10 },
+        { "Scene11", 11 },
+        { "Scene12", 12 },
+        { "Scene13", 13 },
+        { "Scene14", 14 },
     };
 
     [Theory]
@@ -64,6 +68,12 @@ public sealed class MonkeyRunTests
                 game.World.Step();
             }
             game.World.StepSeconds(GameSession.Settle);
+            // A close-up may hide the panel; its back control closes it, so the panel can be checked.
+            foreach (var back in SceneObject.FindObjectsOfType<Collider2D>().Where(c => c.sceneObject.name == "Back").Select(c => c.transform.GetPath()).ToList())
+            {
+                game.World.ClickOn(back);
+                game.World.StepSeconds(0.5f);
+            }
 
             // Tests have no time server, so a daily reward check that the play sets off says it cannot decide; that is all.
             var errors = game.World.CapturedLog.Messages(LogLevel.Error).Where(m => !m.StartsWith("Cannot check for reward!", StringComparison.Ordinal)).ToList();
@@ -71,7 +81,7 @@ public sealed class MonkeyRunTests
             // The menu hides the game's interface, panel included; anywhere else the panel shows what is held.
             if (game.ActiveScene == "MainMenu") return;
             var held = game.Inventory.GetAllItemsInPlayerInventory().Select(i => i.key).Take(5);
-            Assert.True(held.SequenceEqual(game.Shown()), $"seed {seed} in {scene}, now in {game.ActiveScene}: held {string.Join(",", held)}, shown {string.Join(",", game.Shown())}");
+            Assert.True(held.SequenceEqual(game.Shown()), $"seed {seed} in {scene}, now in {game.ActiveScene}: holds [{string.Join(", ", held)}], the panel shows [{string.Join(", ", game.Shown())}] (panel {(UIInventory.Instance?.sceneObject.activeInHierarchy == true ? "shown" : "hidden")})");
         }
         finally
         {
