@@ -12,12 +12,13 @@ public sealed class BackFillImplementation : IAdsImplementation
 {
     private readonly Func<CrossPromoAdsView?> _findView;
     private readonly Func<IAdsService?> _findService;
+    private readonly IServiceProvider? _container;
     private CrossPromoAdsView? _view;
     private List<AdsType>? _initedAdsTypes;
 
     /// <summary>The view is the ads service's own, found when the service starts the adapter.</summary>
     public BackFillImplementation(IServiceProvider container)
-        : this(() => container.GetService<AdsService>()?._crossPromoAdsView as CrossPromoAdsView, container.GetService<IAdsService>) { }
+        : this(() => container.GetService<AdsService>()?._crossPromoAdsView as CrossPromoAdsView, container.GetService<IAdsService>) => _container = container;
 
     public BackFillImplementation(Func<CrossPromoAdsView?> findView, Func<IAdsService?> findService)
     {
@@ -40,7 +41,7 @@ public sealed class BackFillImplementation : IAdsImplementation
         }
         else
         {
-            if (_findService() is { } service) _view.Construct(service);
+            if (_findService() is { } service) _view.Construct(service, _container?.GetService<Ostrel_common.IAppConfigProvider>(), _container?.GetService<IUrlOpener>());
             _view.Init();
         }
         Log.Info("CrossPromo lang - " + new CrossPromoLocalizator().CurrentLangCode);

@@ -22,7 +22,15 @@ public sealed class CrossPromoAdsView : Behaviour
     private Action<bool>? _rewardInterCloseCallback;
     private Action? _interstitialCloseCallback;
 
-    public void Construct(IAdsService adsService) => _adsService = adsService;
+    public void Construct(IAdsService adsService, IAppConfigProvider? appConfigProvider = null, IUrlOpener? urlOpener = null)
+    {
+        _adsService = adsService;
+        foreach (var window in _adsWindows)
+        {
+            window.appConfigProvider ??= appConfigProvider;
+            window.UrlOpener ??= urlOpener;
+        }
+    }
 
     public Color BtnColor => _colors.FirstOrDefault(c => c._storeId == TargetStore.StoreId)?._clr ?? Color.white;
 

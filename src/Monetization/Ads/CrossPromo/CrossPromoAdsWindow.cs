@@ -57,7 +57,11 @@ public abstract class CrossPromoAdsWindow : Behaviour
     /// <summary>A promoted app's record, or null (logged) when none is configured or it is missing or not valid.</summary>
     public static AppConfig? LoadRecord(string? appId)
     {
-        if (string.IsNullOrEmpty(appId)) return null;
+        if (string.IsNullOrEmpty(appId))
+        {
+            Log.Warning("CrossPromoAdsWindow - no promoted app is configured for this store; the window shows no app");
+            return null;
+        }
         var path = RecordFolder + "/" + appId;
         var asset = World.Current.Assets.HasImporter<TextAsset>() ? World.Current.Assets.LoadText(path) : null;
         if (asset is null)
