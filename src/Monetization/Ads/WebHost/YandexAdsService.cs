@@ -114,7 +114,8 @@ public sealed class YandexAdsService : IAdsService, IInitializable, IDisposable
     public void SetLangCode(string code)
     {
         Log.Info("YA: langCode = " + code);
-        code = code.Trim('"').Trim(' ');
+        // Quotes and spaces in any order (a quoted code followed by a space is what pages send).
+        code = code.Trim('"', ' ');
         Log.Info("YA: langCode = " + code);
         var localization = LocalizationManager.HasInstance ? LocalizationManager.Instance : null;
         var known = localization?.GetAllLanguagesCode() ?? [];
