@@ -17,6 +17,7 @@ public sealed class AdsDebugPanel : Behaviour
 {
     public const Key ToggleKey = Key.F10;
     public const float RefreshSeconds = 0.25f;
+    public const float StartWaitSeconds = 3f;
 
     private static readonly AdsType[] Formats = [AdsType.Banner, AdsType.Interstitial, AdsType.Reward, AdsType.RewardedInterstitial, AdsType.AppOpen];
 
@@ -34,14 +35,48 @@ public sealed class AdsDebugPanel : Behaviour
 
     private T? Get<T>() where T : class => _container?.GetService<T>() ?? ProjectContext.Resolve<T>();
 
+    private bool _startDone;
+
     protected override void Update()
     {
+        if (!_startDone) StartRequests();
         if (InputSystem.current?.keyboard.WasPressedThisFrame(ToggleKey) == true) Toggle();
         if (!IsOpen) return;
         _sinceRefresh += World.Current.Time.unscaledDeltaTime;
         if (_sinceRefresh < RefreshSeconds) return;
         _sinceRefresh = 0;
         Refresh();
+    }
+
+    /// <summary>The developer settings' panel and request at start; the request waits until some adapter is ready.</summary>
+    private void StartRequests()
+    {
+        var settings = Get<StandInSdks>()?.Settings;
+        if (settings is null)
+        {
+            _startDone = true;
+            return;
+        }
+        if (settings.OpenPanel && !IsOpen) Toggle();
+        var format = settings.ShowAtStart;
+        var ads = Ads();
+        if (format == AdsType.Unknown || ads is null)
+        {
+            _startDone = true;
+            return;
+        }
+        // A network ad is preferred for a few seconds; then the back-fill may serve.
+        var waited = World.Current.Time.realtimeSinceStartup > StartWaitSeconds;
+        if (!ads.IsReadyForShow_RealAd(format) && !(waited && ads.IsReadyForShow(format))) return;
+        _startDone = true;
+        Log.Info($"AdsDebugPanel - requesting {format} at start");
+        switch (format)
+        {
+            case AdsType.Interstitial: ads.ShowInterstitial(() => Report("Interstitial", "closed")); break;
+            case AdsType.Reward: ads.ShowReward(r => Report("Reward", r ? "rewarded" : "not rewarded")); break;
+            case AdsType.RewardedInterstitial: ads.ShowRewardedInterstitial(r => Report("Rewarded interstitial", r ? "rewarded" : "not rewarded")); break;
+            case AdsType.Banner: ads.ShowBanners(); break;
+        }
     }
 
     public void Toggle()

@@ -6,9 +6,9 @@ public sealed class StandInSdks
     public StandInSdks(StandInSettings? settings = null)
     {
         Settings = settings ?? new StandInSettings();
-        Admob = new StandInAdNetwork("AdMob", "desktop-stand-in 1.0", Settings.Admob);
-        LevelPlay = new StandInAdNetwork("LevelPlay", "desktop-stand-in 1.0", Settings.LevelPlay);
-        Yandex = new StandInAdNetwork("Yandex", "desktop-stand-in 1.0", Settings.Yandex);
+        Admob = new StandInAdNetwork("AdMob", " 1.0 (desktop stand-in)", Settings.Admob);
+        LevelPlay = new StandInAdNetwork("LevelPlay", " 1.0 (desktop stand-in)", Settings.LevelPlay);
+        Yandex = new StandInAdNetwork("Yandex", " 1.0 (desktop stand-in)", Settings.Yandex);
         Consent = new StandInConsentSdk(Settings.Consent);
     }
 

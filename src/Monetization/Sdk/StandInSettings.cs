@@ -12,6 +12,10 @@ public sealed class StandInSettings
     public StandInConsentSettings Consent = new();
     /// <summary>Formats the game asks the ads service for at start; a developer setting.</summary>
     public List<AdsType> Formats = [];
+    /// <summary>Opens the developer panel at start, as F10 would.</summary>
+    public bool OpenPanel;
+    /// <summary>Requests this format once, when some adapter has it ready (a developer's window run).</summary>
+    public AdsType ShowAtStart = AdsType.Unknown;
     /// <summary>The reachability the adapters see: null asks the operating system.</summary>
     public bool? Online;
 }

@@ -42,7 +42,9 @@ public abstract class CrossPromoAdsWindow : Behaviour
         crossPromoAppConfig ??= LoadRecord(DrawAppId());
         _onLinkClick = onLinkClick;
         _onClose = onClose;
-        _backFillCfg ??= LoadRecord(DrawAppId());
+        // The link and the name follow the app whose pictures the window shows: independent draws could promote
+        // one title's pictures under another's name and page.
+        _backFillCfg ??= crossPromoAppConfig ?? LoadRecord(DrawAppId());
         _linkUri = _backFillCfg?.Links is { } links && links.TryGetValue(TargetStore.StoreId, out var link) ? link : _fallbackLink;
         if (!_linkBound && _linkButton is not null)
         {
@@ -93,6 +95,16 @@ public abstract class CrossPromoAdsWindow : Behaviour
                 Log.Error(string.Format("BackFill Banner loaded with wrong size({0}x{1}) use ({2}x{3})!", (int)size.width, (int)size.height, BANNER_W, BANNER_H));
             }
         }
+    }
+
+    /// <summary>The promoted app's name in the player's language: its store's names first, then its general ones.</summary>
+    public static string LocalizedName(AppConfig? record, CrossPromoLocalizator localizator)
+    {
+        var dicts = new List<IReadOnlyDictionary<string, string>>();
+        if (record?.LocalizedAppNameStores is { } perStore && perStore.TryGetValue(TargetStore.StoreId, out var own)) dicts.Add(own);
+        if (record?.LocalizedAppName is { } names) dicts.Add(names);
+        var (ok, text) = localizator.Localize(dicts);
+        return ok && text is not null ? text : "Can't localize AppName";
     }
 
     public void Show() => sceneObject.SetActive(true);

@@ -52,11 +52,7 @@ public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow
         Log.Info("CrossPomo - appname lang: '" + _localizator.CurrentLangCode + "'");
         if (_appNameText is null) return;
         _nameCfg ??= _backFillCfg ?? LoadRecord(DrawAppId());
-        var dicts = new List<IReadOnlyDictionary<string, string>>();
-        if (_nameCfg?.LocalizedAppNameStores is { } perStore && perStore.TryGetValue(TargetStore.StoreId, out var own)) dicts.Add(own);
-        if (_nameCfg?.LocalizedAppName is { } names) dicts.Add(names);
-        var (ok, text) = _localizator.Localize(dicts);
-        _appNameText.text = ok && text is not null ? text : "Can't localize AppName";
+        _appNameText.text = LocalizedName(_nameCfg, _localizator);
     }
 
     private void StartTimer()

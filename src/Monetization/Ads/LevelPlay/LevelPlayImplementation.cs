@@ -49,7 +49,7 @@ public sealed class LevelPlayImplementation : IAdsImplementation
 
     public string ImplId => "LevelPlay";
     public string PriorityId => AdsImplementationKinds.LevelPlay;
-    public string Description => "LevelPlay mediation " + (_version ??= _sdk.Version);
+    public string Description => "LevelPlay mediation " + (_version ??= _sdk.Version.Trim());
     public static InitState State => _state;
     public IReadOnlyList<BaseAdScript> InUse => _ads;
 
