@@ -2,6 +2,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Nightlatch.Host.SceneFiles;
 using Ostrel_common;
 using OstrelSubmodules.OstrelCommon;
+using OstrelSubmodules.OstrelCommon.Sdk;
 
 namespace Nightlatch.Game.Composition;
 
@@ -32,7 +33,8 @@ public sealed class BootStrapInstaller : IInitializable
 
     public void Initialize()
     {
-        var adsTypes = new List<AdsType>();
+        // The shipped game asks for no format; a developer's stand-in settings may ask for some.
+        var adsTypes = new List<AdsType>(_container?.GetService<StandInSdks>()?.Settings.Formats ?? []);
         _container?.GetRequiredService<IAdsService>().Init(adsTypes);
     }
 }

@@ -1,5 +1,8 @@
 using Microsoft.Extensions.DependencyInjection;
+using Nightlatch.Host;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.SceneFiles;
+using OstrelSubmodules.OstrelCommon.Sdk;
 using Ostrel_common;
 using OstrelSubmodules.OstrelCommon;
 
@@ -26,12 +29,22 @@ public static class GameContainer
             PersistentDataPath = dataFolder,
             PriorityHost = dataFolder is null ? null : ProgramSettingsFile.ReadPriorityHost(dataFolder),
         });
+        if (dataFolder is not null && ProgramSettingsFile.ReadStandIns(dataFolder) is { } standIns) services.AddSingleton(new StandInSdks(standIns));
         extra?.Invoke(services);
-        new BootStrapInstaller().InstallBindings(services);
+        new BootStrapInstaller { _adsService = LoadTemplate(AdsServiceTemplate) }.InstallBindings(services);
         var container = AppContainer.Build(services);
         ProjectContext.Set(container);
         Log.Info("GameContainer - the application container is built");
         return container;
+    }
+
+    public const string AdsServiceTemplate = "templates/ads/AdsService";
+
+    /// <summary>The template when the world can load it; none otherwise (the ads service is then made bare).</summary>
+    private static Template? LoadTemplate(string path)
+    {
+        if (!World.HasCurrent || !World.Current.Assets.HasImporter<Template>()) return null;
+        return World.Current.Assets.Load<Template>(path);
     }
 
     /// <summary>Ends every service of the container; safe to call when none was built.</summary>

@@ -5,7 +5,8 @@ namespace Nightlatch.Host.SceneFiles;
 /// <summary>
 /// The component types scene files may name, found by simple type name across the registered assemblies (the host's
 /// own is always there). A name that two types share is an error where it is used; a namespace-qualified name
-/// picks one of them.
+/// picks one of them. An assembly brings the component libraries it references with it (those that reference the
+/// host themselves), so a game's registry also knows the components of the libraries the game links.
 /// </summary>
 public sealed class ComponentRegistry
 {
@@ -27,7 +28,26 @@ public sealed class ComponentRegistry
         _assemblies.Add(assembly);
         _bySimpleName = null;
         _byFullName = null;
+        foreach (var library in ReferencedComponentLibraries(assembly)) Add(library);
         return this;
+    }
+
+    private static IEnumerable<Assembly> ReferencedComponentLibraries(Assembly assembly)
+    {
+        var host = typeof(Component).Assembly.GetName().Name;
+        if (assembly == typeof(Component).Assembly) yield break;
+        foreach (var name in assembly.GetReferencedAssemblies())
+        {
+            if (name.Name == host || name.Name is null || name.Name.StartsWith("System", StringComparison.Ordinal)
+                || name.Name.StartsWith("Microsoft", StringComparison.Ordinal) || name.Name.StartsWith("xunit", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            Assembly? referenced;
+            try { referenced = Assembly.Load(name); }
+            catch (Exception e) when (e is IOException or BadImageFormatException) { continue; }
+            if (referenced.GetReferencedAssemblies().Any(r => r.Name == host)) yield return referenced;
+        }
     }
 
     /// <summary>The component type with that name, or null with the reason (unknown or ambiguous).</summary>

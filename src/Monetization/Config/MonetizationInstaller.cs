@@ -3,6 +3,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.SceneFiles;
 using OstrelSubmodules.OstrelCommon;
+using OstrelSubmodules.OstrelCommon.Sdk;
 
 namespace Ostrel_common;
 
@@ -21,23 +22,41 @@ public static class MonetizationInstaller
         container.AddContainerObjects();
         container.TryAddSingleton(new MonetizationSettings());
         container.TryAddSingleton<IUrlOpener, SystemUrlOpener>();
+        container.TryAddSingleton(_ => new StandInSdks());
+        // The network adapters, then the back-fill, unless the caller brought adapters of its own (tests do).
+        if (!container.Any(d => d.ServiceType == typeof(IAdsImplementation)))
+        {
+            container.AddSingleton<IAdsImplementation>(sp => new AdmobImplementation(sp));
+            container.AddSingleton<IAdsImplementation>(sp => new LevelPlayImplementation(sp));
+            container.AddSingleton<IAdsImplementation>(sp => new YandexImplementation(sp));
+            container.AddSingleton<IAdsImplementation>(sp => new BackFillImplementation(sp));
+        }
 
         container.BindAllInterfacesAndSelf(_ => new AppConfigProvider()).Eager<AppConfigProvider>();
 
         if (store == StoreId.STORE_YANDEX)
         {
-            // The web-host ads service is not part of this build; the regular service answers every request at once.
-            Log.Error("MonetizationInstaller - the web-host ads service is not available; the regular ads service is used");
+            // The page owns advertising; its service needs a routine runner, which a web build may bring itself.
+            container.TryAddSingleton<IRoutineRunner>(ContainerBindings.OnNewSceneObject<RoutineRunner>());
+            container.BindAllInterfacesAndSelf(sp => new YandexAdsService(
+                sp.GetRequiredService<IExternalCmdsService>(), sp.GetRequiredService<IRoutineRunner>(), sp.GetRequiredService<IMuteService>()))
+                .Eager<YandexAdsService>();
         }
-        var makeAdsService = ContainerBindings.FromTemplate<AdsService>(adsServiceTemplate);
-        container.BindAllInterfacesAndSelf(sp =>
+        else
         {
-            var service = makeAdsService(sp);
-            service.Construct(sp, store);
-            return service;
-        }).Eager<AdsService>();
+            var makeAdsService = ContainerBindings.FromTemplate<AdsService>(adsServiceTemplate);
+            container.BindAllInterfacesAndSelf(sp =>
+            {
+                var service = makeAdsService(sp);
+                service.Construct(sp, store);
+                return service;
+            }).Eager<AdsService>();
+        }
 
         container.BindAllInterfacesAndSelf(ContainerBindings.OnNewSceneObject<MuteService>()).Eager<MuteService>();
+        container.BindAllInterfacesAndSelf(sp => new ConsentService(
+            sp.GetRequiredService<IMainThreadExecutor>(), sp.GetRequiredService<GlobalRoutinePlayer>(), sp.GetRequiredService<StandInSdks>()))
+            .Eager<ConsentService>();
 
         if (cheatServiceTemplate is not null)
         {
@@ -49,7 +68,15 @@ public static class MonetizationInstaller
         container.AddSingleton(ContainerBindings.OnNewSceneObject<GlobalRoutinePlayer>());
         container.BindSingle<IMainThreadExecutor, MainThreadDispatcher>(ContainerBindings.OnNewSceneObject<MainThreadDispatcher>());
         container.BindSingle<IExternalCmdsService, ExternalCmdsService>(ContainerBindings.OnNewSceneObject<ExternalCmdsService>());
-        container.BindSingle<ISignalService, SignalService>(_ => new SignalService()).Eager<ISignalService>();
+        container.BindSingle<ISignalService, SignalService>(sp => sp.GetRequiredService<StandInSdks>().Settings.Online is { } online
+            ? new SignalService(() => online)
+            : new SignalService()).Eager<ISignalService>();
+        container.AddSingleton(sp =>
+        {
+            var panel = ContainerBindings.OnNewSceneObject<AdsDebugPanel>()(sp);
+            panel.Construct(sp);
+            return panel;
+        }).Eager<AdsDebugPanel>();
         container.BindSingle<IAdsTypeOverridesProvider, AdsTypeOverridesProvider>(_ => new AdsTypeOverridesProvider());
     }
 }

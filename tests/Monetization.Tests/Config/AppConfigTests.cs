@@ -134,14 +134,24 @@ public sealed class AppConfigTests
         var sp = container.Services;
 
         var ads = Assert.Single(sp.GetServices<IAdsService>());
-        Assert.IsType<AdsService>(ads);
-        Assert.Same(ads, sp.GetRequiredService<AdsService>());
-        Assert.Same(ads, sp.GetRequiredService<IAdsDebugInfo>());
+        if (store == StoreId.STORE_YANDEX)
+        {
+            // The web build's page owns advertising.
+            Assert.Same(Assert.IsType<YandexAdsService>(ads), sp.GetRequiredService<YandexAdsService>());
+            Assert.Null(sp.GetService<AdsService>());
+        }
+        else
+        {
+            Assert.IsType<AdsService>(ads);
+            Assert.Same(ads, sp.GetRequiredService<AdsService>());
+            Assert.Same(ads, sp.GetRequiredService<IAdsDebugInfo>());
+        }
+        Assert.Single(sp.GetServices<IConsentService>());
         Assert.Same(sp.GetRequiredService<IMainThreadExecutor>(), sp.GetRequiredService<MainThreadDispatcher>());
         Assert.Same(sp.GetRequiredService<IAppConfigProvider>(), sp.GetRequiredService<AppConfigProvider>());
         // Eager services and services on objects exist and survive scene changes.
         var objects = sp.GetRequiredService<ContainerObjects>().Objects.Select(o => o.name).ToList();
-        Assert.Contains("AdsService", objects);
+        if (store != StoreId.STORE_YANDEX) Assert.Contains("AdsService", objects);
         Assert.Contains("MuteService", objects);
         Assert.Contains("ApplicationEventService", objects);
         Assert.All(sp.GetRequiredService<ContainerObjects>().Objects, o => Assert.Equal("DontDestroyOnLoad", o.scene.name));

@@ -17,6 +17,9 @@ public sealed class CanvasInfo
             ?? throw new InvalidOperationException($"'{scaler.name}' has a CanvasScaler but no Canvas");
     }
 
+    /// <summary>Canvas units to screen pixels.</summary>
+    public float CanvasToPixels => _canvas?.scaleFactor ?? 1f;
+
     public float PixelsToCanvas
     {
         get
