@@ -18,30 +18,46 @@ public static class SpriteDrawOrder
     public static void CollectBackToFront(List<SpriteRenderer> result)
     {
         result.Clear();
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
+        var scenes = World.Current.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.rootObjects) Collect(root, result);
+            var roots = scenes[s].rootObjects;
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i], result);
         }
         Sort(result);
     }
 
+    private readonly record struct Key(int order, float z, int index, SpriteRenderer renderer);
+
+    // A static lambda is cached once; sorting through an IComparer would make a delegate every call.
+    private static readonly Comparison<Key> Compare = static (a, b) =>
+    {
+        var c = a.order.CompareTo(b.order);
+        if (c != 0) return c;
+        c = b.z.CompareTo(a.z);
+        return c != 0 ? c : a.index.CompareTo(b.index);
+    };
+
+    // Reused from frame to frame so a steady frame sorts without allocating; the world runs on one thread.
+    [ThreadStatic] private static Key[]? _keys;
+
     /// <summary>Sorts renderers given in hierarchy order into draw order (a stable sort keeps hierarchy ties).</summary>
     public static void Sort(List<SpriteRenderer> inHierarchyOrder)
     {
-        var keyed = new (int order, float z, int index, SpriteRenderer r)[inHierarchyOrder.Count];
-        for (var i = 0; i < keyed.Length; i++)
+        var count = inHierarchyOrder.Count;
+        var keys = _keys;
+        if (keys is null || keys.Length < count) _keys = keys = new Key[Math.Max(count, (keys?.Length ?? 16) * 2)];
+        for (var i = 0; i < count; i++)
         {
             var r = inHierarchyOrder[i];
-            keyed[i] = (r.sortingOrder, r.transform.position.Z, i, r);
+            keys[i] = new Key(r.sortingOrder, r.transform.position.Z, i, r);
         }
-        Array.Sort(keyed, static (a, b) =>
+        keys.AsSpan(0, count).Sort(Compare);
+        for (var i = 0; i < count; i++)
         {
-            var c = a.order.CompareTo(b.order);
-            if (c != 0) return c;
-            c = b.z.CompareTo(a.z);
-            return c != 0 ? c : a.index.CompareTo(b.index);
-        });
-        for (var i = 0; i < keyed.Length; i++) inHierarchyOrder[i] = keyed[i].r;
+            inHierarchyOrder[i] = keys[i].renderer;
+            keys[i] = default;
+        }
     }
 
     private static void Collect(SceneObject obj, List<SpriteRenderer> result)
