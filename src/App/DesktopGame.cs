@@ -76,13 +76,15 @@ internal sealed class DesktopGame : IDisposable
     public bool LoadFirstScene()
     {
         var scenes = World.Scenes;
-        if (Options.Scene is { } name) return scenes.LoadScene(name);
-        if (scenes.buildList.Count == 0)
+        var name = Options.Scene ?? scenes.buildList.NameAt(0);
+        if (name is null)
         {
             Log.Error("The build list names no scene");
             return false;
         }
-        return scenes.LoadScene(0);
+        // The window's workers start on the scene's sprites while it is being built.
+        scenes.PrepareScene(name);
+        return scenes.LoadScene(name);
     }
 
     public void Dispose()

@@ -35,11 +35,17 @@ public static class Program
         var stepClock = options.Frames is null ? null : new ManualClock();
         using var game = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
         if (game is null) return ExitFailed;
-        using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen }, sinceStart);
+        // A scripted run goes as fast as it can unless asked otherwise; a played one keeps to the monitor's rate.
+        var fps = options.Fps ?? ProgramSettings.Read(game.Data.Root).Fps ?? (stepClock is null ? null : 0);
+        using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen, TargetFps = fps }, sinceStart);
         if (backend is null) return ExitFailed;
         backend.Install(game.World);
+        backend.UseSpriteCache(Path.Combine(game.Data.Root, RaylibBackend.SpriteCacheFolderName));
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
         if (!game.LoadFirstScene()) return ExitFailed;
+        // The first presented frame shows the scene: built now, its textures made and uploaded before it.
+        game.World.Scenes.FinishPendingLoads();
+        backend.PrepareFirstFrame(game.World);
         var saved = stepClock is null
             ? backend.Run(game.World)
             : backend.RunSteps(game.World, stepClock, options.Frames!.Value, options.Screenshot);

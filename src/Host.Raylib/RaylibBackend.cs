@@ -22,15 +22,19 @@ public sealed class RaylibBackend : IDisposable
     private readonly FrameLoop _loop;
     private bool _disposed;
 
-    private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts)
+    private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts, int targetFps)
     {
         _window = window;
-        _loop = new FrameLoop(window, sinceStart);
+        _loop = new FrameLoop(window, sinceStart, targetFps);
         Textures = new TextureCache();
         Fonts = new FontCache(fonts);
         Renderer = new RaylibRenderer(Textures, Fonts);
         Audio = RaylibAudioDevice.Open();
+        // Prepared sprites come in between frames, a few milliseconds' worth at a time.
+        _loop.BeforeFrame = () => Textures.UploadReady(UploadBudget);
     }
+
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
 
     /// <summary>Opens the window; null (logged) when there is no display to open it on.</summary>
     public static RaylibBackend? Open(WindowSettings settings, Stopwatch? sinceStart = null) =>
@@ -40,7 +44,16 @@ public sealed class RaylibBackend : IDisposable
     {
         var watch = sinceStart ?? Stopwatch.StartNew();
         var window = RaylibWindow.Open(settings);
-        return window is null ? null : new RaylibBackend(window, watch, fonts);
+        if (window is null) return null;
+        var fps = settings.TargetFps ?? FramePacer.RateFor(window.RefreshRate);
+        return new RaylibBackend(window, watch, fonts, fps);
+    }
+
+    /// <summary>The frame rate the loop holds to (0: uncapped); settable while running.</summary>
+    public int TargetFps
+    {
+        get => _loop.Pacer.Fps;
+        set => _loop.Pacer.Fps = value;
     }
 
     internal RaylibWindow Window => _window;
@@ -72,6 +85,36 @@ public sealed class RaylibBackend : IDisposable
         Text.measurer = Renderer.Measurer;
         if (world.GetSystem<AudioStage>() is { } audio) audio.device = Audio;
         if (Audio is RaylibAudioDevice device) world.AddSystem(new AudioPump(device));
+        world.Scenes.preparation.preparer = new SpritePreparer(Textures);
+    }
+
+    /// <summary>The sprite cache's folder inside the data folder.</summary>
+    public const string SpriteCacheFolderName = SpriteDiskCache.FolderName;
+
+    /// <summary>
+    /// Keeps rasterised sprites in <paramref name="folder"/> (the data folder's sprite cache), so a later start
+    /// reads them instead of drawing every SVG again.
+    /// </summary>
+    public void UseSpriteCache(string folder, long maxBytes = SpriteDiskCache.DefaultMaxBytes) =>
+        Textures.Pixels = new SpritePixelSource(new SpriteDiskCache(folder, maxBytes));
+
+    /// <summary>
+    /// Makes every texture the world's next frame draws, at the size it draws it, on worker threads, and uploads
+    /// them before returning: the first presented frame then shows the scene whole.
+    /// </summary>
+    public void PrepareFirstFrame(World world)
+    {
+        var list = new RenderList();
+        new RenderListBuilder().Build(list);
+        foreach (var c in list.sprites)
+        {
+            if (c.sprite.sourcePath is { } path && !c.sprite.isPlaceholder) Textures.Prepare(path, MathF.Abs(c.screenSize.X), MathF.Abs(c.screenSize.Y));
+        }
+        foreach (var c in list.images)
+        {
+            if (c.sprite?.sourcePath is { } path && !c.sprite.isPlaceholder) Textures.Prepare(path, c.rect.width, c.rect.height);
+        }
+        Textures.UploadReady(TimeSpan.MaxValue, wait: true);
     }
 
     /// <summary>Runs until the window closes, or for a number of frames; false when the screenshot could not be saved.</summary>

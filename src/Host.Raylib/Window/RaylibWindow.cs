@@ -44,6 +44,9 @@ internal sealed class RaylibWindow : IDisposable
         return window;
     }
 
+    /// <summary>The refresh rate of the monitor the window is on; 0 when it is not known.</summary>
+    public int RefreshRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public bool ShouldClose => RL.WindowShouldClose();
