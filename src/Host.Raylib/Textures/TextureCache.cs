@@ -141,6 +141,8 @@ internal sealed class TextureCache : IDisposable
         }
         entry.Texture = Upload(image, smooth: true);
         entry.Bucket = bucket;
+        var scale = ScaleBuckets.ScaleOf(bucket);
+        _lastNeed[path] = _lastNeed.TryGetValue(path, out var before) ? Math.Max(before, scale) : scale;
     }
 
     /// <summary>
