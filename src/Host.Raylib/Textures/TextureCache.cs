@@ -38,6 +38,10 @@ internal sealed class TextureCache : IDisposable
     /// <summary>GPU bytes of the sprite textures now loaded, mipmaps included.</summary>
     public long LoadedBytes => _entries.Values.Sum(e => e.Texture is { } t ? (long)t.Width * t.Height * 4 * 4 / 3 : 0);
 
+    /// <summary>Sprite files with a texture now and its size, for measurements.</summary>
+    public IEnumerable<(string Path, int Width, int Height)> LoadedSizes =>
+        _entries.Where(e => e.Value.Texture is not null).Select(e => (e.Key, e.Value.Texture!.Value.Width, e.Value.Texture!.Value.Height));
+
     /// <summary>Sprite files with a texture now, for tests and measurements.</summary>
     public IEnumerable<string> LoadedPaths => _entries.Where(e => e.Value.Texture is not null).Select(e => e.Key);
 

@@ -29,6 +29,8 @@ public sealed class Transform : Component
     private Vector3 _worldPosition;
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
+    private Vector3 _worldEuler;
+    private bool _worldEulerStale = true;
 
     private void Touch()
     {
@@ -63,6 +65,7 @@ public sealed class Transform : Component
             _worldScale = _localScale * _parent._worldScale;
         }
         _worldStale = false;
+        _worldEulerStale = true;
     }
 
     public Vector3 localPosition
@@ -168,7 +171,16 @@ public sealed class Transform : Component
 
     public Vector3 eulerAngles
     {
-        get => EulerAngles.FromQuaternion(rotation);
+        get
+        {
+            EnsureWorld();
+            if (_worldEulerStale)
+            {
+                _worldEuler = EulerAngles.FromQuaternion(_worldRotation);
+                _worldEulerStale = false;
+            }
+            return _worldEuler;
+        }
         set => rotation = EulerAngles.ToQuaternion(value);
     }
 

@@ -101,6 +101,37 @@ public class CachedWorldValuesTests
     }
 
     [Fact]
+    public void Last_frames_order_is_reused_only_while_it_still_holds()
+    {
+        var (world, recorder) = World();
+        using var _ = world;
+        var a = Add("a", -0f);
+        var b = Add("b", 0f);
+        var c = Add("c", -2.5f);
+        var d = Add("d", 1e-3f);
+        a.sortingOrder = -2;
+        b.sortingOrder = -2;
+        world.Step();
+        // -0 and +0 are one depth: hierarchy order; then farther first.
+        Assert.Equal(["a", "b", "d", "c"], Drawn(recorder));
+        world.Step();
+        Assert.Equal(["a", "b", "d", "c"], Drawn(recorder));
+
+        c.sortingOrder = -3;
+        world.Step();
+        Assert.Equal(["c", "a", "b", "d"], Drawn(recorder));
+
+        b.transform.SetAsFirstSibling();
+        world.Step();
+        Assert.Equal(["c", "b", "a", "d"], Drawn(recorder));
+
+        b.enabled = false;
+        d.transform.localPosition = new Vector3(0, 0, -5);
+        world.Step();
+        Assert.Equal(["c", "a", "d"], Drawn(recorder));
+    }
+
+    [Fact]
     public void A_steady_frame_builds_its_render_list_without_allocating()
     {
         var (world, _) = World();
