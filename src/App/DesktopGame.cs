@@ -72,11 +72,21 @@ internal sealed class DesktopGame : IDisposable
         return registry;
     }
 
+    /// <summary>Queues the first scene and builds it now, rather than at the end of the first frame.</summary>
+    public bool BuildFirstScene()
+    {
+        if (!LoadFirstScene()) return false;
+        World.Scenes.FinishPendingLoads();
+        return true;
+    }
+
+    private string? FirstSceneName() => Options.Scene ?? World.Scenes.buildList.NameAt(0);
+
     /// <summary>Queues the first scene: the one named on the command line, else build index 0. False when there is none.</summary>
     public bool LoadFirstScene()
     {
         var scenes = World.Scenes;
-        var name = Options.Scene ?? scenes.buildList.NameAt(0);
+        var name = FirstSceneName();
         if (name is null)
         {
             Log.Error("The build list names no scene");

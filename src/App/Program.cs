@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Nightlatch.Host;
+using Nightlatch.Host.Platform;
 using Nightlatch.Host.Raylib;
 using Nightlatch.Host.Rendering;
 
@@ -33,18 +34,30 @@ public static class Program
     {
         // A run of a set number of frames steps time by 1/60 s a frame, so its screenshot shows the same moment anywhere.
         var stepClock = options.Frames is null ? null : new ManualClock();
-        using var game = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
-        if (game is null) return ExitFailed;
+        CodeWarmUp.Start(typeof(World).Assembly, typeof(Nightlatch.Game.Quest.SimpleQuest).Assembly);
+        // The game loads and builds its first scene on a worker while the window opens here: each takes a good
+        // part of the start-up. The window's parts (input, drawing, sound) join the world once both are done.
+        var sprites = new SpriteCacheFolder(Path.Combine(DataFolder.PathFor(options.DataDirectory), RaylibBackend.SpriteCacheFolderName));
+        var creating = Task.Run(() =>
+        {
+            var made = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
+            var built = made?.BuildFirstScene() ?? false;
+            // Its sprites start on the workers at once, at the size the camera shows them.
+            if (built && Camera.main is { } camera) sprites.Prefetch(made!.World.Scenes.preparation.preparedSprites, camera.pixelsPerUnit);
+            return (game: made, built);
+        });
         // A scripted run goes as fast as it can unless asked otherwise; a played one keeps to the monitor's rate.
-        var fps = options.Fps ?? ProgramSettings.Read(game.Data.Root).Fps ?? (stepClock is null ? null : 0);
+        var fps = options.Fps ?? ProgramSettings.Read(DataFolder.PathFor(options.DataDirectory)).Fps ?? (stepClock is null ? null : 0);
+        // Without a display there is nothing to overlap: the game's log is set up first, so the complaint lands in it.
+        if (!RaylibBackend.DisplayAvailable) creating.Wait();
         using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen, TargetFps = fps }, sinceStart);
-        if (backend is null) return ExitFailed;
+        var (created, built) = creating.GetAwaiter().GetResult();
+        using var game = created;
+        if (game is null || backend is null || !built) return ExitFailed;
         backend.Install(game.World);
-        backend.UseSpriteCache(Path.Combine(game.Data.Root, RaylibBackend.SpriteCacheFolderName));
+        backend.UseSpriteCache(sprites);
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
-        if (!game.LoadFirstScene()) return ExitFailed;
-        // The first presented frame shows the scene: built now, its textures made and uploaded before it.
-        game.World.Scenes.FinishPendingLoads();
+        // The first presented frame shows the scene whole: its textures are made and uploaded before it.
         backend.PrepareFirstFrame(game.World);
         var saved = stepClock is null
             ? backend.Run(game.World)

@@ -49,6 +49,9 @@ public sealed class RaylibBackend : IDisposable
         return new RaylibBackend(window, watch, fonts, fps);
     }
 
+    /// <summary>True when a display answers (or this is not an X11 system), so <see cref="Open(WindowSettings, Stopwatch?)"/> can try.</summary>
+    public static bool DisplayAvailable => X11Display.Problem() is null;
+
     /// <summary>The frame rate the loop holds to (0: uncapped); settable while running.</summary>
     public int TargetFps
     {
@@ -96,7 +99,10 @@ public sealed class RaylibBackend : IDisposable
     /// reads them instead of drawing every SVG again.
     /// </summary>
     public void UseSpriteCache(string folder, long maxBytes = SpriteDiskCache.DefaultMaxBytes) =>
-        Textures.Pixels = new SpritePixelSource(new SpriteDiskCache(folder, maxBytes));
+        UseSpriteCache(new SpriteCacheFolder(folder, maxBytes));
+
+    /// <summary>The same with a cache opened earlier, keeping what it has already begun.</summary>
+    public void UseSpriteCache(SpriteCacheFolder cache) => Textures.Pixels = cache.Source;
 
     /// <summary>
     /// Makes every texture the world's next frame draws, at the size it draws it, on worker threads, and uploads

@@ -16,6 +16,8 @@ internal sealed class SpritePixelSource
     private readonly SpriteDiskCache? _disk;
     private readonly SemaphoreSlim _workers;
     private readonly ConcurrentDictionary<(string Path, int Width, int Height), Task<RgbaImage?>> _running = new();
+    // Prefetched jobs wait here until asked for once, finished or not.
+    private readonly ConcurrentDictionary<(string Path, int Width, int Height), Task<RgbaImage?>> _prefetched = new();
 
     public SpritePixelSource(SpriteDiskCache? disk = null, int? workers = null)
     {
@@ -30,6 +32,7 @@ internal sealed class SpritePixelSource
     public Task<RgbaImage?> Request(string fullPath, int width, int height)
     {
         var key = (fullPath, width, height);
+        if (_prefetched.TryRemove(key, out var prefetched)) return prefetched;
         if (_running.TryGetValue(key, out var running)) return running;
         var task = new Task<Task<RgbaImage?>>(() => Produce(fullPath, width, height));
         var unwrapped = task.Unwrap();
@@ -39,10 +42,19 @@ internal sealed class SpritePixelSource
         return unwrapped;
     }
 
+    /// <summary>Starts a request now and keeps its result for the first <see cref="Request"/> of the same file and size.</summary>
+    public void Prefetch(string fullPath, int width, int height)
+    {
+        var key = (fullPath, width, height);
+        if (_prefetched.ContainsKey(key)) return;
+        _prefetched.TryAdd(key, Request(fullPath, width, height));
+    }
+
     private async Task<RgbaImage?> Produce(string fullPath, int width, int height)
     {
         await _workers.WaitAsync().ConfigureAwait(false);
-        try { return Make(fullPath, width, height); }
+        // The levels are made here too, so the main thread only copies them to the GPU.
+        try { return Make(fullPath, width, height) is { } image ? MipmapBuilder.WithMipmaps(image) : null; }
         catch (Exception e)
         {
             Log.Error($"SVG '{fullPath}' could not be rasterised: {e.GetType().Name}: {e.Message}");

@@ -224,22 +224,28 @@ internal sealed class TextureCache : IDisposable
                 Data = data,
                 Width = pixels.Width,
                 Height = pixels.Height,
-                Mipmaps = 1,
+                Mipmaps = pixels.Mipmaps,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = RL.LoadTextureFromImage(image);
         }
-        if (smooth) Smooth(ref texture);
-        else RL.SetTextureFilter(texture, TextureFilter.Point);
+        if (!smooth) RL.SetTextureFilter(texture, TextureFilter.Point);
+        else if (pixels.Mipmaps > 1) Filter(texture);
+        else Smooth(ref texture);
         return texture;
+    }
+
+    private static void Filter(Texture2D texture)
+    {
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
     // Mipmaps keep a large cached picture clean when the window shrinks and it is drawn smaller.
     private static void Smooth(ref Texture2D texture)
     {
         RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        Filter(texture);
     }
 
     public void Dispose()
