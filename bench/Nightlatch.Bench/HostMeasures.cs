@@ -103,13 +103,13 @@ internal static class HostMeasures
     }
 
     /// <summary>
-    /// Verb "tour LISTFILE": a first start visiting every room of the build list through the game's loader, a
+    /// Verb "tour LISTFILE [DATADIR]": a start visiting every room of the build list through the game's loader, a
     /// second in each; prints the peak memory and writes the textures of the room that held the most (path,
-    /// width, height a line) for the bare program to hold.
+    /// width, height a line) for the bare program to hold. A fresh data folder (cold sprite cache) unless given one.
     /// </summary>
-    public static int Tour(string listFile)
+    public static int Tour(string listFile, string? dataDir = null)
     {
-        using var bench = BenchGame.Start(FreshDataDir(), fps: 0);
+        using var bench = BenchGame.Start(dataDir ?? FreshDataDir(), fps: 0);
         if (bench is null) return 1;
         var rooms = bench.World.Scenes.buildList;
         var largest = (bytes: -1L, list: new List<string>());

@@ -68,14 +68,20 @@ public static partial class PerfRatioBenchmark
 
         // Memory over a tour.
         var list = Path.Combine(Path.GetTempPath(), $"nightlatch-bench-largest-{Environment.ProcessId}.tsv");
-        var tour = Child("tour", list);
+        var tourData = Directory.CreateTempSubdirectory("nightlatch-bench-tour-").FullName;
+        var tour = Child("tour", list, tourData);
+        var warmTour = Child("tour", list + ".warm", tourData);
         var hold = Child("bare-hold", list);
         File.Delete(list);
-        var memoryRatio = tour["peak_mb"] / hold["peak_mb"];
+        File.Delete(list + ".warm");
         var perRoom = string.Join(", ", tour.Where(kv => kv.Key.EndsWith("_texture_mb", StringComparison.Ordinal) && kv.Key.StartsWith("tour_", StringComparison.Ordinal))
             .Select(kv => $"{kv.Key["tour_".Length..^"_texture_mb".Length]} {kv.Value:F1}"));
-        rows.Add(($"peak memory, tour of every room (textures MB after each: {perRoom})",
-            $"{tour["peak_mb"]:F0} MB", $"{hold["peak_mb"]:F0} MB ({hold["textures"]:F0} textures)", $"{memoryRatio:F2}×", "≤ 1.2×", memoryRatio <= 1.2));
+        foreach (var (name, figures) in new[] { ("first start", tour), ("later start", warmTour) })
+        {
+            var ratio = figures["peak_mb"] / hold["peak_mb"];
+            rows.Add(($"peak memory, tour of every room, {name} (texture MB in each: {perRoom})",
+                $"{figures["peak_mb"]:F0} MB", $"{hold["peak_mb"]:F0} MB ({hold["textures"]:F0} textures)", $"{ratio:F2}×", "≤ 1.2×", ratio <= 1.2));
+        }
 
         // Render list, headless.
         foreach (var count in new[] { 100, 1_000, 10_000 })

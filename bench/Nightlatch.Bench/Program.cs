@@ -15,7 +15,7 @@ return args.FirstOrDefault() switch
     "bare-hold" => BareRaylib.Hold(args[1]),
     "idle" => HostMeasures.Idle(double.Parse(args[1], CultureInfo.InvariantCulture)),
     "switch" => HostMeasures.Switch(),
-    "tour" => HostMeasures.Tour(args[1]),
+    "tour" => HostMeasures.Tour(args[1], args.Length > 2 ? args[2] : null),
     "render-list" => RenderListMeasure.Print(),
     _ => Suites(args),
 };

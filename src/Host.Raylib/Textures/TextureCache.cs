@@ -82,6 +82,8 @@ internal sealed class TextureCache : IDisposable
             Finish(path, entry);
             uploaded++;
         }
+        // The batch is in: its pixel buffers are garbage now, give them back before they pile up.
+        if (uploaded > 0 && !HasPending) MemoryReturn.Now();
         return uploaded;
     }
 
@@ -102,6 +104,7 @@ internal sealed class TextureCache : IDisposable
             }
             _entries.Remove(path);
         }
+        if (freed > 0) MemoryReturn.Now();
         return freed;
     }
 
