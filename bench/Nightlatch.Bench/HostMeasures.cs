@@ -64,6 +64,9 @@ internal static class HostMeasures
         BareRaylib.Result("bare_fps", 3 * frames / bareWall);
         BareRaylib.Result("host_cores", hostCpu / hostWall);
         BareRaylib.Result("bare_cores", bareCpu / bareWall);
+        // Both sides ran the same frames: CPU per frame compares them even where the machine can't keep the cap.
+        BareRaylib.Result("host_cpu_ms_per_frame", hostCpu * 1000 / (3 * frames));
+        BareRaylib.Result("bare_cpu_ms_per_frame", bareCpu * 1000 / (3 * frames));
         return 0;
     }
 

@@ -34,9 +34,10 @@ public static partial class PerfRatioBenchmark
 
         // Idle at the cap.
         var idle = Child("idle", seconds.ToString(C));
-        var idleRatio = idle["host_cores"] / idle["bare_cores"];
-        rows.Add(($"idle CPU at the cap ({idle["cap_fps"]:F0} fps; host {idle["host_fps"]:F1}, bare {idle["bare_fps"]:F1} fps)",
-            $"{idle["host_cores"]:F3} cores", $"{idle["bare_cores"]:F3} cores", $"{idleRatio:F2}×", "≤ 1.10×", idleRatio <= 1.1));
+        var idleRatio = idle["host_cpu_ms_per_frame"] / idle["bare_cpu_ms_per_frame"];
+        rows.Add(($"idle CPU at the cap ({idle["cap_fps"]:F0} fps; reached: host {idle["host_fps"]:F1}, bare {idle["bare_fps"]:F1})",
+            $"{idle["host_cores"]:F2} cores, {idle["host_cpu_ms_per_frame"]:F1} ms/frame", $"{idle["bare_cores"]:F2} cores, {idle["bare_cpu_ms_per_frame"]:F1} ms/frame",
+            $"{idleRatio:F2}×", "≤ 1.10×", idleRatio <= 1.1));
 
         // Start-up: a bare window, the game's first start and its later starts.
         var app = Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll");

@@ -80,6 +80,14 @@ internal sealed class DesktopGame : IDisposable
         return true;
     }
 
+    /// <summary>The sprites the first scene's file names (listed, not yet built); none when there is no first scene.</summary>
+    public IReadOnlyList<Nightlatch.Host.Rendering.Sprite>? FirstScenePreparation()
+    {
+        if (FirstSceneName() is not { } name) return null;
+        World.Scenes.PrepareScene(name);
+        return World.Scenes.preparation.preparedSprites;
+    }
+
     private string? FirstSceneName() => Options.Scene ?? World.Scenes.buildList.NameAt(0);
 
     /// <summary>Queues the first scene: the one named on the command line, else build index 0. False when there is none.</summary>

@@ -34,18 +34,20 @@ public static class Program
     {
         // A run of a set number of frames steps time by 1/60 s a frame, so its screenshot shows the same moment anywhere.
         var stepClock = options.Frames is null ? null : new ManualClock();
-        CodeWarmUp.Start(typeof(World).Assembly, typeof(Nightlatch.Game.Quest.SimpleQuest).Assembly);
         // The game loads and builds its first scene on a worker while the window opens here: each takes a good
         // part of the start-up. The window's parts (input, drawing, sound) join the world once both are done.
-        var sprites = new SpriteCacheFolder(Path.Combine(DataFolder.PathFor(options.DataDirectory), RaylibBackend.SpriteCacheFolderName));
+        var sprites = new TaskCompletionSource<SpriteCacheFolder>();
         var creating = Task.Run(() =>
         {
             var made = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
-            var built = made?.BuildFirstScene() ?? false;
-            // Its sprites start on the workers at once, at the size the camera shows them.
-            if (built && Camera.main is { } camera) sprites.Prefetch(made!.World.Scenes.preparation.preparedSprites, camera.pixelsPerUnit);
-            return (game: made, built);
+            // The first room's sprites start on the workers before it is built, at the size the window's height
+            // shows them (a fullscreen window's size is not known yet: its textures are made at the first frame).
+            if (!options.Fullscreen && made?.FirstScenePreparation() is { } firstSprites)
+                sprites.Task.GetAwaiter().GetResult().Prefetch(firstSprites, new WindowSettings().Height / (2f * Camera.DefaultOrthographicSize));
+            return (game: made, built: made?.BuildFirstScene() ?? false);
         });
+        sprites.SetResult(new SpriteCacheFolder(Path.Combine(DataFolder.PathFor(options.DataDirectory), RaylibBackend.SpriteCacheFolderName)));
+        CodeWarmUp.Start(typeof(World).Assembly, typeof(Nightlatch.Game.Quest.SimpleQuest).Assembly);
         // A scripted run goes as fast as it can unless asked otherwise; a played one keeps to the monitor's rate.
         var fps = options.Fps ?? ProgramSettings.Read(DataFolder.PathFor(options.DataDirectory)).Fps ?? (stepClock is null ? null : 0);
         // Without a display there is nothing to overlap: the game's log is set up first, so the complaint lands in it.
@@ -55,7 +57,7 @@ public static class Program
         using var game = created;
         if (game is null || backend is null || !built) return ExitFailed;
         backend.Install(game.World);
-        backend.UseSpriteCache(sprites);
+        backend.UseSpriteCache(sprites.Task.Result);
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
         // The first presented frame shows the scene whole: its textures are made and uploaded before it.
         backend.PrepareFirstFrame(game.World);

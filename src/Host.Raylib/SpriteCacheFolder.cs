@@ -10,8 +10,13 @@ namespace Nightlatch.Host.Raylib;
 /// </summary>
 public sealed class SpriteCacheFolder
 {
-    public SpriteCacheFolder(string folder, long maxBytes = SpriteDiskCache.DefaultMaxBytes) =>
-        Source = new SpritePixelSource(new SpriteDiskCache(folder, maxBytes));
+    public SpriteCacheFolder(string folder, long maxBytes = SpriteDiskCache.DefaultMaxBytes)
+    {
+        var disk = new SpriteDiskCache(folder, maxBytes);
+        Source = new SpritePixelSource(disk);
+        // An empty cache means every sprite is drawn this start: get the rasteriser compiled meanwhile.
+        if (disk.Count == 0) Task.Run(SvgRasterizer.WarmUp);
+    }
 
     internal SpritePixelSource Source { get; }
 

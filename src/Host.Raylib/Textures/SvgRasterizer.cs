@@ -51,6 +51,24 @@ internal sealed class SvgRasterizer : IDisposable
         return (Math.Max(1, (int)MathF.Ceiling(natural.Width * scale)), Math.Max(1, (int)MathF.Ceiling(natural.Height * scale)));
     }
 
+    /// <summary>
+    /// Draws a small picture once, so Svg.Skia's parser and painter are compiled before the first real sprite needs
+    /// them (a start with nothing in the sprite cache rasterises every sprite of its first room).
+    /// </summary>
+    public static void WarmUp()
+    {
+        const string Small = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#102030\"/><stop offset=\"1\" stop-color=\"#302010\" stop-opacity=\"0.5\"/></linearGradient></defs><rect width=\"8\" height=\"8\" rx=\"2\" fill=\"url(#g)\"/><path d=\"M 1 1 Q 4 7 7 1\" stroke=\"#fff\" stroke-opacity=\"0.5\" fill=\"none\"/></svg>";
+        try
+        {
+            using var svg = SKSvg.CreateFromSvg(Small);
+            if (svg.Picture is { } picture) Draw("warm-up", picture, 8, 8);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The SVG rasteriser's warm-up failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
     /// <summary>Parses, draws to exactly <paramref name="width"/> × <paramref name="height"/> pixels and lets go of the parse.</summary>
     public static RgbaImage? RasterizeOnce(string fullPath, int width, int height)
     {

@@ -49,7 +49,8 @@ internal static class SpriteProjection
     /// <summary>Adds the renderer's quad to the list when it is in view.</summary>
     public static void AddTo(RenderList list, SpriteRenderer renderer, in View camera)
     {
-        if (TryProject(renderer, camera, out var command)) list.Add(command);
+        ref var slot = ref list.AppendSprite();
+        if (!TryProject(renderer, camera, out slot)) list.DropLastSprite();
     }
 
     public static bool TryProject(SpriteRenderer renderer, in View camera, out SpriteCommand command)
