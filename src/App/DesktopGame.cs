@@ -52,12 +52,14 @@ internal sealed class DesktopGame : IDisposable
             fileLog.Dispose();
             return null;
         }
-        var prefs = SqlitePreferenceStore.Open(data.Root);
+        // Opening the store and reading the build list each take a while at start-up; they need nothing else.
+        var opening = Task.Run(() => SqlitePreferenceStore.Open(data.Root));
+        var reading = Task.Run(() => BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath)));
         var assets = new AssetLoader(assetsRoot);
-        var world = new World(clock, prefs, assets);
+        var world = new World(clock, opening.GetAwaiter().GetResult(), assets);
         world.Time.maximumDeltaTime = MaximumFrameSeconds;
         SceneFileLoader.Install(world, Components());
-        world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
+        world.Scenes.buildList = reading.GetAwaiter().GetResult();
         var localization = LocalizationManager.SetUp(assets, data.Root);
         if (options.Language is { } lang) localization.ApplyOverride(lang);
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
