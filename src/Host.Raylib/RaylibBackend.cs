@@ -112,15 +112,23 @@ public sealed class RaylibBackend : IDisposable
     {
         var list = new RenderList();
         new RenderListBuilder().Build(list);
+        var visible = new List<string>();
         foreach (var c in list.sprites)
         {
-            if (c.sprite.sourcePath is { } path && !c.sprite.isPlaceholder) Textures.Prepare(path, MathF.Abs(c.screenSize.X), MathF.Abs(c.screenSize.Y));
+            if (c.sprite.sourcePath is not { } path || c.sprite.isPlaceholder) continue;
+            Textures.Prepare(path, MathF.Abs(c.screenSize.X), MathF.Abs(c.screenSize.Y));
+            visible.Add(path);
         }
         foreach (var c in list.images)
         {
-            if (c.sprite?.sourcePath is { } path && !c.sprite.isPlaceholder) Textures.Prepare(path, c.rect.width, c.rect.height);
+            if (c.sprite?.sourcePath is not { } path || c.sprite.isPlaceholder) continue;
+            Textures.Prepare(path, c.rect.width, c.rect.height);
+            visible.Add(path);
         }
-        Textures.UploadReady(TimeSpan.MaxValue, wait: true);
+        // The rest of the scene's sprites (hidden for now) come in over the next frames.
+        new SpritePreparer(Textures).Prepare(world.Scenes.preparation.preparedSprites);
+        Textures.UploadNow(visible);
+        Textures.Pixels.ForgetPrefetched();
     }
 
     /// <summary>Runs until the window closes, or for a number of frames; false when the screenshot could not be saved.</summary>

@@ -50,6 +50,9 @@ internal sealed class SpritePixelSource
         _prefetched.TryAdd(key, Request(fullPath, width, height));
     }
 
+    /// <summary>Drops prefetched results nobody asked for, so their pixels do not stay in memory.</summary>
+    public void ForgetPrefetched() => _prefetched.Clear();
+
     private async Task<RgbaImage?> Produce(string fullPath, int width, int height)
     {
         await _workers.WaitAsync().ConfigureAwait(false);

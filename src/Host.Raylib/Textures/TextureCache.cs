@@ -87,6 +87,16 @@ internal sealed class TextureCache : IDisposable
         return uploaded;
     }
 
+    /// <summary>Waits for the prepared pixels of these files and uploads them (main thread).</summary>
+    public void UploadNow(IEnumerable<string> fullPaths)
+    {
+        foreach (var path in fullPaths)
+        {
+            if (_entries.TryGetValue(path, out var entry)) Finish(path, entry);
+        }
+        if (!HasPending) MemoryReturn.Now();
+    }
+
     /// <summary>
     /// Frees the textures of every sprite file not in <paramref name="keep"/> (and forgets their pending pixels);
     /// they are made again, from the disk cache, if drawn later. Returns how many textures were freed.
