@@ -116,13 +116,13 @@ public sealed class RaylibBackend : IDisposable
         foreach (var c in list.sprites)
         {
             if (c.sprite.sourcePath is not { } path || c.sprite.isPlaceholder) continue;
-            Textures.Prepare(path, MathF.Abs(c.screenSize.X), MathF.Abs(c.screenSize.Y));
+            Textures.Prepare(path, MathF.Abs(c.screenSize.X), MathF.Abs(c.screenSize.Y), background: false);
             visible.Add(path);
         }
         foreach (var c in list.images)
         {
             if (c.sprite?.sourcePath is not { } path || c.sprite.isPlaceholder) continue;
-            Textures.Prepare(path, c.rect.width, c.rect.height);
+            Textures.Prepare(path, c.rect.width, c.rect.height, background: false);
             visible.Add(path);
         }
         // The rest of the scene's sprites (hidden for now) come in over the next frames.

@@ -1,4 +1,3 @@
-using System.Runtime;
 using System.Runtime.InteropServices;
 
 namespace Nightlatch.Host.Raylib.Textures;
@@ -18,8 +17,8 @@ internal static class MemoryReturn
 
     public static void Now()
     {
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Large pixel buffers sit in regions of their own, which a full collection frees without moving anything.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         if (HasMallocTrim) MallocTrim(0);
     }
 }

@@ -15,6 +15,10 @@ internal sealed class SpritePixelSource
 
     private readonly SpriteDiskCache? _disk;
     private readonly SemaphoreSlim _workers;
+    // Preparing a room during a loader's wait has half a second: two at a time keeps the pixels in flight (and so
+    // the memory a switch needs on top of both rooms' textures) small.
+    private readonly SemaphoreSlim _background = new(BackgroundWorkers, BackgroundWorkers);
+    public const int BackgroundWorkers = 2;
     private readonly ConcurrentDictionary<(string Path, int Width, int Height), Task<RgbaImage?>> _running = new();
     // Prefetched jobs wait here until asked for once, finished or not.
     private readonly ConcurrentDictionary<(string Path, int Width, int Height), Task<RgbaImage?>> _prefetched = new();
@@ -29,12 +33,12 @@ internal sealed class SpritePixelSource
     public SpriteDiskCache? Disk => _disk;
 
     /// <summary>Pixels of the drawing at exactly that size, made on a worker thread; null (logged) when it can't be read.</summary>
-    public Task<RgbaImage?> Request(string fullPath, int width, int height)
+    public Task<RgbaImage?> Request(string fullPath, int width, int height, bool background = false)
     {
         var key = (fullPath, width, height);
         if (_prefetched.TryRemove(key, out var prefetched)) return prefetched;
         if (_running.TryGetValue(key, out var running)) return running;
-        var task = new Task<Task<RgbaImage?>>(() => Produce(fullPath, width, height));
+        var task = new Task<Task<RgbaImage?>>(() => Produce(fullPath, width, height, background));
         var unwrapped = task.Unwrap();
         if (!_running.TryAdd(key, unwrapped)) return _running[key];
         unwrapped.ContinueWith(_ => _running.TryRemove(key, out Task<RgbaImage?>? _), TaskScheduler.Default);
@@ -53,7 +57,17 @@ internal sealed class SpritePixelSource
     /// <summary>Drops prefetched results nobody asked for, so their pixels do not stay in memory.</summary>
     public void ForgetPrefetched() => _prefetched.Clear();
 
-    private async Task<RgbaImage?> Produce(string fullPath, int width, int height)
+    private async Task<RgbaImage?> Produce(string fullPath, int width, int height, bool background)
+    {
+        if (background) await _background.WaitAsync().ConfigureAwait(false);
+        try { return await ProduceNow(fullPath, width, height).ConfigureAwait(false); }
+        finally
+        {
+            if (background) _background.Release();
+        }
+    }
+
+    private async Task<RgbaImage?> ProduceNow(string fullPath, int width, int height)
     {
         await _workers.WaitAsync().ConfigureAwait(false);
         // The levels are made here too, so the main thread only copies them to the GPU.

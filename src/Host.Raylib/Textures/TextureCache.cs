@@ -14,6 +14,7 @@ namespace Nightlatch.Host.Raylib.Textures;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    private const long ReturnEveryBytes = 12L * 1024 * 1024;
     private SpritePixelSource _pixels;
     // The largest scale each file was drawn at, kept across releases: a later visit prepares it at that size.
     private readonly Dictionary<string, float> _lastNeed = new(StringComparer.Ordinal);
@@ -49,7 +50,7 @@ internal sealed class TextureCache : IDisposable
     /// Starts making the pixels of an SVG at the size it will be drawn, without waiting; a PNG or a sprite already
     /// sharp enough needs nothing.
     /// </summary>
-    public void Prepare(string fullPath, float neededWidth, float neededHeight)
+    public void Prepare(string fullPath, float neededWidth, float neededHeight, bool background = true)
     {
         var entry = EntryOf(fullPath);
         if (!entry.IsSvg || entry.Broken || NaturalSize(fullPath, entry) is not { } natural) return;
@@ -59,7 +60,7 @@ internal sealed class TextureCache : IDisposable
         if (entry.Pending is not null && ScaleBuckets.Serves(ScaleBuckets.ScaleOf(entry.PendingBucket), needed)) return;
         var bucket = ScaleBuckets.BucketFor(needed);
         var (w, h) = SvgRasterizer.PixelSize(natural, ScaleBuckets.ScaleOf(bucket));
-        entry.Pending = _pixels.Request(fullPath, w, h);
+        entry.Pending = _pixels.Request(fullPath, w, h, background);
         entry.PendingBucket = bucket;
     }
 
@@ -82,19 +83,28 @@ internal sealed class TextureCache : IDisposable
             Finish(path, entry);
             uploaded++;
         }
-        // The batch is in: its pixel buffers are garbage now, give them back before they pile up.
-        if (uploaded > 0 && !HasPending) MemoryReturn.Now();
+        // Their pixel buffers are garbage now: give them back before the next ones pile up on them.
+        if (uploaded > 0) MemoryReturn.Now();
         return uploaded;
     }
 
     /// <summary>Waits for the prepared pixels of these files and uploads them (main thread).</summary>
     public void UploadNow(IEnumerable<string> fullPaths)
     {
+        long sinceReturn = 0;
         foreach (var path in fullPaths)
         {
-            if (_entries.TryGetValue(path, out var entry)) Finish(path, entry);
+            if (!_entries.TryGetValue(path, out var entry) || entry.Pending is null) continue;
+            Finish(path, entry);
+            if (entry.Texture is { } t) sinceReturn += (long)t.Width * t.Height * 4;
+            // Uploaded pixels are garbage: hand them back every so often rather than holding a room's worth.
+            if (sinceReturn > ReturnEveryBytes)
+            {
+                MemoryReturn.Now();
+                sinceReturn = 0;
+            }
         }
-        if (!HasPending) MemoryReturn.Now();
+        MemoryReturn.Now();
     }
 
     /// <summary>
