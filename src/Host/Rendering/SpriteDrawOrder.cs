@@ -37,6 +37,17 @@ public static class SpriteDrawOrder
     [ThreadStatic] private static SpriteRenderer?[]? _lastInput;
     [ThreadStatic] private static int _lastCount;
 
+    // A world that ends lets go of its renderers here too.
+    static SpriteDrawOrder() => World.RegisterStaticReset(() =>
+    {
+        _lastInput = null;
+        _lastCount = 0;
+        _keys = null;
+        _items = null;
+        _renderers = null;
+        _sortKeys = null;
+    });
+
     /// <summary>Sorts renderers given in hierarchy order into draw order (ties keep hierarchy order).</summary>
     public static void Sort(List<SpriteRenderer> inHierarchyOrder)
     {
