@@ -35,7 +35,7 @@ public static class DrawBenchmark
         var rounds = Option(args, "--rounds", 9);
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
 
-        using var backend = RaylibBackend.Open(new WindowSettings { VSync = false }, sinceStart);
+        using var backend = RaylibBackend.Open(new WindowSettings { VSync = false, TargetFps = 0 }, sinceStart);
         if (backend is null)
         {
             Console.Error.WriteLine("draw-ratio needs a display: run it under xvfb-run -a");

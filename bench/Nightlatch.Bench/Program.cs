@@ -1,10 +1,30 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Running;
 using Nightlatch.Bench;
 
 // Side-by-side commands that need a window run by their own verb before the suites:
 //   draw-ratio [--frames N] [--rounds R]   the host's frame cost against a bare Raylib-cs loop (DrawBenchmark)
-if (args.Length > 0 && args[0] == DrawBenchmark.Verb) return DrawBenchmark.Run(args[1..]);
+//   perf-ratio [--seconds S] [--runs N]    cap, start-up, switches, memory and render list against bare Raylib-cs (PerfRatioBenchmark)
+// The rest are the child processes perf-ratio starts, one measurement each.
+return args.FirstOrDefault() switch
+{
+    DrawBenchmark.Verb => DrawBenchmark.Run(args[1..]),
+    PerfRatioBenchmark.Verb => PerfRatioBenchmark.Run(args[1..]),
+    "bare-start" => BareRaylib.Start(),
+    "bare-hold" => BareRaylib.Hold(args[1]),
+    "idle" => HostMeasures.Idle(double.Parse(args[1], CultureInfo.InvariantCulture)),
+    "switch" => HostMeasures.Switch(),
+    "tour" => HostMeasures.Tour(args[1], args.Length > 2 ? args[2] : null),
+    "render-list" => RenderListMeasure.Print(),
+    _ => Suites(args),
+};
 
-// Every suite in this assembly; pick with --filter, e.g. --filter '*Preference*'.
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-return 0;
+// Kept apart so the child verbs never load BenchmarkDotNet (the bare start-up would pay for it).
+[MethodImpl(MethodImplOptions.NoInlining)]
+static int Suites(string[] args)
+{
+    // Every suite in this assembly; pick with --filter, e.g. --filter '*Preference*'.
+    BenchmarkSwitcher.FromAssembly(typeof(DrawBenchmark).Assembly).Run(args);
+    return 0;
+}

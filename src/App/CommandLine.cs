@@ -12,6 +12,7 @@ public static class CommandLine
           --lang CODE             start in the language CODE (en, ru, ...)
           --scene NAME            start in the scene NAME of the build list
           --frames N              run N frames, then exit
+          --fps N                 hold the window to N frames a second (0: no cap; default: the monitor's rate)
           --screenshot FILE       with --frames: save the last frame to FILE (PNG)
           --headless              no window: run the world for --frames N frames
           --help                  show this text
@@ -74,6 +75,13 @@ public static class CommandLine
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
                         return (null, $"--frames needs a positive whole number, not '{text}'");
                     options = options with { Frames = frames };
+                    break;
+                case "--fps":
+                    var fpsText = Value();
+                    if (fpsText is null) return Missing(arg, "N");
+                    if (!int.TryParse(fpsText, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > ProgramSettings.MaxFps)
+                        return (null, $"--fps needs a whole number from 0 to {ProgramSettings.MaxFps}, not '{fpsText}'");
+                    options = options with { Fps = fps };
                     break;
                 default:
                     return (null, $"unknown option '{args[i]}'");

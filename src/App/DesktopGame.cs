@@ -58,12 +58,14 @@ internal sealed class DesktopGame : IDisposable
             fileLog.Dispose();
             return null;
         }
-        var prefs = SqlitePreferenceStore.Open(data.Root);
+        // Opening the store and reading the build list each take a while at start-up; they need nothing else.
+        var opening = Task.Run(() => SqlitePreferenceStore.Open(data.Root));
+        var reading = Task.Run(() => BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath)));
         var assets = new AssetLoader(assetsRoot);
-        var world = new World(clock, prefs, assets);
+        var world = new World(clock, opening.GetAwaiter().GetResult(), assets);
         world.Time.maximumDeltaTime = MaximumFrameSeconds;
         SceneFileLoader.Install(world, Components());
-        world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
+        world.Scenes.buildList = reading.GetAwaiter().GetResult();
         var localization = LocalizationManager.SetUp(assets, data.Root);
         Nightlatch.Game.Puzzles.TorqueWrench.StoreLinkSettings.dataFolder = data.Root;
         if (options.Language is { } lang) localization.ApplyOverride(lang);
@@ -83,17 +85,37 @@ internal sealed class DesktopGame : IDisposable
         return registry;
     }
 
+    /// <summary>Queues the first scene and builds it now, rather than at the end of the first frame.</summary>
+    public bool BuildFirstScene()
+    {
+        if (!LoadFirstScene()) return false;
+        World.Scenes.FinishPendingLoads();
+        return true;
+    }
+
+    /// <summary>The sprites the first scene's file names (listed, not yet built); none when there is no first scene.</summary>
+    public IReadOnlyList<Nightlatch.Host.Rendering.Sprite>? FirstScenePreparation()
+    {
+        if (FirstSceneName() is not { } name) return null;
+        World.Scenes.PrepareScene(name);
+        return World.Scenes.preparation.preparedSprites;
+    }
+
+    private string? FirstSceneName() => Options.Scene ?? World.Scenes.buildList.NameAt(0);
+
     /// <summary>Queues the first scene: the one named on the command line, else build index 0. False when there is none.</summary>
     public bool LoadFirstScene()
     {
         var scenes = World.Scenes;
-        if (Options.Scene is { } name) return scenes.LoadScene(name);
-        if (scenes.buildList.Count == 0)
+        var name = FirstSceneName();
+        if (name is null)
         {
             Log.Error("The build list names no scene");
             return false;
         }
-        return scenes.LoadScene(0);
+        // The window's workers start on the scene's sprites while it is being built.
+        scenes.PrepareScene(name);
+        return scenes.LoadScene(name);
     }
 
     /// <summary>

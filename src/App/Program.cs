@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Nightlatch.Host;
+using Nightlatch.Host.Platform;
 using Nightlatch.Host.Raylib;
 using Nightlatch.Host.Raylib.Window;
 using Nightlatch.Host.Rendering;
@@ -35,15 +36,49 @@ public static class Program
     {
         // A run of a set number of frames steps time by 1/60 s a frame, so its screenshot shows the same moment anywhere.
         var stepClock = options.Frames is null ? null : new ManualClock();
-        using var game = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
-        if (game is null) return ExitFailed;
-        var windowFile = new WindowStateFile(game.Data.Root);
-        using var backend = RaylibBackend.Open(new WindowSettings { Fullscreen = options.Fullscreen, Remembered = windowFile.Read() }, sinceStart);
-        if (backend is null) return ExitFailed;
+        // The game loads and builds its first scene on a worker while the window opens here: each takes a good
+        // part of the start-up. The window's parts (input, drawing, sound) join the world once both are done.
+        var sprites = new TaskCompletionSource<SpriteCacheFolder>();
+        var creating = Task.Run(() =>
+        {
+            var made = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
+            // The first room's sprites start on the workers before it is built, at the size the window's height
+            // shows them (a fullscreen window's size is not known yet: its textures are made at the first frame).
+            if (!options.Fullscreen && made?.FirstScenePreparation() is { } firstSprites)
+                sprites.Task.GetAwaiter().GetResult().Prefetch(firstSprites, new WindowSettings().Height / (2f * Camera.DefaultOrthographicSize));
+            return (game: made, built: made?.BuildFirstScene() ?? false);
+        });
+        sprites.SetResult(new SpriteCacheFolder(Path.Combine(DataFolder.PathFor(options.DataDirectory), RaylibBackend.SpriteCacheFolderName)));
+        CodeWarmUp.Start(typeof(World).Assembly, typeof(Nightlatch.Game.Quest.SimpleQuest).Assembly);
+        // A scripted run goes as fast as it can unless asked otherwise; a played one keeps to the monitor's rate.
+        var fps = options.Fps ?? ProgramSettings.Read(DataFolder.PathFor(options.DataDirectory)).Fps ?? (stepClock is null ? null : 0);
+        // Without a display there is nothing to overlap: the game's log is set up first, so the complaint lands in it.
+        var windowFile = new WindowStateFile(DataFolder.PathFor(options.DataDirectory));
+        RaylibBackend? opened;
+        using (var display = RaylibBackend.HoldDisplay())
+        {
+            if (!display.Available) creating.Wait();
+            var settings = new WindowSettings
+            {
+                Fullscreen = options.Fullscreen,
+                TargetFps = fps,
+                Remembered = windowFile.Read(),
+                // The game is being made on a worker; a window that cannot start ends the program, after it is made,
+                // so its exit handler closes the store and the log line reaches the log file.
+                BeforeFailedStartExit = () => creating.Wait(),
+            };
+            opened = RaylibBackend.Open(settings, sinceStart, display);
+        }
+        using var backend = opened;
+        var (created, built) = creating.GetAwaiter().GetResult();
+        using var game = created;
+        if (game is null || backend is null || !built) return ExitFailed;
         backend.Install(game.World);
         backend.StopRequested = signals.StopRequested;
+        backend.UseSpriteCache(sprites.Task.Result);
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
-        if (!game.LoadFirstScene()) return ExitFailed;
+        // The first presented frame shows the scene whole: its textures are made and uploaded before it.
+        backend.PrepareFirstFrame(game.World);
         var saved = stepClock is null
             ? backend.Run(game.World)
             : backend.RunSteps(game.World, stepClock, options.Frames!.Value, options.Screenshot);

@@ -18,6 +18,9 @@ public sealed record ProgramOptions
     /// <summary>Save the last frame to this file (needs <see cref="Frames"/>).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Frames a second for the window (0: no cap); over the settings file and the monitor's rate.</summary>
+    public int? Fps { get; init; }
+
     public bool Headless { get; init; }
     public bool Help { get; init; }
 }

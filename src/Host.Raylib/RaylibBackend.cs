@@ -22,25 +22,59 @@ public sealed class RaylibBackend : IDisposable
     private readonly FrameLoop _loop;
     private bool _disposed;
 
-    private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts)
+    private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts, int targetFps)
     {
         _window = window;
-        _loop = new FrameLoop(window, sinceStart);
+        _loop = new FrameLoop(window, sinceStart, targetFps);
         Textures = new TextureCache();
         Fonts = new FontCache(fonts);
         Renderer = new RaylibRenderer(Textures, Fonts);
         Audio = RaylibAudioDevice.Open();
+        // Prepared sprites come in between frames, a few milliseconds' worth at a time.
+        _loop.BeforeFrame = () => Textures.UploadReady(UploadBudget);
     }
 
-    /// <summary>Opens the window; null (logged) when there is no display to open it on.</summary>
-    public static RaylibBackend? Open(WindowSettings settings, Stopwatch? sinceStart = null) =>
-        Open(settings, new FontConfigLocator(), sinceStart);
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
 
-    internal static RaylibBackend? Open(WindowSettings settings, IFontLocator fonts, Stopwatch? sinceStart = null)
+    /// <summary>Opens the window; null (logged) when there is no display to open it on.</summary>
+    public static RaylibBackend? Open(WindowSettings settings, Stopwatch? sinceStart = null, DisplayHold? display = null) =>
+        Open(settings, new FontConfigLocator(), sinceStart, display);
+
+    internal static RaylibBackend? Open(WindowSettings settings, IFontLocator fonts, Stopwatch? sinceStart = null, DisplayHold? display = null)
     {
         var watch = sinceStart ?? Stopwatch.StartNew();
-        var window = RaylibWindow.Open(settings);
-        return window is null ? null : new RaylibBackend(window, watch, fonts);
+        var window = RaylibWindow.Open(settings, display?.Probe);
+        if (window is null) return null;
+        var fps = settings.TargetFps ?? FramePacer.RateFor(window.RefreshRate);
+        return new RaylibBackend(window, watch, fonts, fps);
+    }
+
+    /// <summary>
+    /// Connects to the display and holds the connection until disposed; <see cref="DisplayHold.Available"/> says
+    /// whether one answers (always true off X11). Pass it to <see cref="Open(WindowSettings, Stopwatch?, DisplayHold?)"/>
+    /// and dispose it after: a probe that let go at once could leave the X server without clients, and a server resets
+    /// then, refusing the window that connects a moment later.
+    /// </summary>
+    public static DisplayHold HoldDisplay() => new(X11Display.Probe());
+
+    public sealed class DisplayHold : IDisposable
+    {
+        private readonly X11Display _display;
+
+        internal DisplayHold(X11Display display) => _display = display;
+
+        internal X11Display Probe => _display;
+
+        public bool Available => _display.Problem is null;
+
+        public void Dispose() => _display.Dispose();
+    }
+
+    /// <summary>The frame rate the loop holds to (0: uncapped); settable while running.</summary>
+    public int TargetFps
+    {
+        get => _loop.Pacer.Fps;
+        set => _loop.Pacer.Fps = value;
     }
 
     internal RaylibWindow Window => _window;
@@ -83,6 +117,47 @@ public sealed class RaylibBackend : IDisposable
         if (world.GetSystem<AudioStage>() is { } audio) audio.device = Audio;
         if (Audio is RaylibAudioDevice device) world.AddSystem(new AudioPump(device));
         world.AddSystem(new CursorPump());
+        world.Scenes.preparation.preparer = new SpritePreparer(Textures);
+    }
+
+    /// <summary>The sprite cache's folder inside the data folder.</summary>
+    public const string SpriteCacheFolderName = SpriteDiskCache.FolderName;
+
+    /// <summary>
+    /// Keeps rasterised sprites in <paramref name="folder"/> (the data folder's sprite cache), so a later start
+    /// reads them instead of drawing every SVG again.
+    /// </summary>
+    public void UseSpriteCache(string folder, long maxBytes = SpriteDiskCache.DefaultMaxBytes) =>
+        UseSpriteCache(new SpriteCacheFolder(folder, maxBytes));
+
+    /// <summary>The same with a cache opened earlier, keeping what it has already begun.</summary>
+    public void UseSpriteCache(SpriteCacheFolder cache) => Textures.Pixels = cache.Source;
+
+    /// <summary>
+    /// Makes every texture the world's next frame draws, at the size it draws it, on worker threads, and uploads
+    /// them before returning: the first presented frame then shows the scene whole.
+    /// </summary>
+    public void PrepareFirstFrame(World world)
+    {
+        var list = new RenderList();
+        new RenderListBuilder().Build(list);
+        var visible = new List<string>();
+        foreach (var c in list.sprites)
+        {
+            if (c.sprite.sourcePath is not { } path || c.sprite.isPlaceholder) continue;
+            Textures.Prepare(path, MathF.Abs(c.screenSize.X), MathF.Abs(c.screenSize.Y), background: false);
+            visible.Add(path);
+        }
+        foreach (var c in list.images)
+        {
+            if (c.sprite?.sourcePath is not { } path || c.sprite.isPlaceholder) continue;
+            Textures.Prepare(path, c.rect.width, c.rect.height, background: false);
+            visible.Add(path);
+        }
+        // The rest of the scene's sprites (hidden for now) come in over the next frames.
+        new SpritePreparer(Textures).Prepare(world.Scenes.preparation.preparedSprites);
+        Textures.UploadNow(visible);
+        Textures.Pixels.ForgetPrefetched();
     }
 
     /// <summary>Runs until the window closes, or for a number of frames; false when the screenshot could not be saved.</summary>

@@ -11,4 +11,16 @@ public sealed record WindowSettings
 
     /// <summary>Where and how the window stood at the end of the last run; it opens so again (placed back on a monitor).</summary>
     public Window.WindowState? Remembered { get; init; }
+
+    /// <summary>
+    /// Frames a second the loop holds itself to, vsync or not: null for the monitor's refresh rate (60 when it is
+    /// unknown), 0 for no cap at all.
+    /// </summary>
+    public int? TargetFps { get; init; }
+
+    /// <summary>
+    /// Runs when the window library fails to start and the program is about to end there: the place to wait for work
+    /// begun alongside the window, so it is closed cleanly.
+    /// </summary>
+    public Action? BeforeFailedStartExit { get; init; }
 }

@@ -75,6 +75,7 @@ public sealed class SceneLoader : Behaviour
     {
         IsLoading = true;
         OnSceneStartLoading?.Invoke();
+        World.Current.Scenes.PrepareScene(sceneName);
         // A delay of 0 still gives the fade screen one frame.
         yield return minimalDelay > 0 ? new WaitForSeconds(minimalDelay) : null;
         OnSceneIsLoadAndPreparedToSwitch?.Invoke();
@@ -85,6 +86,7 @@ public sealed class SceneLoader : Behaviour
     {
         IsLoading = true;
         OnSceneStartLoading?.Invoke();
+        World.Current.Scenes.PrepareScene(sceneName);
         var operation = World.Current.Scenes.LoadSceneAsync(sceneName);
         if (operation is null)
         {

@@ -21,7 +21,14 @@ internal sealed class FontCache : IDisposable
     private bool _located;
     private bool _fallbackReported;
 
-    public FontCache(IFontLocator locator) => _locator = locator;
+    private readonly Task<string?> _locating;
+
+    // Finding the file asks fontconfig in a process of its own; that runs while the rest starts up.
+    public FontCache(IFontLocator locator)
+    {
+        _locator = locator;
+        _locating = Task.Run(() => _locator.FindFontFile(Family));
+    }
 
     /// <summary>The TTF in use, or null when Raylib's default font stands in.</summary>
     public string? FontFile
@@ -54,7 +61,7 @@ internal sealed class FontCache : IDisposable
     {
         if (_located) return;
         _located = true;
-        _file = _locator.FindFontFile(Family);
+        _file = _locating.GetAwaiter().GetResult();
         if (_file is null) Fallback($"no TrueType font for '{Family}' was found through fontconfig");
     }
 

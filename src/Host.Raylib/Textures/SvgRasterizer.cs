@@ -5,11 +5,19 @@ using Svg.Skia;
 namespace Nightlatch.Host.Raylib.Textures;
 
 /// <summary>
-/// Turns an SVG file into pixels with Svg.Skia at a chosen scale of its own size. Parsing is done once per file;
-/// rasterising again at another scale reuses the parsed picture.
+/// Turns an SVG file into pixels with Svg.Skia at a chosen scale of its own size. An instance keeps what it parsed,
+/// so rasterising again at another scale reuses the picture; <see cref="RasterizeOnce"/> keeps nothing and may run
+/// on any thread.
 /// </summary>
 internal sealed class SvgRasterizer : IDisposable
 {
+    /// <summary>Bumped whenever the pixels for the same file and size would come out differently.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>This rasteriser and the libraries under it: a disk cache entry made by another one is not reused.</summary>
+    public static readonly string Version =
+        $"{FormatVersion}/{typeof(SKSvg).Assembly.GetName().Version}/{typeof(SKCanvas).Assembly.GetName().Version}";
+
     private readonly Dictionary<string, SKSvg?> _parsed = new(StringComparer.Ordinal);
 
     /// <summary>The drawing's own size in pixels (its width/height or view box); null (logged) when it can't be read.</summary>
@@ -32,10 +40,50 @@ internal sealed class SvgRasterizer : IDisposable
             Log.Error($"SVG '{fullPath}' has no size (width/height or viewBox)");
             return null;
         }
-        scale = Math.Min(scale, maxSide / Math.Max(bounds.Width, bounds.Height));
-        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
-        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
+        var (width, height) = PixelSize((bounds.Width, bounds.Height), scale, maxSide);
+        return Draw(fullPath, picture, width, height);
+    }
 
+    /// <summary>The pixel size of a drawing of <paramref name="natural"/> size at a scale, capped to the largest texture.</summary>
+    public static (int Width, int Height) PixelSize((float Width, float Height) natural, float scale, int maxSide = 4096)
+    {
+        scale = Math.Min(scale, maxSide / Math.Max(natural.Width, natural.Height));
+        return (Math.Max(1, (int)MathF.Ceiling(natural.Width * scale)), Math.Max(1, (int)MathF.Ceiling(natural.Height * scale)));
+    }
+
+    /// <summary>
+    /// Draws a small picture once, so Svg.Skia's parser and painter are compiled before the first real sprite needs
+    /// them (a start with nothing in the sprite cache rasterises every sprite of its first room).
+    /// </summary>
+    public static void WarmUp()
+    {
+        const string Small = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#102030\"/><stop offset=\"1\" stop-color=\"#302010\" stop-opacity=\"0.5\"/></linearGradient></defs><rect width=\"8\" height=\"8\" rx=\"2\" fill=\"url(#g)\"/><path d=\"M 1 1 Q 4 7 7 1\" stroke=\"#fff\" stroke-opacity=\"0.5\" fill=\"none\"/></svg>";
+        try
+        {
+            using var svg = SKSvg.CreateFromSvg(Small);
+            if (svg.Picture is { } picture) Draw("warm-up", picture, 8, 8);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The SVG rasteriser's warm-up failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>Parses, draws to exactly <paramref name="width"/> × <paramref name="height"/> pixels and lets go of the parse.</summary>
+    public static RgbaImage? RasterizeOnce(string fullPath, int width, int height)
+    {
+        using var svg = Load(fullPath);
+        return svg?.Picture is { } picture ? Draw(fullPath, picture, width, height) : null;
+    }
+
+    private static RgbaImage? Draw(string fullPath, SKPicture picture, int width, int height)
+    {
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            Log.Error($"SVG '{fullPath}' has no size (width/height or viewBox)");
+            return null;
+        }
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
@@ -65,6 +113,11 @@ internal sealed class SvgRasterizer : IDisposable
     private SKSvg? Parse(string fullPath)
     {
         if (_parsed.TryGetValue(fullPath, out var known)) return known;
+        return _parsed[fullPath] = Load(fullPath);
+    }
+
+    private static SKSvg? Load(string fullPath)
+    {
         SKSvg? svg = null;
         try
         {
@@ -82,7 +135,6 @@ internal sealed class SvgRasterizer : IDisposable
             svg?.Dispose();
             svg = null;
         }
-        _parsed[fullPath] = svg;
         return svg;
     }
 

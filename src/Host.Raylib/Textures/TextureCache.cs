@@ -1,4 +1,5 @@
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,18 +9,168 @@ namespace Nightlatch.Host.Raylib.Textures;
 /// GPU textures for sprite files. An SVG is rasterised at the pixel size the window needs, per scale bucket, and
 /// rasterised again only when the need grows past the cached picture; a PNG is loaded as it is. A sprite that is
 /// missing or can't be read draws as the placeholder checker, and its path is logged once.
+/// Sprites can be prepared ahead: their pixels are made on worker threads (or read from the disk cache) and
+/// uploaded on the main thread by <see cref="UploadReady"/>, so the frame that first draws them finds them ready.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly SvgRasterizer _svg = new();
+    private const long ReturnEveryBytes = 12L * 1024 * 1024;
+    private SpritePixelSource _pixels;
+    // The largest scale each file was drawn at, kept across releases: a later visit prepares it at that size.
+    private readonly Dictionary<string, float> _lastNeed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private Texture2D? _placeholder;
+
+    public TextureCache(SpritePixelSource? pixels = null) => _pixels = pixels ?? new SpritePixelSource();
+
+    /// <summary>Where SVG pixels come from from now on (e.g. one backed by the disk cache).</summary>
+    public SpritePixelSource Pixels
+    {
+        get => _pixels;
+        set => _pixels = value;
+    }
 
     public Texture2D Placeholder => _placeholder ??= Upload(PlaceholderImage.Create(), smooth: false);
 
     /// <summary>How many textures are on the GPU now (the placeholder included once made).</summary>
     public int LoadedCount => _entries.Values.Count(e => e.Texture is not null) + (_placeholder is null ? 0 : 1);
+
+    /// <summary>GPU bytes of the sprite textures now loaded, mipmaps included.</summary>
+    public long LoadedBytes => _entries.Values.Sum(e => e.Texture is { } t ? (long)t.Width * t.Height * 4 * 4 / 3 : 0);
+
+    /// <summary>Sprite files with a texture now and its size, for measurements.</summary>
+    public IEnumerable<(string Path, int Width, int Height)> LoadedSizes =>
+        _entries.Where(e => e.Value.Texture is not null).Select(e => (e.Key, e.Value.Texture!.Value.Width, e.Value.Texture!.Value.Height));
+
+    /// <summary>Sprite files with a texture now, for tests and measurements.</summary>
+    public IEnumerable<string> LoadedPaths => _entries.Where(e => e.Value.Texture is not null).Select(e => e.Key);
+
+    /// <summary>
+    /// Starts making the pixels of an SVG at the size it will be drawn, without waiting; a PNG or a sprite already
+    /// sharp enough needs nothing.
+    /// </summary>
+    public void Prepare(string fullPath, float neededWidth, float neededHeight, bool background = true)
+    {
+        var entry = EntryOf(fullPath);
+        if (!entry.IsSvg || entry.Broken || NaturalSize(fullPath, entry) is not { } natural) return;
+        var needed = Math.Max(neededWidth / natural.Width, neededHeight / natural.Height);
+        if (_lastNeed.TryGetValue(fullPath, out var before)) needed = Math.Max(needed, before);
+        if (entry.Texture is not null && ScaleBuckets.Serves(ScaleBuckets.ScaleOf(entry.Bucket), needed)) return;
+        if (entry.Pending is not null && ScaleBuckets.Serves(ScaleBuckets.ScaleOf(entry.PendingBucket), needed)) return;
+        var bucket = ScaleBuckets.BucketFor(needed);
+        var (w, h) = SvgRasterizer.PixelSize(natural, ScaleBuckets.ScaleOf(bucket));
+        entry.Pending = _pixels.Request(fullPath, w, h, background);
+        entry.PendingBucket = bucket;
+    }
+
+    /// <summary>True while prepared pixels are still being made or wait for their upload.</summary>
+    public bool HasPending => _entries.Values.Any(e => e.Pending is not null);
+
+    /// <summary>
+    /// Uploads prepared pixels that are ready (main thread), until <paramref name="budget"/> is spent; with
+    /// <paramref name="wait"/> it first waits for every job. Returns how many were uploaded.
+    /// </summary>
+    public int UploadReady(TimeSpan budget, bool wait = false)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var uploaded = 0;
+        foreach (var (path, entry) in _entries)
+        {
+            if (entry.Pending is not { } pending) continue;
+            if (!pending.IsCompleted && !wait) continue;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) > budget && uploaded > 0) break;
+            Finish(path, entry);
+            uploaded++;
+        }
+        // Their pixel buffers are garbage now: give them back before the next ones pile up on them.
+        if (uploaded > 0) MemoryReturn.Now();
+        return uploaded;
+    }
+
+    /// <summary>Waits for the prepared pixels of these files and uploads them (main thread).</summary>
+    public void UploadNow(IEnumerable<string> fullPaths)
+    {
+        long sinceReturn = 0;
+        foreach (var path in fullPaths)
+        {
+            if (!_entries.TryGetValue(path, out var entry) || entry.Pending is null) continue;
+            Finish(path, entry);
+            if (entry.Texture is { } t) sinceReturn += (long)t.Width * t.Height * 4;
+            // Uploaded pixels are garbage: hand them back every so often rather than holding a room's worth.
+            if (sinceReturn > ReturnEveryBytes)
+            {
+                MemoryReturn.Now();
+                sinceReturn = 0;
+            }
+        }
+        MemoryReturn.Now();
+    }
+
+    /// <summary>
+    /// Frees the textures of every sprite file not in <paramref name="keep"/> (and forgets their pending pixels);
+    /// they are made again, from the disk cache, if drawn later. Returns how many textures were freed.
+    /// </summary>
+    public int ReleaseAllBut(IReadOnlySet<string> keep)
+    {
+        var freed = 0;
+        foreach (var (path, entry) in _entries.ToList())
+        {
+            if (keep.Contains(path)) continue;
+            if (entry.Texture is { } t)
+            {
+                RL.UnloadTexture(t);
+                freed++;
+            }
+            _entries.Remove(path);
+        }
+        if (freed > 0) MemoryReturn.Now();
+        return freed;
+    }
+
+    private Entry EntryOf(string fullPath)
+    {
+        if (!_entries.TryGetValue(fullPath, out var entry))
+        {
+            entry = new Entry(Path.GetExtension(fullPath).Equals(".svg", StringComparison.OrdinalIgnoreCase));
+            _entries[fullPath] = entry;
+        }
+        return entry;
+    }
+
+    private static (float Width, float Height)? NaturalSize(string fullPath, Entry entry)
+    {
+        if (entry.NaturalSize is null)
+        {
+            var sprite = new SpriteImporter().Import(fullPath, fullPath);
+            if (sprite is null || sprite.isPlaceholder) entry.Broken = true;
+            else entry.NaturalSize = (sprite.pixelSize.X, sprite.pixelSize.Y);
+        }
+        return entry.NaturalSize;
+    }
+
+    // Takes the prepared pixels of an entry (waiting for them if need be) and uploads them when they are sharper.
+    private void Finish(string path, Entry entry)
+    {
+        if (entry.Pending is not { } pending) return;
+        var bucket = entry.PendingBucket;
+        entry.Pending = null;
+        var image = pending.GetAwaiter().GetResult();
+        if (image is null)
+        {
+            entry.Broken = entry.Texture is null;
+            return;
+        }
+        if (entry.Texture is { } old)
+        {
+            if (old.Width >= image.Width && old.Height >= image.Height) return;
+            RL.UnloadTexture(old);
+        }
+        entry.Texture = Upload(image, smooth: true);
+        entry.Bucket = bucket;
+        var scale = ScaleBuckets.ScaleOf(bucket);
+        _lastNeed[path] = _lastNeed.TryGetValue(path, out var before) ? Math.Max(before, scale) : scale;
+    }
 
     /// <summary>
     /// The texture to draw a sprite file with, at least <paramref name="neededWidth"/> × <paramref name="neededHeight"/>
@@ -28,11 +179,7 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Get(string? fullPath, string spriteName, float neededWidth, float neededHeight)
     {
         if (fullPath is null) return Missing(spriteName, "it is missing");
-        if (!_entries.TryGetValue(fullPath, out var entry))
-        {
-            entry = new Entry(Path.GetExtension(fullPath).Equals(".svg", StringComparison.OrdinalIgnoreCase));
-            _entries[fullPath] = entry;
-        }
+        var entry = EntryOf(fullPath);
         if (entry.Broken) return Missing(spriteName, "it could not be read");
         return entry.IsSvg ? GetSvg(fullPath, spriteName, entry, neededWidth, neededHeight) : GetBitmap(fullPath, spriteName, entry);
     }
@@ -42,26 +189,22 @@ internal sealed class TextureCache : IDisposable
 
     private Texture2D GetSvg(string fullPath, string spriteName, Entry entry, float neededWidth, float neededHeight)
     {
-        entry.NaturalSize ??= _svg.NaturalSize(fullPath);
-        if (entry.NaturalSize is not { } natural)
-        {
-            entry.Broken = true;
-            return Missing(spriteName, "it could not be read");
-        }
+        if (NaturalSize(fullPath, entry) is not { } natural) return Missing(spriteName, "it could not be read");
         var needed = Math.Max(neededWidth / natural.Width, neededHeight / natural.Height);
         if (entry.Texture is { } cached && ScaleBuckets.Serves(ScaleBuckets.ScaleOf(entry.Bucket), needed)) return cached;
+        _lastNeed[fullPath] = _lastNeed.TryGetValue(fullPath, out var before) ? Math.Max(before, needed) : needed;
 
-        var bucket = ScaleBuckets.BucketFor(needed);
-        var image = _svg.Rasterize(fullPath, ScaleBuckets.ScaleOf(bucket));
-        if (image is null)
+        // Prepared pixels on their way: wait for them rather than drawing the file a second time.
+        if (entry.Pending is null || !ScaleBuckets.Serves(ScaleBuckets.ScaleOf(entry.PendingBucket), needed))
         {
-            entry.Broken = entry.Texture is null;
-            return entry.Texture ?? Missing(spriteName, "it could not be read");
+            var bucket = ScaleBuckets.BucketFor(needed);
+            var (w, h) = SvgRasterizer.PixelSize(natural, ScaleBuckets.ScaleOf(bucket));
+            entry.Pending = _pixels.Request(fullPath, w, h);
+            entry.PendingBucket = bucket;
         }
-        if (entry.Texture is { } old) RL.UnloadTexture(old);
-        entry.Texture = Upload(image, smooth: true);
-        entry.Bucket = bucket;
-        return entry.Texture.Value;
+        Finish(fullPath, entry);
+        if (entry.Texture is { } texture) return texture;
+        return Missing(spriteName, "it could not be read");
     }
 
     private Texture2D GetBitmap(string fullPath, string spriteName, Entry entry)
@@ -104,22 +247,28 @@ internal sealed class TextureCache : IDisposable
                 Data = data,
                 Width = pixels.Width,
                 Height = pixels.Height,
-                Mipmaps = 1,
+                Mipmaps = pixels.Mipmaps,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = RL.LoadTextureFromImage(image);
         }
-        if (smooth) Smooth(ref texture);
-        else RL.SetTextureFilter(texture, TextureFilter.Point);
+        if (!smooth) RL.SetTextureFilter(texture, TextureFilter.Point);
+        else if (pixels.Mipmaps > 1) Filter(texture);
+        else Smooth(ref texture);
         return texture;
+    }
+
+    private static void Filter(Texture2D texture)
+    {
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
     // Mipmaps keep a large cached picture clean when the window shrinks and it is drawn smaller.
     private static void Smooth(ref Texture2D texture)
     {
         RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        Filter(texture);
     }
 
     public void Dispose()
@@ -131,7 +280,6 @@ internal sealed class TextureCache : IDisposable
         _entries.Clear();
         if (_placeholder is { } p) RL.UnloadTexture(p);
         _placeholder = null;
-        _svg.Dispose();
     }
 
     private sealed class Entry(bool isSvg)
@@ -141,5 +289,7 @@ internal sealed class TextureCache : IDisposable
         public (float Width, float Height)? NaturalSize { get; set; }
         public Texture2D? Texture { get; set; }
         public int Bucket { get; set; }
+        public Task<RgbaImage?>? Pending { get; set; }
+        public int PendingBucket { get; set; }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Nightlatch.Host.Logging;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -13,11 +14,15 @@ internal sealed class FrameLoop
     private readonly RaylibWindow _window;
     private readonly Stopwatch _sinceStart;
 
-    public FrameLoop(RaylibWindow window, Stopwatch sinceStart)
+    public FrameLoop(RaylibWindow window, Stopwatch sinceStart, int targetFps)
     {
         _window = window;
         _sinceStart = sinceStart;
+        Pacer = new FramePacer(targetFps);
     }
+
+    /// <summary>Keeps the loop at its frame rate whether or not the driver honours vsync.</summary>
+    public FramePacer Pacer { get; }
 
     /// <summary>Wall time from the program's start to the end of the first presented frame.</summary>
     public TimeSpan? TimeToFirstFrame { get; private set; }
@@ -26,6 +31,9 @@ internal sealed class FrameLoop
 
     /// <summary>Asked before each frame; true ends the run like a window close.</summary>
     public Func<bool>? StopRequested { get; set; }
+
+    /// <summary>Runs at the start of every frame, before the world ticks (uploading prepared textures).</summary>
+    public Action? BeforeFrame { get; set; }
 
     /// <summary>Where F12 saves a picture of the screen; no folder, no F12 pictures.</summary>
     public string? ScreenshotFolder { get; set; }
@@ -41,6 +49,7 @@ internal sealed class FrameLoop
         while (!_window.ShouldClose && !world.quitRequested && StopRequested?.Invoke() != true && (frameLimit is null || frames < frameLimit))
         {
             _window.Update();
+            BeforeFrame?.Invoke();
             RL.BeginDrawing();
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             stepClock?.Advance(frameSeconds);
@@ -52,7 +61,13 @@ internal sealed class FrameLoop
             if (ScreenshotFolder is not null && RL.IsKeyPressed(KeyboardKey.F12))
                 ScreenCapture.Save(Path.Combine(ScreenshotFolder, $"nightlatch-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             RL.EndDrawing();
-            TimeToFirstFrame ??= _sinceStart.Elapsed;
+            if (TimeToFirstFrame is null)
+            {
+                TimeToFirstFrame = _sinceStart.Elapsed;
+                var sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Info($"First frame presented {sinceProcess.TotalMilliseconds:F0} ms after the process started");
+            }
+            Pacer.Wait();
         }
         return saved;
     }

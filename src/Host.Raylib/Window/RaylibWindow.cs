@@ -17,11 +17,13 @@ internal sealed class RaylibWindow : IDisposable
 
     private RaylibWindow() { }
 
-    public static RaylibWindow? Open(WindowSettings settings)
+    /// <summary>Opens the window; <paramref name="heldDisplay"/> is a probe the caller already holds, else one is made here.</summary>
+    public static RaylibWindow? Open(WindowSettings settings, X11Display? heldDisplay = null)
     {
         var remembered = settings.Remembered;
-        using (var display = X11Display.Probe())
+        using (var ownProbe = heldDisplay is null ? X11Display.Probe() : null)
         {
+            var display = heldDisplay ?? ownProbe!;
             if (display.Problem is { } problem)
             {
                 Log.Error($"There is no display to open the window on ({problem}): run under xvfb-run, or use --headless");
@@ -33,7 +35,7 @@ internal sealed class RaylibWindow : IDisposable
             RL.SetConfigFlags(flags);
             // Should the display still fail GLFW after the probe, the watch ends the run with the reason rather than
             // let Raylib go on without a context.
-            WindowStartWatch.Run(() => RL.InitWindow(Math.Max(MinWidth, remembered?.Width ?? settings.Width), Math.Max(MinHeight, remembered?.Height ?? settings.Height), settings.Title));
+            WindowStartWatch.Run(settings.BeforeFailedStartExit, () => RL.InitWindow(Math.Max(MinWidth, remembered?.Width ?? settings.Width), Math.Max(MinHeight, remembered?.Height ?? settings.Height), settings.Title));
         }
         if (!RL.IsWindowReady())
         {
@@ -51,6 +53,9 @@ internal sealed class RaylibWindow : IDisposable
         SyncSize();
         return window;
     }
+
+    /// <summary>The refresh rate of the monitor the window is on; 0 when it is not known.</summary>
+    public int RefreshRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
 
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

@@ -35,16 +35,24 @@ internal static unsafe class WindowStartWatch
 
     private static string? _lastGlfwError;
 
-    /// <summary>Runs <paramref name="initWindow"/> with the watch on; returns only when Raylib's start did not fail.</summary>
-    public static void Run(Action initWindow)
+    private static Action? _beforeExit;
+
+    /// <summary>
+    /// Runs <paramref name="initWindow"/> with the watch on; returns only when Raylib's start did not fail. On a
+    /// failure <paramref name="beforeExit"/> runs first, so work the caller began alongside (a store opening on a
+    /// worker, the log file) is finished and closed by the exit handlers rather than cut off.
+    /// </summary>
+    public static void Run(Action? beforeExit, Action initWindow)
     {
         _lastGlfwError = null;
+        _beforeExit = beforeExit;
         RL.SetTraceLogCallback(&OnTrace);
         try { initWindow(); }
         finally
         {
             // Back to Raylib's own printing for the rest of the run.
             RL.SetTraceLogCallback(null);
+            _beforeExit = null;
         }
     }
 
@@ -80,6 +88,8 @@ internal static unsafe class WindowStartWatch
         try { failure = Observe(level, Format(format, args)); }
         catch (Exception) { return; } // an exception must not unwind into Raylib
         if (failure is null) return;
+        try { _beforeExit?.Invoke(); }
+        catch (Exception) { /* ending anyway */ }
         Log.Error(failure);
         // Not back into Raylib: it would crash on the missing context. Exit handlers still close the store and the log.
         Environment.Exit(ExitCode);

@@ -5,7 +5,8 @@ namespace Nightlatch.Host;
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and its place among its siblings.
 /// Rotations are quaternions; Euler angles are degrees applied Z, then X, then Y, with +Z turning +X towards +Y.
-/// World values are composed on demand from the parent chain, so moving a parent moves its children at once.
+/// World values are composed from the parent chain and cached; a local change or a re-parenting marks the transform
+/// and its whole subtree stale, so moving a parent still moves its children at once.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -22,7 +23,50 @@ public sealed class Transform : Component
 
     internal static long lastChange => _lastChange;
 
-    private void Touch() => _changedAt = ++_lastChange;
+    // Cached world values. A stale transform has only stale descendants, so marking a subtree can stop early.
+    private bool _worldStale = true;
+    private Matrix4x4 _world;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+    private Vector3 _worldEuler;
+    private bool _worldEulerStale = true;
+
+    private void Touch()
+    {
+        _changedAt = ++_lastChange;
+        MarkWorldStale();
+    }
+
+    private void MarkWorldStale()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        foreach (var child in _children) child.MarkWorldStale();
+    }
+
+    private void EnsureWorld()
+    {
+        if (!_worldStale) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _world = local;
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            _parent.EnsureWorld();
+            _world = local * _parent._world;
+            _worldPosition = Vector3.Transform(_localPosition, _parent._world);
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _worldScale = _localScale * _parent._worldScale;
+        }
+        _worldStale = false;
+        _worldEulerStale = true;
+    }
 
     public Vector3 localPosition
     {
@@ -90,8 +134,8 @@ public sealed class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? local : local * _parent.localToWorldMatrix;
+            EnsureWorld();
+            return _world;
         }
     }
 
@@ -99,7 +143,11 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            EnsureWorld();
+            return _worldPosition;
+        }
         set
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
@@ -109,7 +157,11 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        get
+        {
+            EnsureWorld();
+            return _worldRotation;
+        }
         set
         {
             _localRotation = _parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
@@ -119,12 +171,28 @@ public sealed class Transform : Component
 
     public Vector3 eulerAngles
     {
-        get => EulerAngles.FromQuaternion(rotation);
+        get
+        {
+            EnsureWorld();
+            if (_worldEulerStale)
+            {
+                _worldEuler = EulerAngles.FromQuaternion(_worldRotation);
+                _worldEulerStale = false;
+            }
+            return _worldEuler;
+        }
         set => rotation = EulerAngles.ToQuaternion(value);
     }
 
     /// <summary>World scale as the product of the scales up the chain (exact without skew).</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : _localScale * _parent.lossyScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldScale;
+        }
+    }
 
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
@@ -166,6 +234,7 @@ public sealed class Transform : Component
             position = worldPos;
             var parentScale = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+            Touch();
         }
     }
 

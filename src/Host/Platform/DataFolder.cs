@@ -27,12 +27,7 @@ public sealed class DataFolder
     /// </summary>
     public static DataFolder Resolve(string? overrideDirectory = null)
     {
-        var folder = new DataFolder(ResolveRoot(
-            overrideDirectory,
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            OperatingSystem.IsWindows(),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)));
+        var folder = new DataFolder(PathFor(overrideDirectory));
         try
         {
             Directory.CreateDirectory(folder.Root);
@@ -43,6 +38,14 @@ public sealed class DataFolder
         }
         return folder;
     }
+
+    /// <summary>Where the folder is, without creating it.</summary>
+    public static string PathFor(string? overrideDirectory) => ResolveRoot(
+        overrideDirectory,
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        OperatingSystem.IsWindows(),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     internal static string ResolveRoot(string? overrideDirectory, string? xdgDataHome, bool isWindows, string home, string appData)
     {

@@ -36,6 +36,24 @@ public sealed class RenderList
         _sprites.Add(command);
     }
 
+    /// <summary>
+    /// A new sprite slot at the end, to be filled in place (a sprite command is large; building it where it is stored
+    /// saves copying it); <see cref="DropLastSprite"/> takes it back when nothing is drawn after all.
+    /// </summary>
+    internal ref SpriteCommand AppendSprite()
+    {
+        var index = _sprites.Count;
+        _order.Add(new DrawCommandRef(DrawCommandKind.Sprite, index));
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_sprites, index + 1);
+        return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sprites)[index];
+    }
+
+    internal void DropLastSprite()
+    {
+        _sprites.RemoveAt(_sprites.Count - 1);
+        _order.RemoveAt(_order.Count - 1);
+    }
+
     public void Add(in ImageCommand command)
     {
         _order.Add(new DrawCommandRef(DrawCommandKind.Image, _images.Count));

@@ -25,10 +25,8 @@ public sealed class RenderListBuilder
         if (camera is null) return;
         list.backgroundColor = camera.backgroundColor;
         SpriteDrawOrder.CollectBackToFront(_sprites);
-        foreach (var renderer in _sprites)
-        {
-            if (SpriteProjection.Project(renderer, camera) is { } command) list.Add(command);
-        }
+        var view = new SpriteProjection.View(camera);
+        foreach (var renderer in _sprites) SpriteProjection.AddTo(list, renderer, view);
         _sprites.Clear();
     }
 

@@ -18,30 +18,117 @@ public static class SpriteDrawOrder
     public static void CollectBackToFront(List<SpriteRenderer> result)
     {
         result.Clear();
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
+        var scenes = World.Current.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.rootObjects) Collect(root, result);
+            var roots = scenes[s].rootObjects;
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i], result);
         }
         Sort(result);
     }
 
-    /// <summary>Sorts renderers given in hierarchy order into draw order (a stable sort keeps hierarchy ties).</summary>
+    // Reused from frame to frame so a steady frame sorts without allocating; the world runs on one thread.
+    [ThreadStatic] private static long[]? _keys;
+    [ThreadStatic] private static int[]? _items;
+    [ThreadStatic] private static SpriteRenderer[]? _renderers;
+
+    // Last frame's input and its draw order: a steady scene gives the same renderers in the same order with the
+    // same keys, and checking that the old order still holds is far cheaper than sorting again.
+    [ThreadStatic] private static SpriteRenderer?[]? _lastInput;
+    [ThreadStatic] private static int _lastCount;
+
+    // A world that ends lets go of its renderers here too.
+    static SpriteDrawOrder() => World.RegisterStaticReset(() =>
+    {
+        _lastInput = null;
+        _lastCount = 0;
+        _keys = null;
+        _items = null;
+        _renderers = null;
+        _sortKeys = null;
+    });
+
+    /// <summary>Sorts renderers given in hierarchy order into draw order (ties keep hierarchy order).</summary>
     public static void Sort(List<SpriteRenderer> inHierarchyOrder)
     {
-        var keyed = new (int order, float z, int index, SpriteRenderer r)[inHierarchyOrder.Count];
-        for (var i = 0; i < keyed.Length; i++)
+        var count = inHierarchyOrder.Count;
+        if (count < 2) return;
+        if (_keys is null || _keys.Length < count)
+        {
+            var size = Math.Max(count, (_keys?.Length ?? 16) * 2);
+            _keys = new long[size];
+            _items = new int[size];
+            _renderers = new SpriteRenderer[size];
+            _lastInput = new SpriteRenderer?[size];
+            _lastCount = 0;
+        }
+        var keys = _keys;
+        var items = _items!;
+        var renderers = _renderers!;
+        var lastInput = _lastInput!;
+        var same = count == _lastCount;
+        for (var i = 0; i < count; i++)
         {
             var r = inHierarchyOrder[i];
-            keyed[i] = (r.sortingOrder, r.transform.position.Z, i, r);
+            renderers[i] = r;
+            keys[i] = Key(r.sortingOrder, r.transform.position.Z);
+            if (same && !ReferenceEquals(lastInput[i], r)) same = false;
         }
-        Array.Sort(keyed, static (a, b) =>
+        if (!same || !StillSorted(keys, items, count))
         {
-            var c = a.order.CompareTo(b.order);
-            if (c != 0) return c;
-            c = b.z.CompareTo(a.z);
-            return c != 0 ? c : a.index.CompareTo(b.index);
-        });
-        for (var i = 0; i < keyed.Length; i++) inHierarchyOrder[i] = keyed[i].r;
+            for (var i = 0; i < count; i++) items[i] = i;
+            SortByKey(keys, items, count);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            inHierarchyOrder[i] = renderers[items[i]];
+            lastInput[i] = renderers[i];
+        }
+        for (var i = count; i < _lastCount; i++) lastInput[i] = null;
+        _lastCount = count;
+        Array.Clear(renderers, 0, count);
+    }
+
+    // True when last frame's order (items) is still in key order with ties in hierarchy order.
+    private static bool StillSorted(long[] keys, int[] items, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var a = keys[items[i - 1]];
+            var b = keys[items[i]];
+            if (a > b || (a == b && items[i - 1] > items[i])) return false;
+        }
+        return true;
+    }
+
+    // A primitive key sorts without a comparer; the sort is not stable, so each run of equal keys is put back into
+    // hierarchy order afterwards. Sorts a copy of the keys: the originals stay indexed by hierarchy position.
+    [ThreadStatic] private static long[]? _sortKeys;
+
+    private static void SortByKey(long[] keys, int[] items, int count)
+    {
+        if (_sortKeys is null || _sortKeys.Length < keys.Length) _sortKeys = new long[keys.Length];
+        var sorted = _sortKeys;
+        Array.Copy(keys, sorted, count);
+        Array.Sort(sorted, items, 0, count);
+        for (var runStart = 0; runStart < count;)
+        {
+            var runEnd = runStart + 1;
+            while (runEnd < count && sorted[runEnd] == sorted[runStart]) runEnd++;
+            if (runEnd - runStart > 1) Array.Sort(items, runStart, runEnd - runStart);
+            runStart = runEnd;
+        }
+    }
+
+    // Ascending sorting order in the high half; within it larger z (farther) first in the low half. A float's bits
+    // order like the float once negatives are flipped; NaN sorts as the nearest.
+    private static long Key(int sortingOrder, float z)
+    {
+        if (z == 0) z = 0; // -0 and +0 are the same depth
+        var bits = BitConverter.SingleToInt32Bits(z);
+        var ascending = (uint)(bits < 0 ? ~bits : bits | int.MinValue);
+        var descending = ~ascending;
+        return ((long)sortingOrder << 32) | descending;
     }
 
     private static void Collect(SceneObject obj, List<SpriteRenderer> result)

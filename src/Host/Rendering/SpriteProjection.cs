@@ -5,35 +5,86 @@ namespace Nightlatch.Host.Rendering;
 /// <summary>Sees a sprite renderer through a camera: where its quad lands on the screen, or nothing when off view.</summary>
 internal static class SpriteProjection
 {
-    public static SpriteCommand? Project(SpriteRenderer renderer, Camera camera)
+    /// <summary>What a frame needs of its camera, read once rather than for every sprite.</summary>
+    public readonly struct View
     {
+        public View(Camera camera)
+        {
+            var t = camera.transform;
+            Position = t.position;
+            InverseRotation = Quaternion.Inverse(t.rotation);
+            HalfHeight = camera.orthographicSize;
+            HalfWidth = camera.orthographicSize * camera.aspect;
+            PixelRect = camera.pixelRect;
+            PixelsPerUnit = camera.pixelsPerUnit;
+            Near = camera.nearClipPlane;
+            Far = camera.farClipPlane;
+            RotationZ = t.eulerAngles.Z;
+        }
+
+        public Vector3 Position { get; }
+        public Quaternion InverseRotation { get; }
+        public float HalfWidth { get; }
+        public float HalfHeight { get; }
+        public Rect PixelRect { get; }
+        public float PixelsPerUnit { get; }
+        public float Near { get; }
+        public float Far { get; }
+        public float RotationZ { get; }
+
+        /// <summary>The same as the camera's world-to-screen point.</summary>
+        public Vector3 ToScreen(Vector3 world)
+        {
+            var local = Vector3.Transform(world - Position, InverseRotation);
+            var vx = HalfWidth != 0 ? local.X / HalfWidth * 0.5f + 0.5f : 0.5f;
+            var vy = HalfHeight != 0 ? local.Y / HalfHeight * 0.5f + 0.5f : 0.5f;
+            var r = PixelRect;
+            return new Vector3(r.x + vx * r.width, r.y + vy * r.height, local.Z);
+        }
+    }
+
+    public static SpriteCommand? Project(SpriteRenderer renderer, Camera camera) =>
+        TryProject(renderer, new View(camera), out var command) ? command : null;
+
+    /// <summary>Adds the renderer's quad to the list when it is in view.</summary>
+    public static void AddTo(RenderList list, SpriteRenderer renderer, in View camera)
+    {
+        ref var slot = ref list.AppendSprite();
+        if (!TryProject(renderer, camera, out slot)) list.DropLastSprite();
+    }
+
+    public static bool TryProject(SpriteRenderer renderer, in View camera, out SpriteCommand command)
+    {
+        command = default;
         var sprite = renderer.sprite;
-        if (sprite is null) return null;
+        if (sprite is null) return false;
         var t = renderer.transform;
         var world = t.position;
-        var screen = camera.WorldToScreenPoint(world);
-        if (screen.Z < camera.nearClipPlane || screen.Z > camera.farClipPlane) return null;
+        var screen = camera.ToScreen(world);
+        if (screen.Z < camera.Near || screen.Z > camera.Far) return false;
 
         var scale = t.lossyScale;
         var worldSize = sprite.size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        var screenSize = worldSize * camera.pixelsPerUnit;
+        var screenSize = worldSize * camera.PixelsPerUnit;
         var position = new Vector2(screen.X, screen.Y);
         // Off-screen by more than the quad's diagonal whichever way it is turned: nothing to draw.
         var reach = screenSize.Length();
-        var view = camera.pixelRect;
+        var view = camera.PixelRect;
         if (position.X + reach < view.xMin || position.X - reach > view.xMax || position.Y + reach < view.yMin || position.Y - reach > view.yMax)
-            return null;
+            return false;
 
         var flipX = renderer.flipX ^ (scale.X < 0);
         var flipY = renderer.flipY ^ (scale.Y < 0);
         var pivot = new Vector2(flipX ? 1f - sprite.pivot.X : sprite.pivot.X, flipY ? 1f - sprite.pivot.Y : sprite.pivot.Y);
-        var rotation = Normalize(t.eulerAngles.Z - camera.transform.eulerAngles.Z);
-        return new SpriteCommand(sprite, position, screenSize, pivot, rotation, renderer.color, flipX, flipY,
+        var rotation = Normalize(t.eulerAngles.Z - camera.RotationZ);
+        command = new SpriteCommand(sprite, position, screenSize, pivot, rotation, renderer.color, flipX, flipY,
             renderer.sortingOrder, world, worldSize, renderer);
+        return true;
     }
 
     private static float Normalize(float degrees)
     {
+        if (degrees > -180f && degrees <= 180f) return degrees;
         degrees %= 360f;
         if (degrees > 180f) degrees -= 360f;
         if (degrees <= -180f) degrees += 360f;

@@ -44,6 +44,26 @@ public sealed class SceneManager
 
     public bool isLoading => _pending.Count > 0;
 
+    /// <summary>Gets scenes' sprites ready ahead of their first frame and frees those of scenes that are gone.</summary>
+    public ScenePreparation preparation { get; } = new();
+
+    /// <summary>
+    /// Starts getting the scene's sprites ready without waiting (a loader calls this when its wait begins, so the
+    /// work hides inside it). The switch itself is unchanged.
+    /// </summary>
+    public void PrepareScene(string sceneName)
+    {
+        if (buildList.IndexOf(sceneName) < 0) return;
+        preparation.Prepare(sceneName, contentSource);
+    }
+
+    /// <summary>Carries out queued loads now instead of at the end of a frame, e.g. to build the first scene before the first frame.</summary>
+    public void FinishPendingLoads()
+    {
+        foreach (var op in _pending) op.FramesLoaded = Math.Max(op.FramesLoaded, op.FramesToLoad - 1);
+        while (_pending.Count > 0 && _pending.Peek().allowSceneActivation) ProcessPending();
+    }
+
     /// <summary>Active scene first, the persistent scene last.</summary>
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
@@ -131,6 +151,7 @@ public sealed class SceneManager
         SceneObject.WakeAll(scene.GetRootObjects());
         Raise(sceneLoaded, h => h(scene, LoadSceneMode.Single));
         _lifecycle.FlushDestroyQueue();
+        preparation.AfterSwitch(scene, _loaded, contentSource);
     }
 
     private static void Raise<T>(T? handlers, Action<T> call) where T : Delegate

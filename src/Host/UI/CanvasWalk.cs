@@ -10,17 +10,24 @@ internal static class CanvasWalk
     public static void CollectCanvases(List<Canvas> result)
     {
         result.Clear();
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
+        var scenes = World.Current.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.rootObjects) CollectCanvases(root, result);
+            var roots = scenes[s].rootObjects;
+            for (var i = 0; i < roots.Count; i++) CollectCanvases(roots[i], result);
         }
-        var keyed = result.Select((c, i) => (c, i)).ToArray();
-        Array.Sort(keyed, static (a, b) =>
+        // A handful of canvases: a stable insertion sort keeps hierarchy ties and allocates nothing.
+        for (var i = 1; i < result.Count; i++)
         {
-            var order = a.c.sortingOrder.CompareTo(b.c.sortingOrder);
-            return order != 0 ? order : a.i.CompareTo(b.i);
-        });
-        for (var i = 0; i < keyed.Length; i++) result[i] = keyed[i].c;
+            var canvas = result[i];
+            var j = i - 1;
+            while (j >= 0 && result[j].sortingOrder > canvas.sortingOrder)
+            {
+                result[j + 1] = result[j];
+                j--;
+            }
+            result[j + 1] = canvas;
+        }
     }
 
     private static void CollectCanvases(SceneObject obj, List<Canvas> result)

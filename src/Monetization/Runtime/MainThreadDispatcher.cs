@@ -23,6 +23,8 @@ public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
     /// <summary>True on the thread that runs the frames (also before any dispatcher exists, when there is only one).</summary>
     public static bool IsMainThread => _mainThreadId < 0 || Environment.CurrentManagedThreadId == _mainThreadId;
 
+    // The program may build its first scene on a worker while the window opens, so the thread that runs the frames
+    // is taken again at every frame; until the first, the thread that woke the dispatcher stands in for it.
     protected override void Awake() => _mainThreadId = Environment.CurrentManagedThreadId;
 
     public void Enqueue(IEnumerator routine)
@@ -55,6 +57,7 @@ public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
 
     protected override void Update()
     {
+        _mainThreadId = Environment.CurrentManagedThreadId;
         while (true)
         {
             Action next;

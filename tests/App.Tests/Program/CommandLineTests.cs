@@ -17,6 +17,12 @@ public class CommandLineTests
         }, options);
     }
 
+    [Theory]
+    [InlineData("144", 144)]
+    [InlineData("0", 0)]
+    public void The_frame_rate_can_be_asked_for(string value, int fps) =>
+        Assert.Equal(fps, CommandLine.Parse(["--fps", value]).Options!.Fps);
+
     [Fact]
     public void No_options_is_a_plain_windowed_run() => Assert.Equal(new ProgramOptions(), CommandLine.Parse([]).Options);
 
@@ -42,6 +48,9 @@ public class CommandLineTests
     [InlineData("--frames needs a positive whole number, not '0'", "--frames", "0")]
     [InlineData("--frames needs a positive whole number, not '-3'", "--frames=-3")]
     [InlineData("--frames needs a positive whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("--fps needs a whole number from 0 to 1000, not '-1'", "--fps=-1")]
+    [InlineData("--fps needs a whole number from 0 to 1000, not '1001'", "--fps", "1001")]
+    [InlineData("--fps needs N", "--fps")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--headless needs --frames N", "--headless")]
     [InlineData("--headless draws no picture; drop --screenshot", "--headless", "--frames", "2", "--screenshot", "a.png")]

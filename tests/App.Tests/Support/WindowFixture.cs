@@ -13,7 +13,7 @@ public sealed class WindowFixture : IDisposable
         {
             if (_backend is not null) return _backend;
             TestDisplay.EnsureForThisProcess();
-            _backend = RaylibBackend.Open(new WindowSettings { Width = 640, Height = 360, VSync = false })
+            _backend = RaylibBackend.Open(new WindowSettings { Width = 640, Height = 360, VSync = false, TargetFps = 0 })
                 ?? throw new InvalidOperationException("The test window could not be opened");
             return _backend;
         }

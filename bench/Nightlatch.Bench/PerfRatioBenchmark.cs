@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Nightlatch.Bench;
+
+/// <summary>
+/// The verb <c>perf-ratio [--seconds S] [--runs N]</c>: the game's figures around the frame, side by side with a
+/// bare Raylib-cs program measured in the same run, each against its goal: idle CPU at the frame cap, start to the
+/// first frame that shows the first room (cold: empty data folder; warm: the second start), the first frame after a
+/// switch against a steady frame, peak memory over a tour of every room against a bare program holding the largest
+/// room's textures, and the render list at 100 / 1k / 10k sprites with its allocations. Every window measurement
+/// runs in a child process of its own. Needs a display:
+/// <c>xvfb-run -a dotnet run -c Release --project bench/Nightlatch.Bench -- perf-ratio</c>.
+/// </summary>
+public static partial class PerfRatioBenchmark
+{
+    public const string Verb = "perf-ratio";
+
+    private static readonly CultureInfo C = CultureInfo.InvariantCulture;
+
+    public static int Run(string[] args)
+    {
+        var seconds = Option(args, "--seconds", 2);
+        var runs = Option(args, "--runs", 3);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("perf-ratio needs a display: run it under xvfb-run -a");
+            return 1;
+        }
+        Console.WriteLine($"perf-ratio: {Environment.ProcessorCount} cores, load average {LoadAverage()}, {runs} runs of each start");
+
+        var rows = new List<(string Figure, string Host, string Bare, string Ratio, string Goal, bool Met)>();
+
+        // Idle at the cap.
+        var idle = Child("idle", seconds.ToString(C));
+        var idleRatio = idle["host_cpu_ms_per_frame"] / idle["bare_cpu_ms_per_frame"];
+        rows.Add(($"idle CPU at the cap ({idle["cap_fps"]:F0} fps; reached: host {idle["host_fps"]:F1}, bare {idle["bare_fps"]:F1})",
+            $"{idle["host_cores"]:F2} cores, {idle["host_cpu_ms_per_frame"]:F1} ms/frame", $"{idle["bare_cores"]:F2} cores, {idle["bare_cpu_ms_per_frame"]:F1} ms/frame",
+            $"{idleRatio:F2}×", "≤ 1.10×", idleRatio <= 1.1));
+
+        // Start-up: a bare window, the game's first start and its later starts.
+        var app = Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll");
+        var bare = Enumerable.Range(0, runs).Select(_ => Child("bare-start")["first_frame_ms"]).ToList();
+        var cold = new List<double>();
+        var warm = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            var data = Directory.CreateTempSubdirectory("nightlatch-bench-start-").FullName;
+            cold.Add(StartApp(app, data));
+            warm.Add(StartApp(app, data));
+        }
+        var bareStart = Median(bare);
+        var coldRatio = Median(cold) / bareStart;
+        var warmRatio = Median(warm) / bareStart;
+        rows.Add(("start to the first frame of Scene01, first start", $"{Median(cold):F0} ms", $"{bareStart:F0} ms", $"{coldRatio:F2}×", "≤ 4×", coldRatio <= 4));
+        rows.Add(("start to the first frame of Scene01, later starts", $"{Median(warm):F0} ms", $"{bareStart:F0} ms", $"{warmRatio:F2}×", "≤ 2×", warmRatio <= 2));
+
+        // Switches.
+        var switches = Child("switch");
+        foreach (var key in switches.Keys.Where(k => k.EndsWith("_first_ms", StringComparison.Ordinal)).Order())
+        {
+            var room = key["switch_".Length..^"_first_ms".Length];
+            var first = switches[key];
+            var steady = switches[$"switch_{room}_steady_ms"];
+            rows.Add(($"first frame drawing {room} after a first-visit switch (building frame {switches[$"switch_{room}_build_ms"]:F1} ms)",
+                $"{first:F2} ms", $"steady {steady:F2} ms", $"{first / steady:F2}×", "≤ 2×", first / steady <= 2));
+        }
+
+        // Memory over a tour.
+        var list = Path.Combine(Path.GetTempPath(), $"nightlatch-bench-largest-{Environment.ProcessId}.tsv");
+        var tourData = Directory.CreateTempSubdirectory("nightlatch-bench-tour-").FullName;
+        var tour = Child("tour", list, tourData);
+        var warmTour = Child("tour", list + ".warm", tourData);
+        var hold = Child("bare-hold", list);
+        File.Delete(list);
+        File.Delete(list + ".warm");
+        var perRoom = string.Join(", ", tour.Where(kv => kv.Key.EndsWith("_texture_mb", StringComparison.Ordinal) && kv.Key.StartsWith("tour_", StringComparison.Ordinal))
+            .Select(kv => $"{kv.Key["tour_".Length..^"_texture_mb".Length]} {kv.Value:F1}"));
+        foreach (var (name, figures) in new[] { ("first start", tour), ("later start", warmTour) })
+        {
+            var ratio = figures["peak_mb"] / hold["peak_mb"];
+            rows.Add(($"peak memory, tour of every room, {name} (texture MB in each: {perRoom})",
+                $"{figures["peak_mb"]:F0} MB", $"{hold["peak_mb"]:F0} MB ({hold["textures"]:F0} textures)", $"{ratio:F2}×", "≤ 1.2×", ratio <= 1.2));
+        }
+
+        // Render list, headless.
+        foreach (var count in new[] { 100, 1_000, 10_000 })
+        {
+            var (ms, bytes) = RenderListMeasure.Run(count);
+            var met = bytes < 1 && (count < 10_000 || ms <= 1.0);
+            rows.Add(($"render list, {count} sprites", $"{ms:F3} ms, {bytes:F0} B/frame", "-", "-", count == 10_000 ? "≤ 1 ms, 0 B" : "0 B", met));
+        }
+
+        Print(rows);
+        Console.WriteLine($"load average after: {LoadAverage()}");
+        return 0;
+    }
+
+    private static void Print(List<(string Figure, string Host, string Bare, string Ratio, string Goal, bool Met)> rows)
+    {
+        string[] head = ["figure", "host", "bare", "ratio", "goal", "met"];
+        var table = rows.Select(r => new[] { r.Figure, r.Host, r.Bare, r.Ratio, r.Goal, r.Met ? "yes" : "NO" }).Prepend(head).ToList();
+        var widths = Enumerable.Range(0, head.Length).Select(i => table.Max(r => r[i].Length)).ToArray();
+        foreach (var row in table) Console.WriteLine("| " + string.Join(" | ", row.Select((cell, i) => cell.PadRight(widths[i]))) + " |");
+    }
+
+    private static double StartApp(string app, string dataDir)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var output = RunProcess("dotnet", [app, "--data-dir", dataDir, "--frames", "1"]);
+            var match = FirstFrameLine().Match(output);
+            if (match.Success) return double.Parse(match.Groups[1].Value, C);
+            if (attempt == 2) throw new InvalidOperationException($"The game printed no first-frame line:\n{output}");
+            Console.Error.WriteLine("The game printed no first-frame line; trying once more");
+        }
+    }
+
+    private static Dictionary<string, double> Child(string verb, params string[] args)
+    {
+        var bench = typeof(PerfRatioBenchmark).Assembly.Location;
+        // A shared virtual display now and then refuses a window; one more try tells that from a real failure.
+        for (var attempt = 1; ; attempt++)
+        {
+            var output = RunProcess("dotnet", [bench, verb, .. args]);
+            var results = new Dictionary<string, double>(StringComparer.Ordinal);
+            foreach (Match m in ResultLine().Matches(output)) results[m.Groups[1].Value] = double.Parse(m.Groups[2].Value, C);
+            if (results.Count > 0) return results;
+            if (attempt == 2) throw new InvalidOperationException($"'{verb}' printed no results:\n{output}");
+            Console.Error.WriteLine($"'{verb}' printed no results; trying once more");
+        }
+    }
+
+    private static string RunProcess(string file, string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3))) process.Kill(entireProcessTree: true);
+        return stdout + stderr.Result;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, C, out var v) && v > 0 ? v : fallback;
+    }
+
+    [GeneratedRegex(@"First frame presented (\d+) ms after the process started")]
+    private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"^RESULT (\w+)=([-0-9.eE+]+|NaN)\s*$", RegexOptions.Multiline)]
+    private static partial Regex ResultLine();
+}

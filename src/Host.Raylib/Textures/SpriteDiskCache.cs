@@ -1,0 +1,227 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using Nightlatch.Host.Logging;
+
+namespace Nightlatch.Host.Raylib.Textures;
+
+/// <summary>
+/// Rasterised sprites kept on disk in the data folder, so a later start loads pixels instead of drawing every SVG
+/// again. An entry's key is its drawing's content, its pixel size and the rasteriser's version; the file name is a
+/// hash of the key and the file repeats the key and carries a hash of its pixels, so a damaged, truncated or foreign
+/// file is recognised, deleted and rebuilt, never shown. The folder has a size limit: the least recently used
+/// entries go first. Safe to use from several threads; needs no GPU.
+/// </summary>
+internal sealed class SpriteDiskCache
+{
+    public const string FolderName = "sprite-cache";
+    public const long DefaultMaxBytes = 256L * 1024 * 1024;
+    public const int MaxSide = 4096;
+    private const string Extension = ".px";
+    private static readonly byte[] Magic = "NLSPRITE"u8.ToArray();
+    private const int FileFormat = 1;
+    private const int HashBytes = 32;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, (long Bytes, DateTime Used)> _index = new(StringComparer.Ordinal);
+    private long _totalBytes;
+
+    public SpriteDiskCache(string folder, long maxBytes = DefaultMaxBytes)
+    {
+        Folder = folder;
+        MaxBytes = maxBytes;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*" + Extension))
+            {
+                _index[file.FullName] = (file.Length, file.LastWriteTimeUtc);
+                _totalBytes += file.Length;
+            }
+            // Leftovers of writes cut short.
+            foreach (var temp in Directory.EnumerateFiles(folder, "*.tmp")) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sprite cache folder '{folder}' can't be used ({e.Message}); sprites are rasterised every start");
+        }
+        lock (_gate) Evict();
+    }
+
+    public string Folder { get; }
+    public long MaxBytes { get; }
+
+    public long TotalBytes
+    {
+        get { lock (_gate) return _totalBytes; }
+    }
+
+    public int Count
+    {
+        get { lock (_gate) return _index.Count; }
+    }
+
+    /// <summary>The key of a drawing's pixels: its content, the pixel size and the rasteriser's version.</summary>
+    public static string Key(ReadOnlySpan<byte> content, int width, int height, string rasterizerVersion) =>
+        $"{Convert.ToHexStringLower(SHA256.HashData(content))}-{width}x{height}-{rasterizerVersion}";
+
+    /// <summary>The stored pixels for the key, or null when there are none or the entry is unusable (then deleted).</summary>
+    public RgbaImage? TryLoad(string key, int width, int height)
+    {
+        var path = PathOf(key);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sprite cache entry '{path}' could not be read ({e.Message}); rasterising instead");
+            return null;
+        }
+        var image = Decode(bytes, key, width, height, out var problem);
+        if (image is null)
+        {
+            Log.Warning($"Sprite cache entry '{path}' is unusable ({problem}); it is deleted and rebuilt");
+            Delete(path);
+            return null;
+        }
+        Touch(path, bytes.Length);
+        return image;
+    }
+
+    /// <summary>Keeps the pixels under the key; a failed write is logged and changes nothing.</summary>
+    public void Store(string key, RgbaImage image)
+    {
+        var path = PathOf(key);
+        var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            var bytes = Encode(key, image);
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+            lock (_gate)
+            {
+                if (_index.Remove(path, out var old)) _totalBytes -= old.Bytes;
+                _index[path] = (bytes.Length, DateTime.UtcNow);
+                _totalBytes += bytes.Length;
+                Evict();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sprite cache entry '{path}' could not be written: {e.Message}");
+            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+        }
+    }
+
+    private string PathOf(string key) =>
+        Path.Combine(Folder, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..40] + Extension);
+
+    // Layout: magic, format, width, height, key length, key (UTF-8), SHA-256 of the pixels, deflated pixels.
+    private static byte[] Encode(string key, RgbaImage image)
+    {
+        var keyBytes = Encoding.UTF8.GetBytes(key);
+        using var output = new MemoryStream(image.Pixels.Length / 8 + 256);
+        Span<byte> head = stackalloc byte[16];
+        output.Write(Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(head[0..], FileFormat);
+        BinaryPrimitives.WriteInt32LittleEndian(head[4..], image.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(head[8..], image.Height);
+        BinaryPrimitives.WriteInt32LittleEndian(head[12..], keyBytes.Length);
+        output.Write(head);
+        output.Write(keyBytes);
+        output.Write(SHA256.HashData(image.Pixels));
+        using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(image.Pixels);
+        return output.ToArray();
+    }
+
+    private static RgbaImage? Decode(byte[] bytes, string key, int width, int height, out string problem)
+    {
+        var keyBytes = Encoding.UTF8.GetBytes(key);
+        var fixedPart = Magic.Length + 16;
+        if (bytes.Length < fixedPart + keyBytes.Length + HashBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        {
+            problem = "not a sprite cache file";
+            return null;
+        }
+        var head = bytes.AsSpan(Magic.Length, 16);
+        if (BinaryPrimitives.ReadInt32LittleEndian(head) != FileFormat)
+        {
+            problem = "another cache format";
+            return null;
+        }
+        var w = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+        var h = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
+        var keyLength = BinaryPrimitives.ReadInt32LittleEndian(head[12..]);
+        if (w != width || h != height || w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || keyLength != keyBytes.Length
+            || !bytes.AsSpan(fixedPart, keyLength).SequenceEqual(keyBytes))
+        {
+            problem = "it belongs to another drawing or size";
+            return null;
+        }
+        var hash = bytes.AsSpan(fixedPart + keyLength, HashBytes);
+        var pixels = new byte[w * h * 4];
+        try
+        {
+            using var input = new MemoryStream(bytes, fixedPart + keyLength + HashBytes, bytes.Length - fixedPart - keyLength - HashBytes);
+            using var inflate = new ZLibStream(input, CompressionMode.Decompress);
+            if (inflate.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) < pixels.Length || inflate.ReadByte() >= 0)
+            {
+                problem = "its pixels are truncated or too many";
+                return null;
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            problem = $"its pixels do not inflate ({e.Message})";
+            return null;
+        }
+        if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(hash))
+        {
+            problem = "its pixels do not match their hash";
+            return null;
+        }
+        problem = "";
+        return new RgbaImage(w, h, pixels);
+    }
+
+    private void Touch(string path, long bytes)
+    {
+        var now = DateTime.UtcNow;
+        lock (_gate)
+        {
+            if (!_index.ContainsKey(path)) _totalBytes += bytes;
+            _index[path] = (bytes, now);
+        }
+        // The file's time carries "recently used" over to the next start's eviction.
+        try { File.SetLastWriteTimeUtc(path, now); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the order is only a preference */ }
+    }
+
+    private void Delete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Sprite cache entry '{path}' could not be deleted: {e.Message}"); }
+        lock (_gate)
+        {
+            if (_index.Remove(path, out var old)) _totalBytes -= old.Bytes;
+        }
+    }
+
+    // Called under the lock. Least recently used first, down to the limit.
+    private void Evict()
+    {
+        if (_totalBytes <= MaxBytes) return;
+        foreach (var (path, entry) in _index.OrderBy(e => e.Value.Used).ToList())
+        {
+            if (_totalBytes <= MaxBytes) break;
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            _index.Remove(path);
+            _totalBytes -= entry.Bytes;
+        }
+    }
+}

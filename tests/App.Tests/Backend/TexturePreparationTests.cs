@@ -1,0 +1,51 @@
+using Nightlatch.App.Tests.Support;
+using Nightlatch.Host.Raylib.Textures;
+using RL = Raylib_cs.Raylib;
+
+namespace Nightlatch.App.Tests.Backend;
+
+[Collection(WindowCollection.Name)]
+public sealed class TexturePreparationTests(WindowFixture window) : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private string Write(string name, string fill)
+    {
+        var file = Path.Combine(_temp.Path, name);
+        File.WriteAllText(file, $"""<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20"><rect width="40" height="20" fill="{fill}"/></svg>""");
+        return file;
+    }
+
+    [DisplayFact]
+    public void Prepared_sprites_are_uploaded_between_frames_and_a_release_keeps_only_what_is_asked()
+    {
+        _ = window.Backend;
+        using var cache = new TextureCache(new SpritePixelSource(new SpriteDiskCache(Path.Combine(_temp.Path, "cache"))));
+        var wall = Write("wall.svg", "#204010");
+        var door = Write("door.svg", "#402010");
+        var lamp = Write("lamp.svg", "#a0a020");
+
+        cache.Prepare(wall, 80, 40);
+        cache.Prepare(door, 40, 20);
+        Assert.True(cache.HasPending);
+        Assert.Equal(2, cache.UploadReady(TimeSpan.MaxValue, wait: true));
+        Assert.False(cache.HasPending);
+        Assert.Equal(ScaleBuckets.ScaleOf(ScaleBuckets.BucketFor(2f)), cache.CachedScale(wall));
+        var doorTexture = cache.Get(door, "door", 40, 20);
+        Assert.Equal(1f, cache.CachedScale(door));
+        cache.Get(lamp, "lamp", 40, 20);
+
+        // The door belongs to the scene that stays (or to a persistent object); the rest were the old scene's.
+        Assert.Equal(2, cache.ReleaseAllBut(new HashSet<string> { door }));
+        Assert.Equal([door], cache.LoadedPaths);
+        Assert.True(RL.IsTextureValid(doorTexture));
+        Assert.Equal(doorTexture.Id, cache.Get(door, "door", 40, 20).Id);
+
+        // Drawn again later, a freed sprite comes back (from the disk cache) at the size it had.
+        cache.Prepare(wall, 40, 20);
+        cache.UploadReady(TimeSpan.MaxValue, wait: true);
+        Assert.Equal(ScaleBuckets.ScaleOf(ScaleBuckets.BucketFor(2f)), cache.CachedScale(wall));
+    }
+}
