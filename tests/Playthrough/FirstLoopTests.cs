@@ -26,56 +26,7 @@ public sealed class FirstLoopTests : IDisposable
             Assert.Equal([GameSession.Text("CellWakeUp")], game.Said);
             Assert.Empty(game.Shown());
 
-            // Examining answers with a phrase.
-            game.Tap("CellDoor");
-            Assert.Equal(GameSession.Text("CellDoorLocked"), game.Said[^1]);
-            Assert.Equal(GameSession.Text("CellDoorLocked"), game.DialogText);
-            game.Tap("LooseBrick");
-            Assert.Equal(GameSession.Text("LooseBrickLook"), game.Said[^1]);
-
-            // The drawer slides out and shows the spoon; everything in reach is picked up.
-            Assert.False(game.IsActive("Nightstand/Open Drawer/Spoon"));
-            game.Tap("Nightstand/Drawer");
-            Assert.True(game.IsActive("Nightstand/Open Drawer/Spoon"));
-            Assert.False(game.IsActive("Nightstand/Drawer"));
-            foreach (var pickup in new[] { "Nightstand/Open Drawer/Spoon", "DrawerKey", "Handle", "Jaws" }) game.Tap(pickup);
-            Assert.Equal(["DrawerKey", "Handle", "Jaws", "Spoon"], game.Shown());
-            Assert.False(game.IsActive("Nightstand/Open Drawer/Spoon") || game.IsActive("DrawerKey") || game.IsActive("Handle") || game.IsActive("Jaws"));
-
-            // The two parts of the bolt cutter combine when one slot is dropped on the other.
-            game.DragItemOnto("Handle", "Jaws");
-            Assert.Equal(["DrawerKey", "BoltCutter", "Spoon"], game.Shown());
-
-            // The spoon pries the brick out (and is used up); the rusty key lies behind it.
-            game.TapItem("Spoon");
-            Assert.Equal("Spoon", game.Selected);
-            game.Tap("LooseBrick");
-            Assert.Equal(GameSession.Text("BrickPried"), game.Said[^1]);
-            Assert.False(game.IsActive("LooseBrick"));
-            Assert.True(game.IsActive("BrickHole/RustyKey"));
-            game.Tap("BrickHole/RustyKey");
-            Assert.Equal(["RustyKey", "DrawerKey", "BoltCutter"], game.Shown());
-
-            // The drawer key is the wrong key: the door comments on it and stays shut; the key is kept.
-            game.TapItem("DrawerKey");
-            var before = game.Said.Count;
-            game.Tap("CellDoor");
-            // The door's own comment stays on screen; the generic "fits nowhere here" does not replace it.
-            Assert.Equal([GameSession.Text("KeyNotFits")], game.Said.Skip(before));
-            Assert.Equal(GameSession.Text("KeyNotFits"), game.DialogText);
-            Assert.Null(game.Selected);
-            Assert.True(game.IsActive("CellDoor"));
-            Assert.False(game.IsActive("OpenDoor"));
-            Assert.Equal(["RustyKey", "DrawerKey", "BoltCutter"], game.Shown());
-
-            // The rusty key opens it: the door swings, the key is used up, the way out appears.
-            game.TapItem("RustyKey");
-            game.Tap("CellDoor");
-            Assert.Equal(GameSession.Text("CellDoorUnlocked"), game.Said[^1]);
-            Assert.Equal(GameSession.Text("CellDoorUnlocked"), game.DialogText);
-            Assert.False(game.IsActive("CellDoor"));
-            Assert.True(game.IsActive("OpenDoor"));
-            Assert.Equal(["DrawerKey", "BoltCutter"], game.Shown());
+            Walkthrough.Cell(game);
 
             // Through the door into the corridor, which saves itself as the scene to continue from.
             game.Tap("OpenDoor");

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Nightlatch.Game.Puzzles.Gears;
-using Nightlatch.Game.Puzzles.Jail;
 using Nightlatch.Game.Puzzles.SymbolRing;
 using Nightlatch.Host.Logging;
-using Nightlatch.Host.Rendering;
+using static Nightlatch.Playthrough.Tests.Walkthrough;
 
 namespace Nightlatch.Playthrough.Tests;
 
@@ -13,13 +11,6 @@ namespace Nightlatch.Playthrough.Tests;
 /// </summary>
 public sealed class MiddleRoomsTests : IDisposable
 {
-    private const string GearsSlots = "Hall/GearsView/Gears/Slot";
-    private const string Sectors = "Hall/RingView/SymbolRing/Sector";
-
-    // The ring's orders as the card (A) and the scratches by the vault (B) show them, symbol by sector.
-    private static readonly int[] OrderA = [3, 1, 4, 0, 5, 7, 2, 6];
-    private static readonly int[] OrderB = [6, 2, 7, 5, 0, 4, 1, 3];
-
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-middle-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -36,56 +27,11 @@ public sealed class MiddleRoomsTests : IDisposable
             game.Start("Scene06");
             Assert.Equal([GameSession.Text("HallEnter")], game.Said);
 
-            // The cabinet is dead and the counter blank until the gear train runs.
-            game.Tap("Hall/Room/Cabinet");
-            Assert.Equal(GameSession.Text("CabinetDead"), game.Said[^1]);
-            Assert.False(game.IsActive("Hall/Room/CounterDigits"));
-
-            // The blueprint close-up and back.
-            game.Tap("Hall/Room/Blueprint");
-            Assert.True(game.IsActive("Hall/BlueprintView"));
-            Assert.False(game.IsActive("Hall/Room"));
-            game.Tap("Hall/BlueprintView/Back");
-            Assert.True(game.IsActive("Hall/Room"));
-
-            // The gears, dragged into the blueprint's order: large, small, medium, large, medium, small, medium.
-            game.Tap("Hall/Room/GearBox");
-            Assert.True(game.IsActive("Hall/GearsView"));
-            Walk(game, GearsSlots, 2, 0);
-            Walk(game, GearsSlots, 5, 3);
-            Walk(game, GearsSlots, 5, 4);
-            game.World.StepSeconds(GameSession.Settle);
-            Assert.False(game.IsActive("Hall/GearsView"));
-            Assert.True(game.IsActive("Hall/Room/GearBoxRunning"));
-            Assert.True(game.IsActive("Hall/Room/CounterDigits"));
-
-            // The counter's 3 8 1 5 on the cabinet's wheels: a swipe left counts up, right counts down.
-            game.Tap("Hall/Room/CabinetLit");
-            Assert.True(game.IsActive("Hall/DropperView"));
-            Swipe(game, "Hall/DropperView/SwipeDropper/Wheel0", -3);
-            Swipe(game, "Hall/DropperView/SwipeDropper/Wheel1", 2);
-            Swipe(game, "Hall/DropperView/SwipeDropper/Wheel2", -1);
-            Swipe(game, "Hall/DropperView/SwipeDropper/Wheel3", -5);
-            game.World.StepSeconds(GameSession.Settle);
-            Assert.False(game.IsActive("Hall/DropperView"));
-            Assert.True(game.IsActive("Hall/Room/CabinetOpen/Card"));
-
-            game.Tap("Hall/Room/CabinetOpen/Card");
-            Assert.True(game.IsActive("Hall/CardView"));
-            game.Tap("Hall/CardView/Back");
-
-            // The card's order on the ring opens the vault.
-            game.Tap("Hall/Room/Vault");
-            SetRing(game, [0, 1, 2, 3, 4, 5, 6, 7], OrderA);
-            game.World.StepSeconds(GameSession.Settle);
-            Assert.False(game.IsActive("Hall/RingView"));
-            Assert.False(game.IsActive("Hall/Room/Vault"));
-            Assert.True(game.IsActive("Hall/Room/OpenVault"));
-            Assert.Equal(string.Join(" ", OrderA), game.World.Prefs.GetString(S6DoorLockMG.PrefKey));
+            Walkthrough.Hall(game);
 
             game.Tap("Hall/Room/OpenVault");
             Assert.Equal("Scene07", game.ActiveScene);
-            PlayIsolationBlock(game);
+            Walkthrough.Block(game);
 
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
@@ -110,107 +56,13 @@ public sealed class MiddleRoomsTests : IDisposable
         }
     }
 
-    /// <summary>The isolation block from its entrance to the open exit.</summary>
-    private static void PlayIsolationBlock(GameSession game)
-    {
-        Assert.Equal(GameSession.Text("BlockEnter"), game.Said[^1]);
-
-        // The cell is padlocked; the puzzle box frees the pick.
-        game.Tap("Block/Room/CellDoor");
-        Assert.Equal(GameSession.Text("CellPadlocked"), game.Said[^1]);
-        game.Tap("Block/Room/PuzzleBox");
-        Assert.True(game.IsActive("Block/JailView"));
-        var jail = game.World.Object("Block/JailView/Jail").transform;
-        foreach (var step in S7JailMg.autoSteps.SkipLast(1)) Slide(game, "Block/JailView/Jail/" + step.name, jail.TransformPoint(step.newPos));
-        Slide(game, "Block/JailView/Jail/lockpick", jail.TransformPoint(new Vector3(-0.37f, 6f, 5f)));
-        game.World.StepSeconds(GameSession.Settle);
-        Assert.Equal(GameSession.Text("LockPickFreed"), game.Said[^1]);
-        Assert.False(game.IsActive("Block/JailView"));
-        Assert.True(game.IsActive("Block/Room/PuzzleBoxOpen"));
-        Assert.Equal(["LockPick"], game.Shown());
-
-        // The pick opens the cell; the drawing inside is the picture lock's code.
-        game.TapItem("LockPick");
-        game.Tap("Block/Room/CellDoor");
-        Assert.Equal(GameSession.Text("CellPicked"), game.Said[^1]);
-        Assert.Empty(game.Shown());
-        game.Tap("Block/Room/OpenCell/Drawing");
-        Assert.Equal(GameSession.Text("CellDrawing"), game.Said[^1]);
-
-        // The medallion's rings turned into line open on the safe's symbols.
-        game.Tap("Block/Room/Medallion");
-        var centre = game.World.Object("Block/RingsView/Rings").transform.position;
-        Turn(game, centre, 2.3f, 30f, -118f);
-        Turn(game, centre, 1.3f, 200f, 113f);
-        Turn(game, centre, 0.55f, 90f, -55f);
-        game.World.StepSeconds(2.5f);
-        Assert.False(game.IsActive("Block/RingsView"));
-        Assert.True(game.IsActive("Block/Room/MedallionOpen"));
-
-        // The safe's wheels, swiped down: 2, 0, 3. The valve handle inside.
-        game.Tap("Block/Room/Safe");
-        SwipeDown(game, "Block/SafeView/SwipeSafe/Wheel0", 2);
-        SwipeDown(game, "Block/SafeView/SwipeSafe/Wheel2", 3);
-        game.World.StepSeconds(GameSession.Settle);
-        Assert.False(game.IsActive("Block/SafeView"));
-        game.Tap("Block/Room/OpenSafe/ValveHandle");
-        Assert.Equal(["ValveHandle"], game.Shown());
-
-        // The exit's picture lock: the drawing's pictures, slot by slot.
-        game.Tap("Block/Room/ExitDoor");
-        Assert.True(game.IsActive("Block/DoorLockView"));
-        foreach (var (slot, taps) in new[] { (0, 2), (2, 3) })
-            for (var i = 0; i < taps; i++) game.Tap($"Block/DoorLockView/DoorLock/Slot{slot}");
-        game.World.StepSeconds(GameSession.Settle);
-        Assert.False(game.IsActive("Block/DoorLockView"));
-        Assert.True(game.IsActive("Block/Room/OpenExit"));
-    }
-
-    /// <summary>Presses a block at its centre and carries the pointer to a world point in a few moves.</summary>
-    private static void Slide(GameSession game, string block, Vector3 to)
-    {
-        var from = game.World.Object(block).transform.position;
-        game.World.PressAt(ScreenOf(from));
-        for (var i = 1; i <= 6; i++) game.World.MoveTo(ScreenOf(Vector3.Lerp(from, to, i / 6f)));
-        game.World.ReleaseAt(ScreenOf(to));
-        game.World.Step(2);
-    }
-
-    /// <summary>Grabs a ring at a radius from the centre and carries the pointer around it by the turn, in small arcs.</summary>
-    private static void Turn(GameSession game, Vector3 centre, float radius, float startAngle, float turn)
-    {
-        var steps = (int)MathF.Ceiling(MathF.Abs(turn) / 15f);
-        Vector2 At(int i)
-        {
-            var a = (startAngle + turn * i / steps) * MathF.PI / 180f;
-            return ScreenOf(centre + new Vector3(radius * MathF.Cos(a), radius * MathF.Sin(a), 0));
-        }
-        game.World.PressAt(At(0));
-        for (var i = 1; i <= steps; i++) game.World.MoveTo(At(i));
-        game.World.ReleaseAt(At(steps));
-        game.World.Step();
-    }
-
-    private static void SwipeDown(GameSession game, string wheel, float units)
-    {
-        var from = game.World.Object(wheel).transform.position;
-        game.World.DragFrom(ScreenOf(from), ScreenOf(from - new Vector3(0, units, 0)), steps: 8);
-        game.World.StepSeconds(0.3f);
-    }
-
-    private static Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
     [Fact]
     public void The_scratched_order_springs_a_trap_the_hall_starts_over_with_the_ring_as_left_and_the_card_still_opens_it()
     {
         using var game = new GameSession(_dataFolder);
         game.Start("Scene06");
         game.Tap("Hall/Room/Vault");
-        SetRing(game, [0, 1, 2, 3, 4, 5, 6, 7], OrderB);
+        Gestures.SetRing(game, Sectors, [0, 1, 2, 3, 4, 5, 6, 7], OrderB);
         game.World.StepSeconds(3f);
 
         Assert.Equal(GameSession.Text("RingTrapSteam"), game.Said[^1]);
@@ -221,44 +73,9 @@ public sealed class MiddleRoomsTests : IDisposable
 
         // The ring comes back as it was left, and takes the card's order.
         game.Tap("Hall/Room/Vault");
-        SetRing(game, OrderB, OrderA);
+        Gestures.SetRing(game, Sectors, OrderB, OrderA);
         game.World.StepSeconds(GameSession.Settle);
         Assert.True(game.IsActive("Hall/Room/OpenVault"));
         Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
-    }
-
-    /// <summary>One gesture through the slots from one to another: the part pressed walks along.</summary>
-    private static void Walk(GameSession game, string slotPath, int from, int to)
-    {
-        var step = from < to ? 1 : -1;
-        var points = new List<Vector2>();
-        for (var s = from; s != to + step; s += step) points.Add(game.World.ScreenPointOf(slotPath + s));
-        game.World.PressAt(points[0]);
-        foreach (var point in points.Skip(1)) game.World.MoveTo(point);
-        game.World.ReleaseAt(points[^1]);
-        game.World.Step();
-    }
-
-    /// <summary>Walks ring pieces into the wanted order, sector by sector; the pieces' symbols are their indices.</summary>
-    private static void SetRing(GameSession game, int[] start, int[] wanted)
-    {
-        var current = start.ToList();
-        for (var p = 0; p < wanted.Length; p++)
-        {
-            var s = current.IndexOf(wanted[p]);
-            if (s == p) continue;
-            Walk(game, Sectors, s, p);
-            var piece = current[s];
-            current.RemoveAt(s);
-            current.Insert(p, piece);
-        }
-    }
-
-    /// <summary>A horizontal swipe on a wheel by a number of world units (negative: to the left).</summary>
-    private static void Swipe(GameSession game, string wheel, float units)
-    {
-        var from = game.World.ScreenPointOf(wheel);
-        game.World.DragFrom(from, from + new Vector2(units * Camera.main!.pixelsPerUnit, 0), steps: 8);
-        game.World.StepSeconds(0.3f);
     }
 }
