@@ -1,5 +1,6 @@
 using Custom;
 using Nightlatch.Game.Dialogs.Tutorial;
+using Nightlatch.Game.Hints;
 using Nightlatch.Game.Scenes;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
@@ -115,6 +116,42 @@ public sealed class WholeGameTests : IDisposable
 
         Assert.Equal(Walkthrough.Tour.Select(r => r.Scene), visited);
         Assert.Equal("MainMenu", game.ActiveScene);
+        NoErrorsBeyondTheRewardCheck(game);
+    }
+
+    [Fact]
+    public void The_whole_game_is_won_again_through_the_hints_and_the_solve_buttons()
+    {
+        using var game = new GameSession(_dataFolder);
+        NewGameWithoutTutorial(game);
+        var hints = new HintPlay(game);
+        var buttons = new List<string>();
+
+        foreach (var room in Walkthrough.Tour)
+        {
+            Assert.Equal(room.Scene, game.ActiveScene);
+            buttons.AddRange(SceneObject.FindObjectsOfType<SolvePuzzleButton>(includeInactive: true)
+                .Where(b => b.sceneObject.scene.name == room.Scene).Select(b => b.transform.GetPath()));
+            if (room.Scene is "Scene06" or "Scene07")
+            {
+                // TODO: the machine hall and the isolation block get their hints with the rooms after them.
+                room.Play(game);
+                if (room.Scene == "Scene06") Walkthrough.GoThrough(game, room.Door, "Scene07");
+                else LeapOverTheRoomsStillToCome(game);
+                continue;
+            }
+            if (room.Scene == "Scene14") hints.PlayRoom(room.Scene, () => game.IsActive("WinView/WinningScreen/Canvas/Menu"));
+            else hints.PlayRoom(room.Scene);
+        }
+        game.Press("WinView/WinningScreen/Canvas/Menu");
+        game.World.StepSeconds(1f);
+        Assert.Equal("MainMenu", game.ActiveScene);
+        Assert.True(Utils.GetProgressFlag("Scene14GameWon", "CHECKPOINT_"));
+        // Every puzzle of the game went through its solve button, and every room's steps through its hints. The
+        // laboratory's papers are a close-up to read, not a puzzle, and no hint sends the player there.
+        buttons.Remove("PapersCloseUp/Solve");
+        Assert.True(buttons.Order().SequenceEqual(hints.Solved.Order()), $"buttons {string.Join(", ", buttons.Order())}\n tapped {string.Join(", ", hints.Solved.Order())}");
+        Assert.True(buttons.Count >= 12, string.Join(", ", buttons));
         NoErrorsBeyondTheRewardCheck(game);
     }
 
