@@ -1,87 +1,195 @@
 using System.Numerics;
+using System.Reflection;
+using System.Text.RegularExpressions;
 using Nightlatch.Game.Inventory;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Physics;
 using Nightlatch.Host.Rendering;
+using Nightlatch.Host.SceneFiles;
 
 namespace Nightlatch.Playthrough.Tests;
 
 /// <summary>
-/// Random taps, drags and pauses all over the screen of every room, with a fixed seed so a failure replays. Whatever
-/// the player does, nothing throws, nothing logs an error, and the inventory panel keeps showing held items only.
+/// Random taps, drags and pauses all over the screen of every room of the build list and inside every close-up, with a
+/// fixed seed so a failure replays. Whatever the player does, nothing throws, nothing logs an error beyond the daily
+/// reward's word that it cannot check (tests have no time server), and the inventory panel shows the held items.
 /// </summary>
-public sealed class MonkeyRunTests
+public sealed partial class MonkeyRunTests
 {
-    public static TheoryData<string, int> Rooms => new()
+    /// <summary>Gestures per run: each is one tap, one drag or one pause.</summary>
+    private const int Gestures = 1000;
+
+    private static readonly string Assets = SceneFileCheck.FindRepoAssets();
+
+    private static IReadOnlyList<string> BuildScenes => BuildList.Load(Path.Combine(Assets, "scenes", "build.yaml")).Names;
+
+    public static TheoryData<string, int> Rooms
     {
-        { "Scene01", 1 },
-        { "Scene01", 2 },
-        { "Scene02", 3 },
-        { "Scene03", 4 },
-        { "Scene04", 5 },
-        { "Scene05", 6 },
-        { "Scene06", 7 },
-        { "Scene06", 8 },
-        { "Scene07", 9 },
-        { "Scene07", 10 },
-        { "Scene11", 11 },
-        { "Scene12", 12 },
-        { "Scene13", 13 },
-        { "Scene14", 14 },
-    };
+        get
+        {
+            var rooms = new TheoryData<string, int>
+            {
+                { "Scene01", 1 },
+                { "Scene01", 2 },
+                { "Scene02", 3 },
+                { "Scene03", 4 },
+                { "Scene04", 5 },
+                { "Scene05", 6 },
+                { "Scene06", 7 },
+                { "Scene06", 8 },
+                { "Scene07", 9 },
+                { "Scene07", 10 },
+                { "Scene11", 11 },
+                { "Scene12", 12 },
+                { "Scene13", 13 },
+                { "Scene14", 14 },
+            };
+            // Every other scene of the build list (the loading screen, the menu, rooms added later) gets a run too.
+            var listed = rooms.Select(r => (string)r[0]).ToHashSet();
+            foreach (var (scene, index) in BuildScenes.Select((s, i) => (s, i)).Where(s => !listed.Contains(s.s))) rooms.Add(scene, 100 + index);
+            return rooms;
+        }
+    }
+
+    /// <summary>Every close-up a tap in a room of the build list opens (a view, close-up or run switched on by a bound call).</summary>
+    public static TheoryData<string, string> CloseUps
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var scene in BuildScenes)
+            {
+                var file = Path.Combine(Assets, "scenes", scene + ".scene.yaml");
+                if (!File.Exists(file)) continue;
+                foreach (var view in Opened().Matches(File.ReadAllText(file)).Select(m => m.Groups[1].Value).Distinct()) data.Add(scene, view);
+            }
+            return data;
+        }
+    }
+
+    [GeneratedRegex(@"target: /([^,]*(?:View|CloseUp|Run)), method: SetActive, arg: true")]
+    private static partial Regex Opened();
 
     [Theory]
     [MemberData(nameof(Rooms))]
-    public void Random_taps_and_drags_break_nothing(string scene, int seed)
+    public void Random_taps_and_drags_break_nothing(string scene, int seed) =>
+        InFreshRun(game =>
+        {
+            if (scene is "Preloader" or "Demo")
+            {
+                // Scenes without the game's quest root: the loading screen gives way by itself within a few frames (the
+                // gestures start on it), the demo room is the window's smoke test.
+                game.World.LoadScene(scene);
+                game.World.Step();
+            }
+            else game.Start(scene);
+            Monkey(game, seed, $"seed {seed} in {scene}");
+        });
+
+    [Theory]
+    [MemberData(nameof(CloseUps))]
+    public void Random_taps_and_drags_inside_a_close_up_break_nothing(string scene, string view) =>
+        InFreshRun(game =>
+        {
+            game.Start(scene);
+            Open(game, view);
+            Assert.True(game.IsActive(view), $"{view} did not open");
+            // A seed from the view's name that stays the same from run to run (string hashes do not).
+            var seed = view.Aggregate(17, (h, c) => unchecked(h * 31 + c)) & 0x7fffffff;
+            Monkey(game, seed, $"seed {seed} in {scene}'s {view}");
+        });
+
+    /// <summary>
+    /// Opens a close-up as the player does, by a tap on what opens it; where that is not in the room yet (the generator
+    /// before it is fuelled, the winning screen before the gate is open), by the same bound event its opener raises.
+    /// </summary>
+    private static void Open(GameSession game, string view)
+    {
+        var target = SceneObject.FindObjectsOfType<Transform>(includeInactive: true).FirstOrDefault(t => t.GetPath() == view)?.sceneObject
+            ?? throw new InvalidOperationException($"No '{view}' in {game.ActiveScene}");
+        foreach (var (owner, opens) in Openers(game.ActiveScene, target))
+        {
+            if (owner.activeInHierarchy && owner.GetComponent<Collider2D>() is { enabled: true })
+            {
+                game.Tap(owner.transform.GetPath());
+                if (target.activeInHierarchy) return;
+            }
+            opens.Invoke();
+            game.World.StepSeconds(0.5f);
+            if (target.activeInHierarchy) return;
+        }
+    }
+
+    /// <summary>The objects whose bound events switch the view on, with those events.</summary>
+    private static IEnumerable<(SceneObject Owner, BoundEvent Opens)> Openers(string scene, SceneObject view)
+    {
+        foreach (var component in SceneObject.FindObjectsOfType<Component>(includeInactive: true).Where(c => c.sceneObject.scene.name == scene).ToList())
+        {
+            foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(BoundEvent)))
+            {
+                if (field.GetValue(component) is BoundEvent e && e.Calls.Any(c => ReferenceEquals(c.Target, view) && c.MethodName == "SetActive" && c.Argument is true))
+                    yield return (component.sceneObject, e);
+            }
+        }
+    }
+
+    private static void Monkey(GameSession game, int seed, string what)
+    {
+        var random = new Random(seed);
+        Vector2 AnyPoint() => new(random.Next(0, Screen.width), random.Next(0, Screen.height));
+        // Half the gestures aim at something that takes taps (a collider or a panel slot), so play gets somewhere.
+        Vector2 SomethingToTap()
+        {
+            var targets = SceneObject.FindObjectsOfType<Collider2D>().Select(c => c.sceneObject)
+                .Concat(SceneObject.FindObjectsOfType<UIItem>().Select(i => i.sceneObject)).ToList();
+            return targets.Count == 0 ? AnyPoint() : game.World.ScreenPointOf(targets[random.Next(targets.Count)].transform.GetPath());
+        }
+        Vector2 Aim() => random.Next(2) == 0 ? AnyPoint() : SomethingToTap();
+
+        for (var gesture = 0; gesture < Gestures; gesture++)
+        {
+            switch (random.Next(10))
+            {
+                case < 6:
+                    game.World.ClickAt(Aim());
+                    break;
+                case < 9:
+                    game.World.DragFrom(Aim(), Aim(), steps: random.Next(1, 8));
+                    break;
+                default:
+                    game.World.StepSeconds((float)random.NextDouble() * 2f);
+                    break;
+            }
+            game.World.Step();
+        }
+        game.World.StepSeconds(GameSession.Settle);
+        // A close-up may hide the panel; its back control closes it, so the panel can be checked.
+        foreach (var back in SceneObject.FindObjectsOfType<Collider2D>().Where(c => c.sceneObject.name == "Back").Select(c => c.transform.GetPath()).ToList())
+        {
+            game.World.ClickOn(back);
+            game.World.StepSeconds(0.5f);
+        }
+
+        // Tests have no time server, so a daily reward check that the play sets off says it cannot decide; that is all.
+        var errors = game.World.CapturedLog.Messages(LogLevel.Error).Where(m => !m.StartsWith("Cannot check for reward!", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, $"{what}, now in {game.ActiveScene}:\n{string.Join("\n", errors.Take(10))}");
+        // The menu hides the game's interface, panel included; anywhere else the panel shows what is held.
+        if (game.ActiveScene is "MainMenu" or "Preloader" || UIInventory.Instance is null) return;
+        var held = game.Inventory.GetAllItemsInPlayerInventory().Select(i => i.key).ToList();
+        var panel = UIInventory.Instance;
+        Assert.True(held.Take(UIInventory.VisibleItemsWithoutAdditives).SequenceEqual(game.Shown()), $"{what}, now in {game.ActiveScene}: holds [{string.Join(", ", held)}], the panel shows [{string.Join(", ", game.Shown())}] (panel {(panel?.sceneObject.activeInHierarchy == true ? "shown" : "hidden")})");
+        // More than the slots hold shows the sign that there is more.
+        if (panel is not null) Assert.All(panel.additiveElements, more => Assert.Equal(held.Count > UIInventory.VisibleItemsWithoutAdditives, more.activeSelf));
+    }
+
+    private static void InFreshRun(Action<GameSession> play)
     {
         var data = Path.Combine(Path.GetTempPath(), "nl-monkey-" + Guid.NewGuid().ToString("N"));
         try
         {
             using var game = new GameSession(data);
-            game.Start(scene);
-            var random = new Random(seed);
-            Vector2 AnyPoint() => new(random.Next(0, Screen.width), random.Next(0, Screen.height));
-            // Half the gestures aim at something that takes taps (a collider or a panel slot), so play gets somewhere.
-            Vector2 SomethingToTap()
-            {
-                var targets = SceneObject.FindObjectsOfType<Collider2D>().Select(c => c.sceneObject)
-                    .Concat(SceneObject.FindObjectsOfType<UIItem>().Select(i => i.sceneObject)).ToList();
-                return targets.Count == 0 ? AnyPoint() : game.World.ScreenPointOf(targets[random.Next(targets.Count)].transform.GetPath());
-            }
-            Vector2 Aim() => random.Next(2) == 0 ? AnyPoint() : SomethingToTap();
-
-            for (var gesture = 0; gesture < 400; gesture++)
-            {
-                switch (random.Next(10))
-                {
-                    case < 6:
-                        game.World.ClickAt(Aim());
-                        break;
-                    case < 9:
-                        game.World.DragFrom(Aim(), Aim(), steps: random.Next(1, 8));
-                        break;
-                    default:
-                        game.World.StepSeconds((float)random.NextDouble() * 2f);
-                        break;
-                }
-                game.World.Step();
-            }
-            game.World.StepSeconds(GameSession.Settle);
-            // A close-up may hide the panel; its back control closes it, so the panel can be checked.
-            foreach (var back in SceneObject.FindObjectsOfType<Collider2D>().Where(c => c.sceneObject.name == "Back").Select(c => c.transform.GetPath()).ToList())
-            {
-                game.World.ClickOn(back);
-                game.World.StepSeconds(0.5f);
-            }
-
-            // Tests have no time server, so a daily reward check that the play sets off says it cannot decide; that is all.
-            var errors = game.World.CapturedLog.Messages(LogLevel.Error).Where(m => !m.StartsWith("Cannot check for reward!", StringComparison.Ordinal)).ToList();
-            Assert.True(errors.Count == 0, $"seed {seed} in {scene}, now in {game.ActiveScene}:\n{string.Join("\n", errors.Take(10))}");
-            // The menu hides the game's interface, panel included; anywhere else the panel shows what is held.
-            if (game.ActiveScene == "MainMenu") return;
-            var held = game.Inventory.GetAllItemsInPlayerInventory().Select(i => i.key).Take(5);
-            Assert.True(held.SequenceEqual(game.Shown()), $"seed {seed} in {scene}, now in {game.ActiveScene}: holds [{string.Join(", ", held)}], the panel shows [{string.Join(", ", game.Shown())}] (panel {(UIInventory.Instance?.sceneObject.activeInHierarchy == true ? "shown" : "hidden")})");
+            play(game);
         }
         finally
         {
