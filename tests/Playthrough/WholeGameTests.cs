@@ -43,12 +43,13 @@ public sealed class WholeGameTests : IDisposable
     }
 
     /// <summary>Every room of the tour in order, each followed by what the run does there before going on.</summary>
-    internal static void PlayTour(GameSession game, Action<Walkthrough.Room>? whenDone = null)
+    internal static void PlayTour(GameSession game, Action<Walkthrough.Room>? whenDone = null, Action<Walkthrough.Room>? whenEntered = null)
     {
         for (var i = 0; i < Walkthrough.Tour.Length; i++)
         {
             var room = Walkthrough.Tour[i];
             Assert.Equal(room.Scene, game.ActiveScene);
+            whenEntered?.Invoke(room);
             room.Play(game);
             whenDone?.Invoke(room);
             if (i + 1 == Walkthrough.Tour.Length) break;
@@ -101,20 +102,25 @@ public sealed class WholeGameTests : IDisposable
         using var game = new GameSession(_dataFolder);
         NewGameWithoutTutorial(game);
         var visited = new List<string>();
-
-        PlayTour(game, room =>
+        void QuitAndContinue(Walkthrough.Room room)
         {
             var left = Snapshot(game);
-            Assert.Contains(room.Door, left); // the way on is open, and among what the room shows
             QuitThroughThePauseMenu(game);
             Assert.True(game.IsActive(Menu + "/Continue/Continue"), room.Scene);
             Assert.Equal(room.Scene, SavedScene.name);
             game.ContinueFromMenu();
             Assert.Equal(left, Snapshot(game));
             visited.Add(room.Scene);
+        }
+
+        // Once on coming in, with what was carried there, and once with the room solved and its door open.
+        PlayTour(game, whenEntered: QuitAndContinue, whenDone: room =>
+        {
+            Assert.Contains(room.Door, Snapshot(game)); // the way on is open, and among what the room shows
+            QuitAndContinue(room);
         });
 
-        Assert.Equal(Walkthrough.Tour.Select(r => r.Scene), visited);
+        Assert.Equal(Walkthrough.Tour.SelectMany(r => new[] { r.Scene, r.Scene }), visited);
         Assert.Equal("MainMenu", game.ActiveScene);
         NoErrorsBeyondTheRewardCheck(game);
     }
