@@ -86,6 +86,9 @@ public sealed class MiddleRoomsTests : IDisposable
             game.Tap("Hall/Room/OpenVault");
             Assert.Equal("Scene07", game.ActiveScene);
             PlayIsolationBlock(game);
+            game.Tap("Block/Room/OpenExit");
+            Assert.Equal("Scene08", game.ActiveScene);
+            PlayChapel(game);
 
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
@@ -105,9 +108,65 @@ public sealed class MiddleRoomsTests : IDisposable
             Assert.Equal("Scene07", game.ActiveScene);
             foreach (var open in new[] { "PuzzleBoxOpen", "OpenCell/Drawing", "MedallionOpen", "OpenSafe", "OpenExit" }) Assert.True(game.IsActive("Block/Room/" + open), open);
             foreach (var gone in new[] { "PuzzleBox", "CellDoor", "Medallion", "Safe", "OpenSafe/ValveHandle", "ExitDoor" }) Assert.False(game.IsActive("Block/Room/" + gone), gone);
-            Assert.Equal(["ValveHandle"], game.Shown());
+            Assert.Empty(game.Shown());
+
+            game.Tap("Block/Room/OpenExit");
+            Assert.Equal("Scene08", game.ActiveScene);
+            foreach (var open in new[] { "ValvePanelDone", "FontDry", "OpenCrypt" }) Assert.True(game.IsActive("Chapel/Room/" + open), open);
+            foreach (var gone in new[] { "ValvePanel", "ValvePanelFitted", "Font", "FontDry/CryptKey", "CryptDoor" }) Assert.False(game.IsActive("Chapel/Room/" + gone), gone);
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
+    }
+
+    /// <summary>The chapel from its entrance to the open crypt door.</summary>
+    private static void PlayChapel(GameSession game)
+    {
+        Assert.Equal(GameSession.Text("ChapelEnter"), game.Said[^1]);
+        game.Tap("Chapel/Room/ValvePanel");
+        Assert.Equal(GameSession.Text("ValveStemBare"), game.Said[^1]);
+
+        // The confessional's grille, zoomed in on: the valves' arrows. Zoomed, the back arrow gives way to zoom-out.
+        game.Tap("Chapel/Room/Confessional");
+        Assert.True(game.IsActive("Chapel/ConfessionalView"));
+        game.Tap("Chapel/ConfessionalView/DoorZoom/Zoom/Grille");
+        game.World.StepSeconds(0.6f);
+        Assert.Equal(GameSession.Text("GrilleArrows"), game.Said[^1]);
+        Assert.False(game.IsActive("Chapel/ConfessionalView/DoorZoom/Back"));
+        Assert.True(game.World.Object("Chapel/ConfessionalView/DoorZoom/Zoom").transform.localScale.X > 2f);
+        game.Tap("Chapel/ConfessionalView/DoorZoom/Out");
+        game.World.StepSeconds(0.6f);
+        Assert.False(game.IsActive("Chapel/ConfessionalView/DoorZoom/Out"));
+        game.Tap("Chapel/ConfessionalView/DoorZoom/Back");
+        Assert.True(game.IsActive("Chapel/Room"));
+
+        // The valve handle on the bare stem; then the valves, turned to the arrows, drain the font.
+        game.TapItem("ValveHandle");
+        game.Tap("Chapel/Room/ValvePanel");
+        Assert.Equal(GameSession.Text("ValveHandleFitted"), game.Said[^1]);
+        Assert.Empty(game.Shown());
+        game.Tap("Chapel/Room/ValvePanelFitted");
+        Assert.True(game.IsActive("Chapel/ValvesView"));
+        foreach (var (valve, turns) in new[] { (0, 3), (1, 4), (2, 3) })
+        {
+            for (var i = 0; i < turns; i++)
+            {
+                game.Tap($"Chapel/ValvesView/Valves/Valve{valve}");
+                game.World.StepSeconds(0.4f);
+            }
+        }
+        game.World.StepSeconds(GameSession.Settle);
+        Assert.Equal(GameSession.Text("FontDrains"), game.Said[^1]);
+        Assert.False(game.IsActive("Chapel/ValvesView"));
+        Assert.True(game.IsActive("Chapel/Room/ValvePanelDone"));
+
+        // The crypt key from the dry font opens the crypt door.
+        game.Tap("Chapel/Room/FontDry/CryptKey");
+        Assert.Equal(["CryptKey"], game.Shown());
+        game.TapItem("CryptKey");
+        game.Tap("Chapel/Room/CryptDoor");
+        Assert.Equal(GameSession.Text("CryptUnlocked"), game.Said[^1]);
+        Assert.Empty(game.Shown());
+        Assert.True(game.IsActive("Chapel/Room/OpenCrypt"));
     }
 
     /// <summary>The isolation block from its entrance to the open exit.</summary>

@@ -22,6 +22,8 @@ public sealed class MonkeyRunTests
         { "Scene06", 5 },
         { "Scene07", 6 },
         { "Scene07", 7 },
+        { "Scene08", 8 },
+        { "Scene08", 9 },
     };
 
     [Theory]
