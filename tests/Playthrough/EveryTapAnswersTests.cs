@@ -17,6 +17,7 @@ public sealed class EveryTapAnswersTests
     [InlineData("Scene06")]
     [InlineData("Scene07")]
     [InlineData("Scene08")]
+    [InlineData("Scene09")]
     public void Every_object_that_can_be_tapped_answers_the_first_tap(string scene)
     {
         var silent = new List<string>();

@@ -89,6 +89,9 @@ public sealed class MiddleRoomsTests : IDisposable
             game.Tap("Block/Room/OpenExit");
             Assert.Equal("Scene08", game.ActiveScene);
             PlayChapel(game);
+            game.Tap("Chapel/Room/OpenCrypt");
+            Assert.Equal("Scene09", game.ActiveScene);
+            PlayMorgue(game);
 
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
@@ -114,6 +117,12 @@ public sealed class MiddleRoomsTests : IDisposable
             Assert.Equal("Scene08", game.ActiveScene);
             foreach (var open in new[] { "ValvePanelDone", "FontDry", "OpenCrypt" }) Assert.True(game.IsActive("Chapel/Room/" + open), open);
             foreach (var gone in new[] { "ValvePanel", "ValvePanelFitted", "Font", "FontDry/CryptKey", "CryptDoor" }) Assert.False(game.IsActive("Chapel/Room/" + gone), gone);
+
+            game.Tap("Chapel/Room/OpenCrypt");
+            Assert.Equal("Scene09", game.ActiveScene);
+            foreach (var open in new[] { "DrawerAOpened/Card", "DrawerBOpened", "OpenArchiveDoor" }) Assert.True(game.IsActive("Morgue/Room/" + open), open);
+            foreach (var gone in new[] { "DrawerA", "DrawerB", "DrawerBOpened/ArchiveKey", "ArchiveDoor" }) Assert.False(game.IsActive("Morgue/Room/" + gone), gone);
+            Assert.Empty(game.Shown());
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
     }
@@ -163,12 +172,28 @@ public sealed class MiddleRoomsTests : IDisposable
             game.TapItem("CryptKey");
             game.Tap("Chapel/Room/CryptDoor");
             AskHint(game, "HintChapelGoOn");
+            game.Tap("Chapel/Room/OpenCrypt");
+
+            Assert.Equal("Scene09", game.ActiveScene);
+            AskHint(game, "HintMorgueTag");
+            SolveIn(game, "Morgue/Room/DrawerA", "Morgue/DrawerAView");
+            AskHint(game, "HintMorgueCard");
+            SolveIn(game, "Morgue/Room/DrawerB", "Morgue/DrawerBView");
+            game.Tap("Morgue/Room/DrawerBOpened/ArchiveKey");
+            AskHint(game, "HintMorgueDoor");
+            game.TapItem("ArchiveKey");
+            game.Tap("Morgue/Room/ArchiveDoor");
+            AskHint(game, "HintMorgueGoOn");
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
         using (var game = new GameSession(_dataFolder))
         {
-            game.Start("Scene08");
+            game.Start("Scene09");
+            Assert.True(game.IsActive("Morgue/Room/OpenArchiveDoor"));
+            Assert.True(game.IsActive("Morgue/Room/DrawerAOpened"));
+            game.Tap("Morgue/Room/CryptStair");
+            Assert.Equal("Scene08", game.ActiveScene);
             Assert.True(game.IsActive("Chapel/Room/OpenCrypt"));
             Assert.True(game.IsActive("Chapel/Room/FontDry"));
             game.Tap("Chapel/Room/BlockPassage");
@@ -199,6 +224,50 @@ public sealed class MiddleRoomsTests : IDisposable
         game.World.StepSeconds(1f);
         game.Tap("UI/Canvas/HintsUI/HintPanel/Tray");
         Assert.Equal(GameSession.Text(term), game.Said[^1]);
+    }
+
+    /// <summary>The morgue from its entrance to the open archive door.</summary>
+    private static void PlayMorgue(GameSession game)
+    {
+        Assert.Equal(GameSession.Text("MorgueEnter"), game.Said[^1]);
+        game.Tap("Morgue/Room/Sheet");
+        Assert.Equal(GameSession.Text("SheetBreathes"), game.Said[^1]);
+        game.Tap("Morgue/Room/ToeTag");
+        Assert.Equal(GameSession.Text("ToeTagLook"), game.Said[^1]);
+
+        // The toe tag's 5 2 8 opens the first drawer; its card's 7 1 4 the second.
+        game.Tap("Morgue/Room/DrawerA");
+        Dial(game, "Morgue/DrawerAView/DigitLock", [5, 2, 8]);
+        Assert.False(game.IsActive("Morgue/DrawerAView"));
+        Assert.True(game.IsActive("Morgue/Room/DrawerAOpened/Card"));
+        game.Tap("Morgue/Room/DrawerB");
+        Dial(game, "Morgue/DrawerBView/DigitLock", [7, 1, 4]);
+        Assert.False(game.IsActive("Morgue/DrawerBView"));
+
+        // The archive key from the second drawer opens the door on.
+        game.Tap("Morgue/Room/DrawerBOpened/ArchiveKey");
+        Assert.Equal(["ArchiveKey"], game.Shown());
+        game.TapItem("ArchiveKey");
+        game.Tap("Morgue/Room/ArchiveDoor");
+        Assert.Equal(GameSession.Text("ArchiveDoorUnlocked"), game.Said[^1]);
+        Assert.True(game.IsActive("Morgue/Room/OpenArchiveDoor"));
+    }
+
+    /// <summary>Dials a code on a digit lock from 0 0 0 by taps on the drums' upper or lower thirds, the shorter way.</summary>
+    private static void Dial(GameSession game, string lockPath, int[] code)
+    {
+        for (var i = 0; i < code.Length; i++)
+        {
+            var drum = game.World.Object($"{lockPath}/Roller{i}").transform.position;
+            var up = code[i] <= 5;
+            var point = ScreenOf(drum + new Vector3(0, up ? 0.6f : -0.6f, 0));
+            for (var t = 0; t < (up ? code[i] : 10 - code[i]); t++)
+            {
+                game.World.ClickAt(point);
+                game.World.Step();
+            }
+        }
+        game.World.StepSeconds(GameSession.Settle);
     }
 
     /// <summary>The chapel from its entrance to the open crypt door.</summary>

@@ -24,6 +24,8 @@ public sealed class MonkeyRunTests
         { "Scene07", 7 },
         { "Scene08", 8 },
         { "Scene08", 9 },
+        { "Scene09", 10 },
+        { "Scene09", 11 },
     };
 
     [Theory]
@@ -67,7 +69,9 @@ public sealed class MonkeyRunTests
             var errors = game.World.CapturedLog.Messages(LogLevel.Error).ToList();
             Assert.True(errors.Count == 0, $"seed {seed} in {scene}, now in {game.ActiveScene}:\n{string.Join("\n", errors.Take(10))}");
             var held = game.Inventory.GetAllItemsInPlayerInventory().Select(i => i.key).Take(5);
-            Assert.Equal(held, game.Shown());
+            // A run that left through the pause menu for the main menu has no inventory panel to compare.
+            if (game.ActiveScene is "MainMenu" or "Preloader") return;
+            Assert.True(held.SequenceEqual(game.Shown()), $"seed {seed} in {game.ActiveScene}: held {string.Join(", ", held)}, shown {string.Join(", ", game.Shown())}");
         }
         finally
         {

@@ -14,7 +14,7 @@ namespace Nightlatch.Game.Tests.Content;
 /// </summary>
 public sealed class HintCoverageTests
 {
-    public static TheoryData<string> Rooms => new() { "Scene01", "Scene02", "Scene06", "Scene07", "Scene08" };
+    public static TheoryData<string> Rooms => new() { "Scene01", "Scene02", "Scene06", "Scene07", "Scene08", "Scene09" };
 
     [Theory]
     [MemberData(nameof(Rooms))]
