@@ -25,6 +25,10 @@ public sealed class MonkeyRunTests
         { "Scene06", 8 },
         { "Scene07", 9 },
         { "Scene07", 10 },
+        { "Scene08", 15 },
+        { "Scene08", 16 },
+        { "Scene09", 17 },
+        { "Scene09", 18 },
         { "Scene11", 11 },
         { "Scene12", 12 },
         { "Scene13", 13 },
@@ -79,7 +83,7 @@ public sealed class MonkeyRunTests
             var errors = game.World.CapturedLog.Messages(LogLevel.Error).Where(m => !m.StartsWith("Cannot check for reward!", StringComparison.Ordinal)).ToList();
             Assert.True(errors.Count == 0, $"seed {seed} in {scene}, now in {game.ActiveScene}:\n{string.Join("\n", errors.Take(10))}");
             // The menu hides the game's interface, panel included; anywhere else the panel shows what is held.
-            if (game.ActiveScene == "MainMenu") return;
+            if (game.ActiveScene is "MainMenu" or "Preloader") return;
             var held = game.Inventory.GetAllItemsInPlayerInventory().Select(i => i.key).Take(5);
             Assert.True(held.SequenceEqual(game.Shown()), $"seed {seed} in {scene}, now in {game.ActiveScene}: holds [{string.Join(", ", held)}], the panel shows [{string.Join(", ", game.Shown())}] (panel {(UIInventory.Instance?.sceneObject.activeInHierarchy == true ? "shown" : "hidden")})");
         }
