@@ -19,6 +19,8 @@ public sealed class EveryTapAnswersTests
     [InlineData("Scene05")]
     [InlineData("Scene06")]
     [InlineData("Scene07")]
+    [InlineData("Scene08")]
+    [InlineData("Scene09")]
     [InlineData("Scene11")]
     [InlineData("Scene12")]
     [InlineData("Scene13")]

@@ -116,6 +116,23 @@ internal static class Gestures
         game.World.StepSeconds(1.2f);
     }
 
+    /// <summary>Dials a code on a digit lock from 0 0 0 by taps on the drums' upper or lower thirds, the shorter way.</summary>
+    public static void Dial(GameSession game, string lockPath, int[] code)
+    {
+        for (var i = 0; i < code.Length; i++)
+        {
+            var drum = game.World.Object($"{lockPath}/Roller{i}").transform.position;
+            var up = code[i] <= 5;
+            var point = ScreenOf(drum + new Vector3(0, up ? 0.6f : -0.6f, 0));
+            for (var t = 0; t < (up ? code[i] : 10 - code[i]); t++)
+            {
+                game.World.ClickAt(point);
+                game.World.Step();
+            }
+        }
+        game.World.StepSeconds(GameSession.Settle);
+    }
+
     public static Vector2 ScreenOf(Vector3 world)
     {
         var s = Camera.main!.WorldToScreenPoint(world);

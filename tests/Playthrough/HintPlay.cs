@@ -8,7 +8,7 @@ namespace Nightlatch.Playthrough.Tests;
 /// <summary>
 /// A player who does only what the hints say: asks the hint panel, selects the items it marks in the panel (drops one
 /// on the other when it marks two), taps where its ring of light stands, and in a puzzle's close-up taps the solve
-/// button. Where the ring marks something a tap cannot reach from the room, a room supplies its own step.
+/// button. A hint that shows no ring is done as its phrase says.
 /// </summary>
 internal sealed class HintPlay(GameSession game)
 {
@@ -23,8 +23,36 @@ internal sealed class HintPlay(GameSession game)
     /// <summary>The hints followed, by id.</summary>
     public List<string> Followed { get; } = [];
 
-    /// <summary>Steps a room supplies by hint id, done after the hint is heard in place of the tap on its ring.</summary>
-    public Dictionary<string, Action<GameSession>> Instead { get; } = [];
+    /// <summary>
+    /// The hints that show no ring (the middle rooms' hints only speak), by scene and hint id: the item the phrase says
+    /// to pick, if any, and the things it names, tapped in order.
+    /// </summary>
+    public static readonly Dictionary<string, (string? Item, string[] Taps)> AsTheySay = new()
+    {
+        ["Scene06/FixGears"] = (null, ["Hall/Room/GearBox"]),
+        ["Scene06/WakeCabinet"] = (null, ["Hall/Room/CabinetLit"]),
+        ["Scene06/ReadCard"] = (null, ["Hall/Room/CabinetOpen/Card", "Hall/CardView/Back", "Hall/Room/Vault"]),
+        ["Scene06/GoOn"] = (null, ["Hall/Room/OpenVault"]),
+        ["Scene07/FreePick"] = (null, ["Block/Room/PuzzleBox"]),
+        ["Scene07/PickCell"] = ("LockPick", ["Block/Room/CellDoor"]),
+        ["Scene07/ReadDrawing"] = (null, ["Block/Room/OpenCell/Drawing"]),
+        ["Scene07/AlignRings"] = (null, ["Block/Room/Medallion"]),
+        ["Scene07/OpenSafe"] = (null, ["Block/Room/Safe"]),
+        ["Scene07/TakeHandle"] = (null, ["Block/Room/OpenSafe/ValveHandle"]),
+        ["Scene07/OpenExit"] = (null, ["Block/Room/ExitDoor"]),
+        ["Scene07/GoOn"] = (null, ["Block/Room/OpenExit"]),
+        ["Scene08/FitHandle"] = ("ValveHandle", ["Chapel/Room/ValvePanel"]),
+        ["Scene08/LookGrille"] = (null, ["Chapel/Room/Confessional", "Chapel/ConfessionalView/DoorZoom/Zoom/Grille", "Chapel/ConfessionalView/DoorZoom/Out", "Chapel/ConfessionalView/DoorZoom/Back"]),
+        ["Scene08/TurnValves"] = (null, ["Chapel/Room/ValvePanelFitted"]),
+        ["Scene08/TakeKey"] = (null, ["Chapel/Room/FontDry/CryptKey"]),
+        ["Scene08/OpenCrypt"] = ("CryptKey", ["Chapel/Room/CryptDoor"]),
+        ["Scene08/GoOn"] = (null, ["Chapel/Room/OpenCrypt"]),
+        ["Scene09/OpenDrawerA"] = (null, ["Morgue/Room/DrawerA"]),
+        ["Scene09/OpenDrawerB"] = (null, ["Morgue/Room/DrawerB"]),
+        ["Scene09/TakeKey"] = (null, ["Morgue/Room/DrawerBOpened/ArchiveKey"]),
+        ["Scene09/OpenDoor"] = ("ArchiveKey", ["Morgue/Room/ArchiveDoor"]),
+        ["Scene09/GoOn"] = (null, ["Morgue/Room/OpenArchiveDoor"]),
+    };
 
     /// <summary>Follows the hints until the room is left (or <paramref name="done"/> says it is done).</summary>
     public void PlayRoom(string scene, Func<bool>? done = null, int maxSteps = 40)
@@ -62,10 +90,11 @@ internal sealed class HintPlay(GameSession game)
 
     private void Follow(string scene, Hint hint)
     {
-        if (Instead.TryGetValue(hint.id, out var own))
+        if (hint.transform.Find("Marker") is null && AsTheySay.TryGetValue($"{scene}/{hint.id}", out var said))
         {
-            Trail.Add($"{scene}: {hint.id}, the room's own step");
-            own(game);
+            Trail.Add($"{scene}: {hint.id}, {(said.Item is null ? "" : said.Item + " on ")}{string.Join(", ", said.Taps)}");
+            if (said.Item is not null) game.TapItem(said.Item);
+            foreach (var path in said.Taps) game.Tap(path);
             return;
         }
         var marked = hint.transform.Find("Items")?.sceneObject.GetComponent<ControllHintsByActive>()?.controllHintsForItems

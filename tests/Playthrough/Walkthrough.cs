@@ -41,6 +41,8 @@ internal static class Walkthrough
         new("Scene05", Lab, "ExitDoorOpen"),
         new("Scene06", Hall, "Hall/Room/OpenVault"),
         new("Scene07", Block, "Block/Room/OpenExit"),
+        new("Scene08", Chapel, "Chapel/Room/OpenCrypt"),
+        new("Scene09", Morgue, "Morgue/Room/OpenArchiveDoor"),
         new("Scene11", Yard, "Yard/Gap"),
         new("Scene12", Dock, "Dock/TowerDoorOpen"),
         new("Scene13", Tower, "Tower/HatchOpen"),
@@ -370,6 +372,84 @@ internal static class Walkthrough
         game.World.StepSeconds(GameSession.Settle);
         Assert.False(game.IsActive("Block/DoorLockView"));
         Assert.True(game.IsActive("Block/Room/OpenExit"));
+    }
+
+    /// <summary>The chapel from its entrance to the open crypt door.</summary>
+    public static void Chapel(GameSession game)
+    {
+        Assert.Equal(GameSession.Text("ChapelEnter"), game.Said[^1]);
+        game.Tap("Chapel/Room/ValvePanel");
+        Assert.Equal(GameSession.Text("ValveStemBare"), game.Said[^1]);
+
+        // The confessional's grille, zoomed in on: the valves' arrows. Zoomed, the back arrow gives way to zoom-out.
+        game.Tap("Chapel/Room/Confessional");
+        Assert.True(game.IsActive("Chapel/ConfessionalView"));
+        game.Tap("Chapel/ConfessionalView/DoorZoom/Zoom/Grille");
+        game.World.StepSeconds(0.6f);
+        Assert.Equal(GameSession.Text("GrilleArrows"), game.Said[^1]);
+        Assert.False(game.IsActive("Chapel/ConfessionalView/DoorZoom/Back"));
+        Assert.True(game.World.Object("Chapel/ConfessionalView/DoorZoom/Zoom").transform.localScale.X > 2f);
+        game.Tap("Chapel/ConfessionalView/DoorZoom/Out");
+        game.World.StepSeconds(0.6f);
+        Assert.False(game.IsActive("Chapel/ConfessionalView/DoorZoom/Out"));
+        game.Tap("Chapel/ConfessionalView/DoorZoom/Back");
+        Assert.True(game.IsActive("Chapel/Room"));
+
+        // The valve handle on the bare stem; then the valves, turned to the arrows, drain the font.
+        game.TapItem("ValveHandle");
+        game.Tap("Chapel/Room/ValvePanel");
+        Assert.Equal(GameSession.Text("ValveHandleFitted"), game.Said[^1]);
+        Assert.Empty(game.Shown());
+        game.Tap("Chapel/Room/ValvePanelFitted");
+        Assert.True(game.IsActive("Chapel/ValvesView"));
+        foreach (var (valve, turns) in new[] { (0, 3), (1, 4), (2, 3) })
+        {
+            for (var i = 0; i < turns; i++)
+            {
+                game.Tap($"Chapel/ValvesView/Valves/Valve{valve}");
+                game.World.StepSeconds(0.4f);
+            }
+        }
+        game.World.StepSeconds(GameSession.Settle);
+        Assert.Equal(GameSession.Text("FontDrains"), game.Said[^1]);
+        Assert.False(game.IsActive("Chapel/ValvesView"));
+        Assert.True(game.IsActive("Chapel/Room/ValvePanelDone"));
+
+        // The crypt key from the dry font opens the crypt door.
+        game.Tap("Chapel/Room/FontDry/CryptKey");
+        Assert.Equal(["CryptKey"], game.Shown());
+        game.TapItem("CryptKey");
+        game.Tap("Chapel/Room/CryptDoor");
+        Assert.Equal(GameSession.Text("CryptUnlocked"), game.Said[^1]);
+        Assert.Empty(game.Shown());
+        Assert.True(game.IsActive("Chapel/Room/OpenCrypt"));
+    }
+
+    /// <summary>The morgue from its entrance to the open archive door.</summary>
+    public static void Morgue(GameSession game)
+    {
+        Assert.Equal(GameSession.Text("MorgueEnter"), game.Said[^1]);
+        game.Tap("Morgue/Room/Sheet");
+        Assert.Equal(GameSession.Text("SheetBreathes"), game.Said[^1]);
+        game.Tap("Morgue/Room/ToeTag");
+        Assert.Equal(GameSession.Text("ToeTagLook"), game.Said[^1]);
+
+        // The toe tag's 5 2 8 opens the first drawer; its card's 7 1 4 the second.
+        game.Tap("Morgue/Room/DrawerA");
+        Gestures.Dial(game, "Morgue/DrawerAView/DigitLock", [5, 2, 8]);
+        Assert.False(game.IsActive("Morgue/DrawerAView"));
+        Assert.True(game.IsActive("Morgue/Room/DrawerAOpened/Card"));
+        game.Tap("Morgue/Room/DrawerB");
+        Gestures.Dial(game, "Morgue/DrawerBView/DigitLock", [7, 1, 4]);
+        Assert.False(game.IsActive("Morgue/DrawerBView"));
+
+        // The archive key from the second drawer opens the door on.
+        game.Tap("Morgue/Room/DrawerBOpened/ArchiveKey");
+        Assert.Equal(["ArchiveKey"], game.Shown());
+        game.TapItem("ArchiveKey");
+        game.Tap("Morgue/Room/ArchiveDoor");
+        Assert.Equal(GameSession.Text("ArchiveDoorUnlocked"), game.Said[^1]);
+        Assert.True(game.IsActive("Morgue/Room/OpenArchiveDoor"));
     }
 
     /// <summary>The yard from its entrance to the gap in the fence.</summary>

@@ -53,26 +53,27 @@ public sealed class WholeGameTests : IDisposable
             room.Play(game);
             whenDone?.Invoke(room);
             if (i + 1 == Walkthrough.Tour.Length) break;
-            if (room.Scene == "Scene07" && Walkthrough.Tour[i + 1].Scene == "Scene11") LeapOverTheRoomsStillToCome(game);
+            if (room.Scene == "Scene09" && Walkthrough.Tour[i + 1].Scene == "Scene11") LeapOverTheRoomStillToCome(game);
             else Walkthrough.GoThrough(game, room.Door, Walkthrough.Tour[i + 1].Scene);
         }
         Walkthrough.Win(game);
     }
 
     /// <summary>
-    /// TODO: the chapel, the morgue and the archive (Scene08..Scene10) are being built elsewhere; until they join the
-    /// tour, the isolation block's exit is tried (the loader stays put) and the run goes on in the yard, leaving the
-    /// chapel's valve handle behind as those rooms would use it up.
+    /// TODO: the archive (Scene10) is being built elsewhere; until it joins the tour, the morgue's open door is tried (the
+    /// loader stays put, saying the room is missing) and the run goes on in the yard. No item crosses from the morgue.
     /// </summary>
-    private static void LeapOverTheRoomsStillToCome(GameSession game)
+    private static void LeapOverTheRoomStillToCome(GameSession game)
     {
-        game.Tap("Block/Room/OpenExit");
-        Assert.Equal("Scene07", game.ActiveScene);
-        Assert.True(game.Logged("scene 'Scene08' is not in the build list"));
-        game.Inventory.RemoveItemFromPlayerInventory("ValveHandle", true);
+        if (game.ActiveScene == "Scene09") game.Tap("Morgue/Room/OpenArchiveDoor");
+        Assert.Equal("Scene09", game.ActiveScene);
+        Assert.True(game.Logged(ArchiveMissing));
+        Assert.Empty(game.Shown());
         game.World.LoadScene("Scene11");
         game.World.StepSeconds(1.1f);
     }
+
+    private const string ArchiveMissing = "scene 'Scene10' is not in the build list";
 
     /// <summary>Tests have no time server, so the daily reward's check says it cannot decide; nothing else is an error.</summary>
     internal static void NoErrorsBeyondTheRewardCheck(GameSession game) =>
@@ -138,12 +139,11 @@ public sealed class WholeGameTests : IDisposable
             Assert.Equal(room.Scene, game.ActiveScene);
             buttons.AddRange(SceneObject.FindObjectsOfType<SolvePuzzleButton>(includeInactive: true)
                 .Where(b => b.sceneObject.scene.name == room.Scene).Select(b => b.transform.GetPath()));
-            if (room.Scene is "Scene06" or "Scene07")
+            if (room.Scene == "Scene09")
             {
-                // TODO: the machine hall and the isolation block get their hints with the rooms after them.
-                room.Play(game);
-                if (room.Scene == "Scene06") Walkthrough.GoThrough(game, room.Door, "Scene07");
-                else LeapOverTheRoomsStillToCome(game);
+                // TODO: the archive; the morgue's last hint leads to its door, which cannot load it yet.
+                hints.PlayRoom(room.Scene, () => game.Logged(ArchiveMissing));
+                LeapOverTheRoomStillToCome(game);
                 continue;
             }
             if (room.Scene == "Scene14") hints.PlayRoom(room.Scene, () => game.IsActive("WinView/WinningScreen/Canvas/Menu"));
@@ -157,7 +157,7 @@ public sealed class WholeGameTests : IDisposable
         // laboratory's papers are a close-up to read, not a puzzle, and no hint sends the player there.
         buttons.Remove("PapersCloseUp/Solve");
         Assert.True(buttons.Order().SequenceEqual(hints.Solved.Order()), $"buttons {string.Join(", ", buttons.Order())}\n tapped {string.Join(", ", hints.Solved.Order())}");
-        Assert.True(buttons.Count >= 12, string.Join(", ", buttons));
+        Assert.True(buttons.Count >= 20, string.Join(", ", buttons));
         NoErrorsBeyondTheRewardCheck(game);
     }
 

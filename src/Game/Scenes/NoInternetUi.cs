@@ -1,11 +1,12 @@
 using System.Collections;
+using Nightlatch.Game.GameAds;
 using Nightlatch.Host;
 using Nightlatch.Host.UI;
 
 namespace Nightlatch.Game.Scenes;
 
 /// <summary>A small modal saying there is no connection; it answers try-again or cancel to whoever opened it.</summary>
-public sealed class NoInternetUi : Behaviour
+public sealed class NoInternetUi : Behaviour, INoInternetPrompt
 {
     public enum Result
     {
@@ -37,6 +38,9 @@ public sealed class NoInternetUi : Behaviour
         OnClosed = onClosed;
         sceneObject.SetActive(true);
     }
+
+    // The ad buttons' no-connection step: the same dialog, answering in their terms.
+    void INoInternetPrompt.Show(Action<NoInternetResult> onClosed) => Show(result => onClosed((NoInternetResult)(int)result));
 
     /// <summary>Fades out on the real clock, then closes and answers; a second call during the fade is ignored.</summary>
     public void Hide(Result result)

@@ -7,6 +7,7 @@ using Nightlatch.Host.Logging;
 using Nightlatch.Host.Testing;
 using Nightlatch.Host.UI;
 using OstrelSubmodules.OstrelCommon;
+using OstrelSubmodules.OstrelCommon.Sdk;
 
 namespace Nightlatch.Game.Tests.GameAds;
 
@@ -56,6 +57,27 @@ public sealed class GameAdsTests : IDisposable
         Assert.False(rewarded);
         Assert.Equal(1, continued);
         Assert.False(quest.AdsService.IsBannerShowed);
+    }
+
+    [Fact]
+    public void Without_a_connection_the_ad_button_opens_the_no_connection_dialog_and_try_again_asks_again()
+    {
+        Compose(services => services.AddSingleton(new StandInSdks(new StandInSettings { Online = false })));
+        _world.LoadScene("A");
+        var dialog = new SceneObject("NoInternet").AddComponent<Nightlatch.Game.Scenes.NoInternetUi>();
+        dialog.sceneObject.SetActive(false);
+        var button = new SceneObject("Ad").AddComponent<AdsButton>();
+        button.noInternetPanel = dialog;
+
+        button.ShowAd();
+        Assert.True(dialog.sceneObject.activeSelf);
+        dialog.Hide(Nightlatch.Game.Scenes.NoInternetUi.Result.TryAgain);
+        _world.StepSeconds(1f);
+        // Still no connection: trying again brings the same dialog back.
+        Assert.True(dialog.sceneObject.activeSelf);
+        dialog.Hide(Nightlatch.Game.Scenes.NoInternetUi.Result.Cancel);
+        _world.StepSeconds(1f);
+        Assert.False(dialog.sceneObject.activeSelf);
     }
 
     [Fact]
