@@ -10,7 +10,7 @@ namespace Nightlatch.Playthrough.Tests;
 /// <summary>
 /// The whole game from a fresh install: the loading screen, the menu, a new game with the tutorial declined, every
 /// room in build order to the winning screen. Once as a player who needs no help; once quitting to the menu in every
-/// room and continuing.
+/// room and continuing; once doing only what the hint panel says, with every puzzle left to its solve button.
 /// </summary>
 public sealed class WholeGameTests : IDisposable
 {
