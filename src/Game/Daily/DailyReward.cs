@@ -76,6 +76,9 @@ public sealed partial class DailyReward : Behaviour
         }
     }
 
+    /// <summary>The registered instance when there is one; never makes one.</summary>
+    internal static DailyReward? Existing => IsAlive(_instance) ? _instance : null;
+
     /// <summary>Whether a network date is being asked for now.</summary>
     public bool IsRequestRunning => _dateRequest is { IsDone: false };
 
@@ -251,7 +254,13 @@ public sealed partial class DailyReward : Behaviour
             return;
         }
         var spawned = rewardAnimTemplate.Instantiate();
-        if (spawned is null) return;
+        if (spawned is null)
+        {
+            // Nothing would ever end the animation: the game would stay stopped and deaf to taps.
+            Log.Error($"{this}: the reward animation '{rewardAnimTemplate}' could not be made; the reward is given at once");
+            OnRewardAnimEnd();
+            return;
+        }
         var camera = Camera.main;
         spawned.transform.position = (camera is null ? Vector3.Zero : camera.transform.position) + spawnOffsetFromMainCamera;
         spawned.transform.rotation = Quaternion.Identity;
