@@ -21,7 +21,6 @@ public sealed class HotspotReveal : Behaviour
 
     static HotspotReveal() => World.RegisterStaticReset(() => _buttonHeld = false);
 
-    /// <summary>Set while the reveal button is held down.</summary>
     public static bool buttonHeld
     {
         get => _buttonHeld;

@@ -29,7 +29,6 @@ public sealed partial class DailyReward : Behaviour
 
     private static DailyReward? _instance;
 
-    /// <summary>The time scale in force when the animation started.</summary>
     public static float animStartTimeScale = 1f;
 
     /// <summary>The device clock; tests move it.</summary>
