@@ -178,4 +178,21 @@ public sealed class AdsServiceFullscreenTests
         Assert.False(AudioListener.pause);
         Assert.Empty(results);
     }
+
+    [Fact]
+    public void A_press_on_a_fullscreen_ad_leaves_the_game_audio_paused()
+    {
+        var (ads, admob) = Start();
+        using var _ = ads;
+        admob.Outcome = ShowOutcome.Manual;
+        ads.Service.ShowReward(_ => { });
+
+        ads.World.PressAt(new(10, 10));
+        ads.World.ReleaseAt(new(10, 10));
+        ads.World.Step();
+
+        Assert.True(AudioListener.pause);
+        admob.ClosePending(true);
+        Assert.False(AudioListener.pause);
+    }
 }
