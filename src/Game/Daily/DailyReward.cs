@@ -199,7 +199,17 @@ public sealed partial class DailyReward : Behaviour
         }
         StopRoutine(_dateRequest);
         _dateRequest = null;
-        LoadDateFromNet(SaveDateTime);
+        var known = currentDate;
+        LoadDateFromNet(d =>
+        {
+            // The coins are already given: without a stored date the same reward would come again.
+            if (d is null && known is not null)
+            {
+                Log.Warning("No network date to store the reward with; the last known network date is stored");
+                d = known;
+            }
+            SaveDateTime(d);
+        });
     }
 
     public static void SaveDateTime(DateTime? date)

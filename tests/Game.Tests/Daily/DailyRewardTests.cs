@@ -104,6 +104,19 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(reward.firstRewardCurrencyCount, HintSystem.inst.Coins);
     }
 
+    [Fact]
+    public void A_reward_whose_date_cannot_be_fetched_again_stores_the_last_known_date()
+    {
+        var reward = Reward(true);
+        reward.loadDateTime = DateTime.Now.AddMinutes(-(DailyReward.CachedDateMinutes + 1)); // too old to reuse
+
+        reward.OnRewardAnimEnd();
+        WaitForRequest(reward);
+
+        Assert.Equal(reward.firstRewardCurrencyCount, HintSystem.inst.Coins);
+        Assert.Equal(Net, DailyReward.LoadSavedDate());
+    }
+
     /// <summary>A reward whose first network request (to a dead loopback port) is over, holding a fresh network date.</summary>
     private DailyReward Reward(bool firstReward, bool withDate = true, bool asked = true)
     {
