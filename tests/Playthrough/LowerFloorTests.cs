@@ -17,6 +17,14 @@ public sealed class LowerFloorTests : IDisposable
         catch (IOException) { }
     }
 
+    /// <summary>The way out of the cell from a fresh start: the bolt cutter and the drawer key in hand, in the corridor.</summary>
+    internal static void EscapeTheCell(GameSession game)
+    {
+        game.Start("Scene01");
+        Walkthrough.Cell(game);
+        Walkthrough.GoThrough(game, "OpenDoor", "Scene02");
+    }
+
     [Fact]
     public void The_lower_floor_is_played_through_to_the_door_onward_and_the_progress_survives_a_restart()
     {
@@ -34,20 +42,26 @@ public sealed class LowerFloorTests : IDisposable
 
         using (var game = new GameSession(_dataFolder))
         {
-            game.Start("Scene02");
-            Assert.True(game.IsActive("FuseBoxOpen"));
-            Assert.False(game.IsActive("FuseBox") || game.IsActive("FuseBoxOpen/Fuse") || game.IsActive("WardDoor"));
-            Assert.True(game.IsActive("WardDoorOpen"));
-            game.Tap("WardDoorOpen");
-            Assert.True(game.IsActive("PhotoWhole") && game.IsActive("Chest/Drawer3Open") && game.IsActive("BoilerDoorOpen"));
-            Assert.False(game.IsActive("Photo") || game.IsActive("Chest/Drawer3Open/BoilerKey") || game.IsActive("BoilerDoor"));
-            game.Tap("BoilerDoorOpen");
-            Assert.True(game.IsActive("CabinetOpen") && game.IsActive("BoilerOpen") && game.IsActive("LabDoorOpen"));
-            Assert.False(game.IsActive("Cabinet") || game.IsActive("Boiler") || game.IsActive("BoilerOpen/LabKey") || game.IsActive("LabDoor"));
-            game.Tap("LabDoorOpen");
-            Assert.True(game.IsActive("Flicker") && game.IsActive("WallCabinetOpen/RadioTuned") && game.IsActive("ExitDoorOpen"));
-            Assert.False(game.IsActive("Darkness") || game.IsActive("Bench") || game.IsActive("ExitDoor"));
-            Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
+            FindTheFloorSolved(game);
         }
+    }
+
+    /// <summary>A run on a store where the whole floor was played: every solved puzzle shows its opened state.</summary>
+    internal static void FindTheFloorSolved(GameSession game)
+    {
+        game.Start("Scene02");
+        Assert.True(game.IsActive("FuseBoxOpen"));
+        Assert.False(game.IsActive("FuseBox") || game.IsActive("FuseBoxOpen/Fuse") || game.IsActive("WardDoor"));
+        Assert.True(game.IsActive("WardDoorOpen"));
+        game.Tap("WardDoorOpen");
+        Assert.True(game.IsActive("PhotoWhole") && game.IsActive("Chest/Drawer3Open") && game.IsActive("BoilerDoorOpen"));
+        Assert.False(game.IsActive("Photo") || game.IsActive("Chest/Drawer3Open/BoilerKey") || game.IsActive("BoilerDoor"));
+        game.Tap("BoilerDoorOpen");
+        Assert.True(game.IsActive("CabinetOpen") && game.IsActive("BoilerOpen") && game.IsActive("LabDoorOpen"));
+        Assert.False(game.IsActive("Cabinet") || game.IsActive("Boiler") || game.IsActive("BoilerOpen/LabKey") || game.IsActive("LabDoor"));
+        game.Tap("LabDoorOpen");
+        Assert.True(game.IsActive("Flicker") && game.IsActive("WallCabinetOpen/RadioTuned") && game.IsActive("ExitDoorOpen"));
+        Assert.False(game.IsActive("Darkness") || game.IsActive("Bench") || game.IsActive("ExitDoor"));
+        Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
     }
 }

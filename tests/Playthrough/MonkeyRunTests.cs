@@ -88,7 +88,7 @@ public sealed partial class MonkeyRunTests
                 game.World.Step();
             }
             else game.Start(scene);
-            Monkey(game, seed, $"seed {seed} in {scene}");
+            Play(game, $"seed {seed} in {scene}", seed);
         });
 
     [Theory]
@@ -101,7 +101,8 @@ public sealed partial class MonkeyRunTests
             Assert.True(game.IsActive(view), $"{view} did not open");
             // A seed from the view's name that stays the same from run to run (string hashes do not).
             var seed = view.Aggregate(17, (h, c) => unchecked(h * 31 + c)) & 0x7fffffff;
-            Monkey(game, seed, $"seed {seed} in {scene}'s {view}");
+            // Aimed gestures stay inside; only chance finds the way out or the solve button.
+            Play(game, $"seed {seed} in {scene}'s {view}", seed, c => c.sceneObject.name is not ("Back" or "Solve"));
         });
 
     /// <summary>
@@ -138,14 +139,18 @@ public sealed partial class MonkeyRunTests
         }
     }
 
-    private static void Monkey(GameSession game, int seed, string what)
+    /// <summary>
+    /// The seeded gestures and the checks after them, in whatever the session shows now; <paramref name="aimAt"/>
+    /// narrows the colliders that aimed gestures pick (a close-up's run leaves its way out to chance).
+    /// </summary>
+    internal static void Play(GameSession game, string what, int seed, Func<Collider2D, bool>? aimAt = null)
     {
         var random = new Random(seed);
         Vector2 AnyPoint() => new(random.Next(0, Screen.width), random.Next(0, Screen.height));
         // Half the gestures aim at something that takes taps (a collider or a panel slot), so play gets somewhere.
         Vector2 SomethingToTap()
         {
-            var targets = SceneObject.FindObjectsOfType<Collider2D>().Select(c => c.sceneObject)
+            var targets = SceneObject.FindObjectsOfType<Collider2D>().Where(c => aimAt?.Invoke(c) ?? true).Select(c => c.sceneObject)
                 .Concat(SceneObject.FindObjectsOfType<UIItem>().Select(i => i.sceneObject)).ToList();
             return targets.Count == 0 ? AnyPoint() : game.World.ScreenPointOf(targets[random.Next(targets.Count)].transform.GetPath());
         }

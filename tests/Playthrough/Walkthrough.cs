@@ -234,8 +234,10 @@ internal static class Walkthrough
         // The first sheet gives the doses, the second the frequency.
         game.Tap("Papers");
         Assert.True(game.IsActive("PapersCloseUp/Papers/Sheet0"));
+        Assert.Equal(GameSession.Text("SheetDosesLook"), game.Said[^1]);
         game.Tap("PapersCloseUp/Papers/Holder");
         Assert.True(game.IsActive("PapersCloseUp/Papers/Sheet1"));
+        Assert.Equal(GameSession.Text("SheetRadioLook"), game.Said[^1]);
         Assert.False(game.IsActive("PapersCloseUp/Papers/Sheet0"));
         game.Tap("PapersCloseUp/Papers/Back");
 
