@@ -109,7 +109,7 @@ public static partial class PerfRatioBenchmark
     {
         for (var attempt = 1; ; attempt++)
         {
-            var output = RunProcess("dotnet", [app, "--data-dir", dataDir, "--frames", "1"]);
+            var output = RunProcess("dotnet", [app, "--data-dir", dataDir, "--scene", HostMeasures.IdleScene, "--frames", "1"]);
             var match = FirstFrameLine().Match(output);
             if (match.Success) return double.Parse(match.Groups[1].Value, C);
             if (attempt == 2) throw new InvalidOperationException($"The game printed no first-frame line:\n{output}");

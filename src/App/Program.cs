@@ -42,11 +42,14 @@ public static class Program
         var creating = Task.Run(() =>
         {
             var made = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
+            StartupTrace.Mark("the game's services and world are made");
             // The first room's sprites start on the workers before it is built, at the size the window's height
             // shows them (a fullscreen window's size is not known yet: its textures are made at the first frame).
             if (!options.Fullscreen && made?.FirstScenePreparation() is { } firstSprites)
                 sprites.Task.GetAwaiter().GetResult().Prefetch(firstSprites, new WindowSettings().Height / (2f * Camera.DefaultOrthographicSize));
-            return (game: made, built: made?.BuildFirstScene() ?? false);
+            var built = made?.BuildFirstScene() ?? false;
+            StartupTrace.Mark("the first scene is built");
+            return (game: made, built);
         });
         sprites.SetResult(new SpriteCacheFolder(Path.Combine(DataFolder.PathFor(options.DataDirectory), RaylibBackend.SpriteCacheFolderName)));
         CodeWarmUp.Start(typeof(World).Assembly, typeof(Nightlatch.Game.Quest.SimpleQuest).Assembly);
@@ -69,8 +72,10 @@ public static class Program
             };
             opened = RaylibBackend.Open(settings, sinceStart, display);
         }
+        StartupTrace.Mark("the window is open");
         using var backend = opened;
         var (created, built) = creating.GetAwaiter().GetResult();
+        StartupTrace.Mark("the window waited for the game");
         using var game = created;
         if (game is null || backend is null || !built) return ExitFailed;
         backend.Install(game.World);
@@ -79,6 +84,7 @@ public static class Program
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
         // The first presented frame shows the scene whole: its textures are made and uploaded before it.
         backend.PrepareFirstFrame(game.World);
+        StartupTrace.Mark("the first frame's textures are uploaded");
         var saved = stepClock is null
             ? backend.Run(game.World)
             : backend.RunSteps(game.World, stepClock, options.Frames!.Value, options.Screenshot);

@@ -43,6 +43,7 @@ public sealed class RaylibBackend : IDisposable
     internal static RaylibBackend? Open(WindowSettings settings, IFontLocator fonts, Stopwatch? sinceStart = null, DisplayHold? display = null)
     {
         var watch = sinceStart ?? Stopwatch.StartNew();
+        MemoryReturn.KeepLargeBlocksApart();
         var window = RaylibWindow.Open(settings, display?.Probe);
         if (window is null) return null;
         var fps = settings.TargetFps ?? FramePacer.RateFor(window.RefreshRate);
@@ -155,7 +156,7 @@ public sealed class RaylibBackend : IDisposable
             visible.Add(path);
         }
         // The rest of the scene's sprites (hidden for now) come in over the next frames.
-        new SpritePreparer(Textures).Prepare(world.Scenes.preparation.preparedSprites);
+        new SpritePreparer(Textures).PrepareNow(world.Scenes.preparation.preparedSprites);
         Textures.UploadNow(visible);
         Textures.Pixels.ForgetPrefetched();
     }

@@ -66,8 +66,11 @@ internal sealed class SpriteDiskCache
     public static string Key(ReadOnlySpan<byte> content, int width, int height, string rasterizerVersion) =>
         $"{Convert.ToHexStringLower(SHA256.HashData(content))}-{width}x{height}-{rasterizerVersion}";
 
-    /// <summary>The stored pixels for the key, or null when there are none or the entry is unusable (then deleted).</summary>
-    public RgbaImage? TryLoad(string key, int width, int height)
+    /// <summary>
+    /// The stored pixels for the key, or null when there are none or the entry is unusable (then deleted). With
+    /// <paramref name="mipmaps"/> the picture comes with its mipmap levels, made in the same buffer.
+    /// </summary>
+    public RgbaImage? TryLoad(string key, int width, int height, bool mipmaps = false)
     {
         var path = PathOf(key);
         byte[] bytes;
@@ -81,7 +84,7 @@ internal sealed class SpriteDiskCache
             Log.Warning($"Sprite cache entry '{path}' could not be read ({e.Message}); rasterising instead");
             return null;
         }
-        var image = Decode(bytes, key, width, height, out var problem);
+        var image = Decode(bytes, key, width, height, mipmaps, out var problem);
         if (image is null)
         {
             Log.Warning($"Sprite cache entry '{path}' is unusable ({problem}); it is deleted and rebuilt");
@@ -90,6 +93,19 @@ internal sealed class SpriteDiskCache
         }
         Touch(path, bytes.Length);
         return image;
+    }
+
+    /// <summary>
+    /// True when an entry is stored under the key (not read: a damaged one is found, deleted and rebuilt when loaded).
+    /// </summary>
+    public bool Has(string key)
+    {
+        var path = PathOf(key);
+        lock (_gate)
+        {
+            if (_index.ContainsKey(path)) return true;
+        }
+        return File.Exists(path);
     }
 
     /// <summary>Keeps the pixels under the key; a failed write is logged and changes nothing.</summary>
@@ -138,7 +154,7 @@ internal sealed class SpriteDiskCache
         return output.ToArray();
     }
 
-    private static RgbaImage? Decode(byte[] bytes, string key, int width, int height, out string problem)
+    private static RgbaImage? Decode(byte[] bytes, string key, int width, int height, bool mipmaps, out string problem)
     {
         var keyBytes = Encoding.UTF8.GetBytes(key);
         var fixedPart = Magic.Length + 16;
@@ -163,12 +179,15 @@ internal sealed class SpriteDiskCache
             return null;
         }
         var hash = bytes.AsSpan(fixedPart + keyLength, HashBytes);
-        var pixels = new byte[w * h * 4];
+        // The levels go after the picture in one buffer, so a load makes no second copy to add them.
+        var levels = mipmaps ? RgbaImage.MipmapLevels(w, h) : 1;
+        var pixels = GC.AllocateUninitializedArray<byte>(RgbaImage.BytesWithMipmaps(w, h, levels));
+        var size = w * h * 4;
         try
         {
             using var input = new MemoryStream(bytes, fixedPart + keyLength + HashBytes, bytes.Length - fixedPart - keyLength - HashBytes);
             using var inflate = new ZLibStream(input, CompressionMode.Decompress);
-            if (inflate.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) < pixels.Length || inflate.ReadByte() >= 0)
+            if (inflate.ReadAtLeast(pixels.AsSpan(0, size), size, throwOnEndOfStream: false) < size || inflate.ReadByte() >= 0)
             {
                 problem = "its pixels are truncated or too many";
                 return null;
@@ -179,13 +198,14 @@ internal sealed class SpriteDiskCache
             problem = $"its pixels do not inflate ({e.Message})";
             return null;
         }
-        if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(hash))
+        if (!SHA256.HashData(pixels.AsSpan(0, size)).AsSpan().SequenceEqual(hash))
         {
             problem = "its pixels do not match their hash";
             return null;
         }
         problem = "";
-        return new RgbaImage(w, h, pixels);
+        if (levels > 1) MipmapBuilder.FillLevels(pixels, w, h, levels);
+        return new RgbaImage(w, h, pixels, levels);
     }
 
     private void Touch(string path, long bytes)
