@@ -40,7 +40,10 @@ public static partial class PerfRatioBenchmark
             $"{idleRatio:F2}×", "≤ 1.10×", idleRatio <= 1.1));
 
         // Start-up: a bare window, the game's first start and its later starts.
-        var app = Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll");
+        // The program as published (ready-to-run) when the bench's build made it, else the one built beside the bench.
+        var published = Path.Combine(AppContext.BaseDirectory, "game", "Nightlatch.dll");
+        var app = File.Exists(published) ? published : Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll");
+        Console.WriteLine($"start-up of {(File.Exists(published) ? "the published, ready-to-run program" : "the program as built (JIT)")} in {HostMeasures.IdleScene}");
         var bare = Enumerable.Range(0, runs).Select(_ => Child("bare-start")["first_frame_ms"]).ToList();
         var cold = new List<double>();
         var warm = new List<double>();

@@ -149,9 +149,10 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Uploads prepared pixels that are ready (main thread), until <paramref name="budget"/> is spent; with
-    /// <paramref name="wait"/> it first waits for every job. Returns how many were uploaded.
+    /// <paramref name="wait"/> it first waits for every job. Returns how many were uploaded. Memory goes back after
+    /// a batch unless <paramref name="returnMemory"/> is false.
     /// </summary>
-    public int UploadReady(TimeSpan budget, bool wait = false)
+    public int UploadReady(TimeSpan budget, bool wait = false, bool returnMemory = true)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var uploaded = 0;
@@ -164,12 +165,20 @@ internal sealed class TextureCache : IDisposable
             uploaded++;
         }
         // Their pixel buffers are garbage now: give them back before the next ones pile up on them.
-        if (uploaded > 0) MemoryReturn.Now();
+        if ((uploaded > 0 || _owesReturn) && returnMemory)
+        {
+            MemoryReturn.Now();
+            _owesReturn = false;
+        }
         return uploaded;
     }
 
-    /// <summary>Waits for the prepared pixels of these files and uploads them (main thread).</summary>
-    public void UploadNow(IEnumerable<string> fullPaths)
+    /// <summary>
+    /// Waits for the prepared pixels of these files and uploads them (main thread). With
+    /// <paramref name="deferReturn"/> the memory their pixels held goes back at the next frame's uploads instead of
+    /// now (a start's first frame is shown sooner).
+    /// </summary>
+    public void UploadNow(IEnumerable<string> fullPaths, bool deferReturn = false)
     {
         long sinceReturn = 0;
         foreach (var path in fullPaths)
@@ -178,14 +187,17 @@ internal sealed class TextureCache : IDisposable
             Finish(path, entry);
             if (entry.Texture is { } t) sinceReturn += (long)t.Width * t.Height * 4;
             // Uploaded pixels are garbage: hand them back every so often rather than holding a room's worth.
-            if (sinceReturn > ReturnEveryBytes)
+            if (sinceReturn > ReturnEveryBytes && !deferReturn)
             {
                 MemoryReturn.Now();
                 sinceReturn = 0;
             }
         }
-        MemoryReturn.Now();
+        if (deferReturn) _owesReturn = true;
+        else MemoryReturn.Now();
     }
+
+    private bool _owesReturn;
 
     /// <summary>
     /// Frees the textures of every sprite file not in <paramref name="keep"/> (and forgets their pending pixels);
