@@ -1,3 +1,5 @@
+using Nightlatch.Host.UI;
+
 namespace Nightlatch.Host.Rendering;
 
 /// <summary>
@@ -15,16 +17,25 @@ public static class SpriteDrawOrder
     }
 
     /// <summary>Fills <paramref name="result"/> (cleared first) with the visible renderers, back to front.</summary>
-    public static void CollectBackToFront(List<SpriteRenderer> result)
+    public static void CollectBackToFront(List<SpriteRenderer> result) => CollectBackToFront(result, null);
+
+    /// <summary>
+    /// The same, and in the same walk of the hierarchy <paramref name="canvases"/> (cleared first) gets the root
+    /// canvases in draw order, as <see cref="CanvasWalk.CollectCanvases(List{Canvas})"/> finds them: one walk a frame
+    /// instead of two.
+    /// </summary>
+    internal static void CollectBackToFront(List<SpriteRenderer> result, List<Canvas>? canvases)
     {
         result.Clear();
+        canvases?.Clear();
         var scenes = World.Current.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].rootObjects;
-            for (var i = 0; i < roots.Count; i++) Collect(roots[i], result);
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i], result, canvases, insideCanvas: false);
         }
         Sort(result);
+        if (canvases is not null) CanvasWalk.SortByOrder(canvases);
     }
 
     // Reused from frame to frame so a steady frame sorts without allocating; the world runs on one thread.
@@ -79,9 +90,10 @@ public static class SpriteDrawOrder
             for (var i = 0; i < count; i++) items[i] = i;
             SortByKey(keys, items, count);
         }
+        var ordered = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inHierarchyOrder);
         for (var i = 0; i < count; i++)
         {
-            inHierarchyOrder[i] = renderers[items[i]];
+            ordered[i] = renderers[items[i]];
             lastInput[i] = renderers[i];
         }
         for (var i = count; i < _lastCount; i++) lastInput[i] = null;
@@ -131,13 +143,23 @@ public static class SpriteDrawOrder
         return ((long)sortingOrder << 32) | descending;
     }
 
-    private static void Collect(SceneObject obj, List<SpriteRenderer> result)
+    private static void Collect(SceneObject obj, List<SpriteRenderer> result, List<Canvas>? canvases, bool insideCanvas)
     {
         if (!obj.activeInHierarchy || obj.IsDestroyed) return;
         foreach (var c in obj._components)
         {
-            if (c is SpriteRenderer r && r.isVisible) result.Add(r);
+            if (c is SpriteRenderer r)
+            {
+                if (r.isVisible) result.Add(r);
+            }
+            else if (canvases is not null && !insideCanvas && c is Canvas canvas)
+            {
+                // The first canvas on the way down draws everything below it, and nothing while it is switched off.
+                insideCanvas = true;
+                if (canvas.isActiveAndEnabled) canvases.Add(canvas);
+            }
         }
-        foreach (var child in obj.transform._children) Collect(child.sceneObject, result);
+        var children = obj.transform._children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].sceneObject, result, canvases, insideCanvas);
     }
 }
