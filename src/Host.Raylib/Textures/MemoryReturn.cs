@@ -32,6 +32,16 @@ internal static class MemoryReturn
         if (HasMallocTrim) MallocOption(MmapThresholdOption, MmapThresholdBytes);
     }
 
+    /// <summary>
+    /// After a switch, when the room before is gone: also compacts the managed heap and gives its free parts back
+    /// (slower than <see cref="Now"/>, so only once a switch, while the loader's fade covers the view).
+    /// </summary>
+    public static void AfterSwitch()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (HasMallocTrim) MallocTrim(0);
+    }
+
     public static void Now()
     {
         // Large pixel buffers sit in regions of their own, which a full collection frees without moving anything.

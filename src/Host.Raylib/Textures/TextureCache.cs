@@ -137,7 +137,7 @@ internal sealed class TextureCache : IDisposable
                 sinceReturn = 0;
             }
         }
-        if (ready.Count > 0) MemoryReturn.Now();
+        if (ready.Count > 0) MemoryReturn.AfterSwitch();
         return ready.Count;
     }
 
