@@ -109,13 +109,16 @@ internal sealed class SpriteDiskCache
     }
 
     /// <summary>Keeps the pixels under the key; a failed write is logged and changes nothing.</summary>
-    public void Store(string key, RgbaImage image)
+    public void Store(string key, RgbaImage image) => Store(key, image.Width, image.Height, image.Pixels.AsSpan(0, image.Width * image.Height * 4));
+
+    /// <summary>The same for pixels held anywhere (full size only, straight alpha).</summary>
+    public void Store(string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var path = PathOf(key);
         var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
-            var bytes = Encode(key, image);
+            var bytes = Encode(key, width, height, pixels);
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
             lock (_gate)
@@ -137,20 +140,20 @@ internal sealed class SpriteDiskCache
         Path.Combine(Folder, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..40] + Extension);
 
     // Layout: magic, format, width, height, key length, key (UTF-8), SHA-256 of the pixels, deflated pixels.
-    private static byte[] Encode(string key, RgbaImage image)
+    private static byte[] Encode(string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var keyBytes = Encoding.UTF8.GetBytes(key);
-        using var output = new MemoryStream(image.Pixels.Length / 8 + 256);
+        using var output = new MemoryStream(pixels.Length / 8 + 256);
         Span<byte> head = stackalloc byte[16];
         output.Write(Magic);
         BinaryPrimitives.WriteInt32LittleEndian(head[0..], FileFormat);
-        BinaryPrimitives.WriteInt32LittleEndian(head[4..], image.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(head[8..], image.Height);
+        BinaryPrimitives.WriteInt32LittleEndian(head[4..], width);
+        BinaryPrimitives.WriteInt32LittleEndian(head[8..], height);
         BinaryPrimitives.WriteInt32LittleEndian(head[12..], keyBytes.Length);
         output.Write(head);
         output.Write(keyBytes);
-        output.Write(SHA256.HashData(image.Pixels));
-        using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(image.Pixels);
+        output.Write(SHA256.HashData(pixels));
+        using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(pixels);
         return output.ToArray();
     }
 

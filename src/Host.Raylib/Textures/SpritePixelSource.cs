@@ -134,11 +134,9 @@ internal sealed class SpritePixelSource
     private bool MakeIntoDisk(string fullPath, int width, int height)
     {
         if (DiskKey(fullPath, width, height) is not { } key) return false;
-        if (_disk!.Has(key)) return true;
-        var image = SvgRasterizer.RasterizeOnce(fullPath, width, height);
-        if (image is null) return false;
-        _disk.Store(key, image);
-        return true;
+        var disk = _disk!;
+        if (disk.Has(key)) return true;
+        return SvgRasterizer.RasterizeOnce(fullPath, width, height, pixels => disk.Store(key, width, height, pixels));
     }
 
     private static string? DiskKey(string fullPath, int width, int height)
