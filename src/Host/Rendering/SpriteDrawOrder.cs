@@ -28,13 +28,16 @@ public static class SpriteDrawOrder
     {
         result.Clear();
         canvases?.Clear();
+        // Each renderer's key is taken as the walk passes it, while its object is at hand.
+        var keys = _keys ?? new long[16];
         var scenes = World.Current.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].rootObjects;
-            for (var i = 0; i < roots.Count; i++) Collect(roots[i], result, canvases, insideCanvas: false);
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i], result, canvases, insideCanvas: false, ref keys);
         }
-        Sort(result);
+        _keys = keys;
+        Order(result, keys);
         if (canvases is not null) CanvasWalk.SortByOrder(canvases);
     }
 
@@ -64,17 +67,39 @@ public static class SpriteDrawOrder
     {
         var count = inHierarchyOrder.Count;
         if (count < 2) return;
-        if (_keys is null || _keys.Length < count)
+        var keys = _keys ?? new long[16];
+        if (keys.Length < count) keys = Grown(keys, count);
+        _keys = keys;
+        for (var i = 0; i < count; i++)
         {
-            var size = Math.Max(count, (_keys?.Length ?? 16) * 2);
-            _keys = new long[size];
+            var r = inHierarchyOrder[i];
+            keys[i] = Key(r.sortingOrder, r.transform.position.Z);
+        }
+        Order(inHierarchyOrder, keys);
+    }
+
+    // A larger key array that keeps the keys taken so far.
+    private static long[] Grown(long[] keys, int count)
+    {
+        var bigger = new long[Math.Max(count, keys.Length * 2)];
+        Array.Copy(keys, bigger, keys.Length);
+        return bigger;
+    }
+
+    // Puts renderers in hierarchy order into draw order by their keys (keys[i] belongs to the i-th renderer).
+    private static void Order(List<SpriteRenderer> inHierarchyOrder, long[] keys)
+    {
+        var count = inHierarchyOrder.Count;
+        if (count < 2) return;
+        if (_items is null || _items.Length < count)
+        {
+            var size = Math.Max(keys.Length, count);
             _items = new int[size];
             _renderers = new SpriteRenderer[size];
             _lastInput = new SpriteRenderer?[size];
             _lastCount = 0;
         }
-        var keys = _keys;
-        var items = _items!;
+        var items = _items;
         var renderers = _renderers!;
         var lastInput = _lastInput!;
         var same = count == _lastCount;
@@ -82,7 +107,6 @@ public static class SpriteDrawOrder
         {
             var r = inHierarchyOrder[i];
             renderers[i] = r;
-            keys[i] = Key(r.sortingOrder, r.transform.position.Z);
             if (same && !ReferenceEquals(lastInput[i], r)) same = false;
         }
         if (!same || !StillSorted(keys, items, count))
@@ -143,14 +167,18 @@ public static class SpriteDrawOrder
         return ((long)sortingOrder << 32) | descending;
     }
 
-    private static void Collect(SceneObject obj, List<SpriteRenderer> result, List<Canvas>? canvases, bool insideCanvas)
+    private static void Collect(SceneObject obj, List<SpriteRenderer> result, List<Canvas>? canvases, bool insideCanvas, ref long[] keys)
     {
         if (!obj.activeInHierarchy || obj.IsDestroyed) return;
         foreach (var c in obj._components)
         {
             if (c is SpriteRenderer r)
             {
-                if (r.isVisible) result.Add(r);
+                if (!r.isVisible) continue;
+                var at = result.Count;
+                result.Add(r);
+                if (at >= keys.Length) keys = Grown(keys, at + 1);
+                keys[at] = Key(r.sortingOrder, obj.transform.position.Z);
             }
             else if (canvases is not null && !insideCanvas && c is Canvas canvas)
             {
@@ -160,6 +188,6 @@ public static class SpriteDrawOrder
             }
         }
         var children = obj.transform._children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].sceneObject, result, canvases, insideCanvas);
+        for (var i = 0; i < children.Count; i++) Collect(children[i].sceneObject, result, canvases, insideCanvas, ref keys);
     }
 }
