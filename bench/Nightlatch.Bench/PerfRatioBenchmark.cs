@@ -90,9 +90,10 @@ public static partial class PerfRatioBenchmark
         // Render list, headless.
         foreach (var count in new[] { 100, 1_000, 10_000 })
         {
-            var (ms, bytes) = RenderListMeasure.Run(count);
+            var (ms, bytes, best) = RenderListMeasure.Run(count);
+            // Judged on the median round; the best one shows how much of it the machine's load took.
             var met = bytes < 1 && (count < 10_000 || ms <= 1.0);
-            rows.Add(($"render list, {count} sprites", $"{ms:F3} ms, {bytes:F0} B/frame", "-", "-", count == 10_000 ? "≤ 1 ms, 0 B" : "0 B", met));
+            rows.Add(($"render list, {count} sprites (median of the rounds; best {best:F3} ms)", $"{ms:F3} ms, {bytes:F0} B/frame", "-", "-", count == 10_000 ? "≤ 1 ms, 0 B" : "0 B", met));
         }
 
         Print(rows);
