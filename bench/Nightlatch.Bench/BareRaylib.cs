@@ -29,6 +29,14 @@ internal static class BareRaylib
         return self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
+    /// <summary>Resident memory of this process now, in MB.</summary>
+    public static double ResidentMemoryMb()
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        return self.WorkingSet64 / (1024.0 * 1024.0);
+    }
+
     /// <summary>Opens the window the way a small Raylib-cs program does: the game's size and flags.</summary>
     public static void OpenWindow()
     {

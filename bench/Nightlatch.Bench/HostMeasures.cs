@@ -28,6 +28,9 @@ internal static class HostMeasures
         return self.TotalProcessorTime;
     }
 
+    /// <summary>The room the idle and start-up figures are taken in.</summary>
+    public const string IdleScene = "Scene01";
+
     /// <summary>
     /// Verb "idle SECONDS": the first room at the cap (the monitor's rate, 60 when unknown) against a bare loop
     /// drawing the same quads with Raylib's own frame cap at the same rate, in alternating rounds; CPU time per
@@ -35,7 +38,7 @@ internal static class HostMeasures
     /// </summary>
     public static int Idle(double seconds)
     {
-        using var bench = BenchGame.Start(FreshDataDir(), fps: null);
+        using var bench = BenchGame.Start(FreshDataDir(), fps: null, scene: IdleScene);
         if (bench is null) return 1;
         var cap = bench.Backend.TargetFps;
         foreach (var canvas in SceneObject.FindObjectsOfType<Canvas>()) canvas.enabled = false;
@@ -125,6 +128,9 @@ internal static class HostMeasures
             bench.Backend.Run(bench.World, 60);
             var textures = bench.Backend.Textures;
             BareRaylib.Result($"tour_{room}_texture_mb", textures.LoadedBytes / (1024.0 * 1024.0));
+            // Where the peak was reached: the resident size now and the peak so far, after each room.
+            BareRaylib.Result($"tourmem_{room}_rss_mb", BareRaylib.ResidentMemoryMb());
+            BareRaylib.Result($"tourmem_{room}_peak_mb", BareRaylib.PeakMemoryMb());
             if (textures.LoadedBytes > largest.bytes)
             {
                 largest = (textures.LoadedBytes, textures.LoadedSizes

@@ -40,7 +40,10 @@ public static partial class PerfRatioBenchmark
             $"{idleRatio:F2}×", "≤ 1.10×", idleRatio <= 1.1));
 
         // Start-up: a bare window, the game's first start and its later starts.
-        var app = Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll");
+        // The program as published (ready-to-run) when the bench's build made it, else the one built beside the bench.
+        var published = Path.Combine(AppContext.BaseDirectory, "game", "Nightlatch.dll");
+        var app = File.Exists(published) ? published : Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll");
+        Console.WriteLine($"start-up of {(File.Exists(published) ? "the published, ready-to-run program" : "the program as built (JIT)")} in {HostMeasures.IdleScene}");
         var bare = Enumerable.Range(0, runs).Select(_ => Child("bare-start")["first_frame_ms"]).ToList();
         var cold = new List<double>();
         var warm = new List<double>();
@@ -87,9 +90,10 @@ public static partial class PerfRatioBenchmark
         // Render list, headless.
         foreach (var count in new[] { 100, 1_000, 10_000 })
         {
-            var (ms, bytes) = RenderListMeasure.Run(count);
+            var (ms, bytes, best) = RenderListMeasure.Run(count);
+            // Judged on the median round; the best one shows how much of it the machine's load took.
             var met = bytes < 1 && (count < 10_000 || ms <= 1.0);
-            rows.Add(($"render list, {count} sprites", $"{ms:F3} ms, {bytes:F0} B/frame", "-", "-", count == 10_000 ? "≤ 1 ms, 0 B" : "0 B", met));
+            rows.Add(($"render list, {count} sprites (median of the rounds; best {best:F3} ms)", $"{ms:F3} ms, {bytes:F0} B/frame", "-", "-", count == 10_000 ? "≤ 1 ms, 0 B" : "0 B", met));
         }
 
         Print(rows);
@@ -109,7 +113,7 @@ public static partial class PerfRatioBenchmark
     {
         for (var attempt = 1; ; attempt++)
         {
-            var output = RunProcess("dotnet", [app, "--data-dir", dataDir, "--frames", "1"]);
+            var output = RunProcess("dotnet", [app, "--data-dir", dataDir, "--scene", HostMeasures.IdleScene, "--frames", "1"]);
             var match = FirstFrameLine().Match(output);
             if (match.Success) return double.Parse(match.Groups[1].Value, C);
             if (attempt == 2) throw new InvalidOperationException($"The game printed no first-frame line:\n{output}");

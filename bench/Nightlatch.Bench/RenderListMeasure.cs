@@ -18,14 +18,16 @@ internal static class RenderListMeasure
     {
         foreach (var count in new[] { 100, 1_000, 10_000 })
         {
-            var (ms, bytes) = Run(count);
+            var (ms, bytes, best) = Run(count);
             BareRaylib.Result($"render_list_{count}_ms", ms);
+            BareRaylib.Result($"render_list_{count}_best_ms", best);
             BareRaylib.Result($"render_list_{count}_bytes", bytes);
         }
         return 0;
     }
 
-    public static (double Ms, double BytesPerFrame) Run(int sprites, int frames = 200, int rounds = 7)
+    /// <summary>The median round's milliseconds a frame, the bytes allocated a frame, and the best round's (a shared machine's noise shows between the two).</summary>
+    public static (double Ms, double BytesPerFrame, double BestMs) Run(int sprites, int frames = 200, int rounds = 7)
     {
         using var world = new HeadlessWorld();
         world.EnsureCamera();
@@ -66,7 +68,7 @@ internal static class RenderListMeasure
             measured += frames;
         }
         times.Sort();
-        return (times[times.Count / 2], (double)allocated / measured);
+        return (times[times.Count / 2], (double)allocated / measured, times[0]);
     }
 
     // A few objects move every frame, so the cached world values are invalidated and rebuilt as in play.

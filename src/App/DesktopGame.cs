@@ -51,6 +51,7 @@ internal sealed class DesktopGame : IDisposable
         var fileLog = new FileLogSink(data.LogsDirectory);
         Log.SetSinks(new ConsoleLogSink(), fileLog);
         Log.Info($"Nightlatch starting; data folder '{data.Root}'");
+        StartupTrace.Mark("the log is open");
 
         var assetsRoot = AssetFolder.Find();
         if (assetsRoot is null)
@@ -66,12 +67,14 @@ internal sealed class DesktopGame : IDisposable
         world.Time.maximumDeltaTime = MaximumFrameSeconds;
         SceneFileLoader.Install(world, Components());
         world.Scenes.buildList = reading.GetAwaiter().GetResult();
+        StartupTrace.Mark("the world and its scene files are set up");
         var localization = LocalizationManager.SetUp(assets, data.Root);
         Nightlatch.Game.Puzzles.TorqueWrench.StoreLinkSettings.dataFolder = data.Root;
         if (options.Language is { } lang) localization.ApplyOverride(lang);
         DateTimeManager.settings = NetworkTimeSettings.Read(data.Root);
         Nightlatch.Game.Dialogs.PhraseSettings.SetUp(data.Root);
         // The application-wide services exist before the first scene and end with the program.
+        StartupTrace.Mark("texts and settings are read");
         GameContainer.Build(data.Root);
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
     }

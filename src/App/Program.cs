@@ -39,14 +39,26 @@ public static class Program
         // The game loads and builds its first scene on a worker while the window opens here: each takes a good
         // part of the start-up. The window's parts (input, drawing, sound) join the world once both are done.
         var sprites = new TaskCompletionSource<SpriteCacheFolder>();
+        var prefetched = new TaskCompletionSource<(IReadOnlyList<Sprite> Sprites, float PixelsPerUnit)?>();
         var creating = Task.Run(() =>
         {
-            var made = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
-            // The first room's sprites start on the workers before it is built, at the size the window's height
-            // shows them (a fullscreen window's size is not known yet: its textures are made at the first frame).
-            if (!options.Fullscreen && made?.FirstScenePreparation() is { } firstSprites)
-                sprites.Task.GetAwaiter().GetResult().Prefetch(firstSprites, new WindowSettings().Height / (2f * Camera.DefaultOrthographicSize));
-            return (game: made, built: made?.BuildFirstScene() ?? false);
+            try
+            {
+                var made = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
+                StartupTrace.Mark("the game's services and world are made");
+                // The first room's sprites start on the workers before it is built, at the size the window's height
+                // shows them (a fullscreen window's size is not known yet: its textures are made at the first frame).
+                if (!options.Fullscreen && made?.FirstScenePreparation() is { } firstSprites)
+                {
+                    var pixelsPerUnit = new WindowSettings().Height / (2f * Camera.DefaultOrthographicSize);
+                    sprites.Task.GetAwaiter().GetResult().Prefetch(firstSprites, pixelsPerUnit);
+                    prefetched.TrySetResult((firstSprites, pixelsPerUnit));
+                }
+                var built = made?.BuildFirstScene() ?? false;
+                StartupTrace.Mark("the first scene is built");
+                return (game: made, built);
+            }
+            finally { prefetched.TrySetResult(null); }
         });
         sprites.SetResult(new SpriteCacheFolder(Path.Combine(DataFolder.PathFor(options.DataDirectory), RaylibBackend.SpriteCacheFolderName)));
         CodeWarmUp.Start(typeof(World).Assembly, typeof(Nightlatch.Game.Quest.SimpleQuest).Assembly);
@@ -69,16 +81,24 @@ public static class Program
             };
             opened = RaylibBackend.Open(settings, sinceStart, display);
         }
+        StartupTrace.Mark("the window is open");
         using var backend = opened;
+        if (backend is not null)
+        {
+            backend.UseSpriteCache(sprites.Task.Result);
+            // The window is open before the first room is built: its prefetched sprites go to the GPU meanwhile.
+            backend.UploadWhileWaiting(prefetched.Task, creating);
+        }
         var (created, built) = creating.GetAwaiter().GetResult();
+        StartupTrace.Mark("the window waited for the game");
         using var game = created;
         if (game is null || backend is null || !built) return ExitFailed;
         backend.Install(game.World);
         backend.StopRequested = signals.StopRequested;
-        backend.UseSpriteCache(sprites.Task.Result);
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
         // The first presented frame shows the scene whole: its textures are made and uploaded before it.
         backend.PrepareFirstFrame(game.World);
+        StartupTrace.Mark("the first frame's textures are uploaded");
         var saved = stepClock is null
             ? backend.Run(game.World)
             : backend.RunSteps(game.World, stepClock, options.Frames!.Value, options.Screenshot);

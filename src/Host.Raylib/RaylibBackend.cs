@@ -43,6 +43,7 @@ public sealed class RaylibBackend : IDisposable
     internal static RaylibBackend? Open(WindowSettings settings, IFontLocator fonts, Stopwatch? sinceStart = null, DisplayHold? display = null)
     {
         var watch = sinceStart ?? Stopwatch.StartNew();
+        MemoryReturn.KeepLargeBlocksApart();
         var window = RaylibWindow.Open(settings, display?.Probe);
         if (window is null) return null;
         var fps = settings.TargetFps ?? FramePacer.RateFor(window.RefreshRate);
@@ -134,6 +135,28 @@ public sealed class RaylibBackend : IDisposable
     public void UseSpriteCache(SpriteCacheFolder cache) => Textures.Pixels = cache.Source;
 
     /// <summary>
+    /// While <paramref name="until"/> runs (the game building its first room on a worker), uploads the sprites
+    /// whose pixels were prefetched for it (listed by <paramref name="prefetched"/>, null when there are none) as
+    /// they come in, so the first frame finds them on the GPU instead of waiting for them after the build.
+    /// </summary>
+    public void UploadWhileWaiting(Task<(IReadOnlyList<Sprite> Sprites, float PixelsPerUnit)?> prefetched, Task until)
+    {
+        Task.WaitAny(prefetched, until);
+        if (!prefetched.IsCompletedSuccessfully || prefetched.Result is not { } first) return;
+        foreach (var sprite in first.Sprites)
+        {
+            if (sprite.sourcePath is not { } path || sprite.isPlaceholder) continue;
+            var onScreen = sprite.pixelSize * (first.PixelsPerUnit / sprite.pixelsPerUnit);
+            Textures.Prepare(path, onScreen.X, onScreen.Y, background: false);
+        }
+        // No forced collection meanwhile: it would stop the worker that builds the room.
+        while (!until.IsCompleted)
+        {
+            if (Textures.UploadReady(UploadBudget, returnMemory: false) == 0) until.Wait(2);
+        }
+    }
+
+    /// <summary>
     /// Makes every texture the world's next frame draws, at the size it draws it, on worker threads, and uploads
     /// them before returning: the first presented frame then shows the scene whole.
     /// </summary>
@@ -155,8 +178,8 @@ public sealed class RaylibBackend : IDisposable
             visible.Add(path);
         }
         // The rest of the scene's sprites (hidden for now) come in over the next frames.
-        new SpritePreparer(Textures).Prepare(world.Scenes.preparation.preparedSprites);
-        Textures.UploadNow(visible);
+        new SpritePreparer(Textures).PrepareNow(world.Scenes.preparation.preparedSprites);
+        Textures.UploadNow(visible, deferReturn: true);
         Textures.Pixels.ForgetPrefetched();
     }
 

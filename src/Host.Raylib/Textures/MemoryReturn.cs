@@ -15,6 +15,33 @@ internal static class MemoryReturn
     [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
 
+    // glibc's M_MMAP_THRESHOLD: blocks at least this large get pages of their own, returned to the system when freed.
+    private const int MmapThresholdOption = -3;
+    private const int MmapThresholdBytes = 128 * 1024;
+
+    [DllImport("libc.so.6", EntryPoint = "mallopt")]
+    private static extern int MallocOption(int option, int value);
+
+    /// <summary>
+    /// Keeps large native blocks (pixel buffers, the software driver's textures) out of the shared heap: glibc
+    /// otherwise raises its threshold after the first such block is freed, and a tour of the rooms then leaves the
+    /// heap fragmented by each room's textures.
+    /// </summary>
+    public static void KeepLargeBlocksApart()
+    {
+        if (HasMallocTrim) MallocOption(MmapThresholdOption, MmapThresholdBytes);
+    }
+
+    /// <summary>
+    /// After a switch, when the room before is gone: also compacts the managed heap and gives its free parts back
+    /// (slower than <see cref="Now"/>, so only once a switch, while the loader's fade covers the view).
+    /// </summary>
+    public static void AfterSwitch()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (HasMallocTrim) MallocTrim(0);
+    }
+
     public static void Now()
     {
         // Large pixel buffers sit in regions of their own, which a full collection frees without moving anything.

@@ -11,9 +11,16 @@ internal static class MipmapBuilder
     {
         if (image.Mipmaps > 1) return image;
         var levels = RgbaImage.MipmapLevels(image.Width, image.Height);
-        var all = new byte[RgbaImage.BytesWithMipmaps(image.Width, image.Height, levels)];
+        var all = GC.AllocateUninitializedArray<byte>(RgbaImage.BytesWithMipmaps(image.Width, image.Height, levels));
         Buffer.BlockCopy(image.Pixels, 0, all, 0, image.Pixels.Length);
-        int w = image.Width, h = image.Height, source = 0, target = image.Pixels.Length;
+        FillLevels(all, image.Width, image.Height, levels);
+        return new RgbaImage(image.Width, image.Height, all, levels);
+    }
+
+    /// <summary>Makes levels 1.. of a buffer that holds the full-size picture first and room for the rest after it.</summary>
+    public static void FillLevels(byte[] all, int width, int height, int levels)
+    {
+        int w = width, h = height, source = 0, target = width * height * 4;
         for (var level = 1; level < levels; level++)
         {
             var nw = Math.Max(1, w / 2);
@@ -23,7 +30,6 @@ internal static class MipmapBuilder
             target += nw * nh * 4;
             (w, h) = (nw, nh);
         }
-        return new RgbaImage(image.Width, image.Height, all, levels);
     }
 
     private static void Halve(byte[] p, int source, int w, int h, int target, int nw, int nh)

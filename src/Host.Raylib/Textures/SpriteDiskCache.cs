@@ -66,8 +66,11 @@ internal sealed class SpriteDiskCache
     public static string Key(ReadOnlySpan<byte> content, int width, int height, string rasterizerVersion) =>
         $"{Convert.ToHexStringLower(SHA256.HashData(content))}-{width}x{height}-{rasterizerVersion}";
 
-    /// <summary>The stored pixels for the key, or null when there are none or the entry is unusable (then deleted).</summary>
-    public RgbaImage? TryLoad(string key, int width, int height)
+    /// <summary>
+    /// The stored pixels for the key, or null when there are none or the entry is unusable (then deleted). With
+    /// <paramref name="mipmaps"/> the picture comes with its mipmap levels, made in the same buffer.
+    /// </summary>
+    public RgbaImage? TryLoad(string key, int width, int height, bool mipmaps = false)
     {
         var path = PathOf(key);
         byte[] bytes;
@@ -81,7 +84,7 @@ internal sealed class SpriteDiskCache
             Log.Warning($"Sprite cache entry '{path}' could not be read ({e.Message}); rasterising instead");
             return null;
         }
-        var image = Decode(bytes, key, width, height, out var problem);
+        var image = Decode(bytes, key, width, height, mipmaps, out var problem);
         if (image is null)
         {
             Log.Warning($"Sprite cache entry '{path}' is unusable ({problem}); it is deleted and rebuilt");
@@ -92,14 +95,30 @@ internal sealed class SpriteDiskCache
         return image;
     }
 
+    /// <summary>
+    /// True when an entry is stored under the key (not read: a damaged one is found, deleted and rebuilt when loaded).
+    /// </summary>
+    public bool Has(string key)
+    {
+        var path = PathOf(key);
+        lock (_gate)
+        {
+            if (_index.ContainsKey(path)) return true;
+        }
+        return File.Exists(path);
+    }
+
     /// <summary>Keeps the pixels under the key; a failed write is logged and changes nothing.</summary>
-    public void Store(string key, RgbaImage image)
+    public void Store(string key, RgbaImage image) => Store(key, image.Width, image.Height, image.Pixels.AsSpan(0, image.Width * image.Height * 4));
+
+    /// <summary>The same for pixels held anywhere (full size only, straight alpha).</summary>
+    public void Store(string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var path = PathOf(key);
         var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
-            var bytes = Encode(key, image);
+            var bytes = Encode(key, width, height, pixels);
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
             lock (_gate)
@@ -121,24 +140,24 @@ internal sealed class SpriteDiskCache
         Path.Combine(Folder, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..40] + Extension);
 
     // Layout: magic, format, width, height, key length, key (UTF-8), SHA-256 of the pixels, deflated pixels.
-    private static byte[] Encode(string key, RgbaImage image)
+    private static byte[] Encode(string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var keyBytes = Encoding.UTF8.GetBytes(key);
-        using var output = new MemoryStream(image.Pixels.Length / 8 + 256);
+        using var output = new MemoryStream(pixels.Length / 8 + 256);
         Span<byte> head = stackalloc byte[16];
         output.Write(Magic);
         BinaryPrimitives.WriteInt32LittleEndian(head[0..], FileFormat);
-        BinaryPrimitives.WriteInt32LittleEndian(head[4..], image.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(head[8..], image.Height);
+        BinaryPrimitives.WriteInt32LittleEndian(head[4..], width);
+        BinaryPrimitives.WriteInt32LittleEndian(head[8..], height);
         BinaryPrimitives.WriteInt32LittleEndian(head[12..], keyBytes.Length);
         output.Write(head);
         output.Write(keyBytes);
-        output.Write(SHA256.HashData(image.Pixels));
-        using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(image.Pixels);
+        output.Write(SHA256.HashData(pixels));
+        using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(pixels);
         return output.ToArray();
     }
 
-    private static RgbaImage? Decode(byte[] bytes, string key, int width, int height, out string problem)
+    private static RgbaImage? Decode(byte[] bytes, string key, int width, int height, bool mipmaps, out string problem)
     {
         var keyBytes = Encoding.UTF8.GetBytes(key);
         var fixedPart = Magic.Length + 16;
@@ -163,12 +182,15 @@ internal sealed class SpriteDiskCache
             return null;
         }
         var hash = bytes.AsSpan(fixedPart + keyLength, HashBytes);
-        var pixels = new byte[w * h * 4];
+        // The levels go after the picture in one buffer, so a load makes no second copy to add them.
+        var levels = mipmaps ? RgbaImage.MipmapLevels(w, h) : 1;
+        var pixels = GC.AllocateUninitializedArray<byte>(RgbaImage.BytesWithMipmaps(w, h, levels));
+        var size = w * h * 4;
         try
         {
             using var input = new MemoryStream(bytes, fixedPart + keyLength + HashBytes, bytes.Length - fixedPart - keyLength - HashBytes);
             using var inflate = new ZLibStream(input, CompressionMode.Decompress);
-            if (inflate.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) < pixels.Length || inflate.ReadByte() >= 0)
+            if (inflate.ReadAtLeast(pixels.AsSpan(0, size), size, throwOnEndOfStream: false) < size || inflate.ReadByte() >= 0)
             {
                 problem = "its pixels are truncated or too many";
                 return null;
@@ -179,13 +201,14 @@ internal sealed class SpriteDiskCache
             problem = $"its pixels do not inflate ({e.Message})";
             return null;
         }
-        if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(hash))
+        if (!SHA256.HashData(pixels.AsSpan(0, size)).AsSpan().SequenceEqual(hash))
         {
             problem = "its pixels do not match their hash";
             return null;
         }
         problem = "";
-        return new RgbaImage(w, h, pixels);
+        if (levels > 1) MipmapBuilder.FillLevels(pixels, w, h, levels);
+        return new RgbaImage(w, h, pixels, levels);
     }
 
     private void Touch(string path, long bytes)

@@ -22,6 +22,8 @@ internal sealed class SpritePixelSource
     private readonly ConcurrentDictionary<(string Path, int Width, int Height), Task<RgbaImage?>> _running = new();
     // Prefetched jobs wait here until asked for once, finished or not.
     private readonly ConcurrentDictionary<(string Path, int Width, int Height), Task<RgbaImage?>> _prefetched = new();
+    // Drawings being put into the disk cache without keeping their pixels; a request for one waits for it.
+    private readonly ConcurrentDictionary<(string Path, int Width, int Height), Task<bool>> _warming = new();
 
     public SpritePixelSource(SpriteDiskCache? disk = null, int? workers = null)
     {
@@ -54,11 +56,48 @@ internal sealed class SpritePixelSource
         _prefetched.TryAdd(key, Request(fullPath, width, height));
     }
 
+    /// <summary>
+    /// Gets the drawing's pixels at that size into the disk cache on a background worker, keeping none of them in
+    /// memory: true once a later <see cref="Request"/> will read them from there. Null when there is no disk cache
+    /// to warm (the caller requests the pixels instead).
+    /// </summary>
+    public Task<bool>? Warm(string fullPath, int width, int height)
+    {
+        if (_disk is null) return null;
+        var key = (fullPath, width, height);
+        if (_warming.TryGetValue(key, out var running)) return running;
+        var task = new Task<Task<bool>>(() => WarmNow(fullPath, width, height));
+        var unwrapped = task.Unwrap();
+        if (!_warming.TryAdd(key, unwrapped)) return _warming[key];
+        unwrapped.ContinueWith(_ => _warming.TryRemove(key, out Task<bool>? _), TaskScheduler.Default);
+        task.Start(TaskScheduler.Default);
+        return unwrapped;
+    }
+
+    private async Task<bool> WarmNow(string fullPath, int width, int height)
+    {
+        await _background.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            await _workers.WaitAsync().ConfigureAwait(false);
+            try { return MakeIntoDisk(fullPath, width, height); }
+            catch (Exception e)
+            {
+                Log.Error($"SVG '{fullPath}' could not be rasterised: {e.GetType().Name}: {e.Message}");
+                return false;
+            }
+            finally { _workers.Release(); }
+        }
+        finally { _background.Release(); }
+    }
+
     /// <summary>Drops prefetched results nobody asked for, so their pixels do not stay in memory.</summary>
     public void ForgetPrefetched() => _prefetched.Clear();
 
     private async Task<RgbaImage?> Produce(string fullPath, int width, int height, bool background)
     {
+        // A drawing on its way into the disk cache is read from there rather than drawn twice.
+        if (_warming.TryGetValue((fullPath, width, height), out var warming)) await warming.ConfigureAwait(false);
         if (background) await _background.WaitAsync().ConfigureAwait(false);
         try { return await ProduceNow(fullPath, width, height).ConfigureAwait(false); }
         finally
@@ -71,7 +110,7 @@ internal sealed class SpritePixelSource
     {
         await _workers.WaitAsync().ConfigureAwait(false);
         // The levels are made here too, so the main thread only copies them to the GPU.
-        try { return Make(fullPath, width, height) is { } image ? MipmapBuilder.WithMipmaps(image) : null; }
+        try { return Make(fullPath, width, height, mipmaps: true) is { } image ? MipmapBuilder.WithMipmaps(image) : null; }
         catch (Exception e)
         {
             Log.Error($"SVG '{fullPath}' could not be rasterised: {e.GetType().Name}: {e.Message}");
@@ -80,10 +119,28 @@ internal sealed class SpritePixelSource
         finally { _workers.Release(); }
     }
 
-    /// <summary>The same on the calling thread, without a worker.</summary>
-    public RgbaImage? Make(string fullPath, int width, int height)
+    /// <summary>The same on the calling thread, without a worker (a cached one comes with its mipmaps if asked).</summary>
+    public RgbaImage? Make(string fullPath, int width, int height, bool mipmaps = false)
     {
         if (_disk is null) return SvgRasterizer.RasterizeOnce(fullPath, width, height);
+        if (DiskKey(fullPath, width, height) is not { } key) return null;
+        if (_disk.TryLoad(key, width, height, mipmaps) is { } cached) return cached;
+        var image = SvgRasterizer.RasterizeOnce(fullPath, width, height);
+        if (image is not null) _disk.Store(key, image);
+        return image;
+    }
+
+    // Rasterises into the disk cache unless it holds the entry already; the pixels are garbage at once.
+    private bool MakeIntoDisk(string fullPath, int width, int height)
+    {
+        if (DiskKey(fullPath, width, height) is not { } key) return false;
+        var disk = _disk!;
+        if (disk.Has(key)) return true;
+        return SvgRasterizer.RasterizeOnce(fullPath, width, height, pixels => disk.Store(key, width, height, pixels));
+    }
+
+    private static string? DiskKey(string fullPath, int width, int height)
+    {
         byte[] content;
         try
         {
@@ -100,10 +157,6 @@ internal sealed class SpritePixelSource
             Log.Error($"SVG '{fullPath}' could not be read: {e.Message}");
             return null;
         }
-        var key = SpriteDiskCache.Key(content, width, height, SvgRasterizer.Version);
-        if (_disk.TryLoad(key, width, height) is { } cached) return cached;
-        var image = SvgRasterizer.RasterizeOnce(fullPath, width, height);
-        if (image is not null) _disk.Store(key, image);
-        return image;
+        return SpriteDiskCache.Key(content, width, height, SvgRasterizer.Version);
     }
 }

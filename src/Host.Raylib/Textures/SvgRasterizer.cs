@@ -76,6 +76,52 @@ internal sealed class SvgRasterizer : IDisposable
         return svg?.Picture is { } picture ? Draw(fullPath, picture, width, height) : null;
     }
 
+    /// <summary>Hands the pixels of a drawing made for a later load (straight alpha, in native memory).</summary>
+    public delegate void PixelsConsumer(ReadOnlySpan<byte> pixels);
+
+    /// <summary>
+    /// Parses and draws like <see cref="RasterizeOnce(string, int, int)"/>, but hands the pixels to
+    /// <paramref name="consume"/> straight from Skia's memory, making no managed copy: for pictures stored, not
+    /// shown. False (logged) when the drawing can't be made.
+    /// </summary>
+    public static bool RasterizeOnce(string fullPath, int width, int height, PixelsConsumer consume)
+    {
+        using var svg = Load(fullPath);
+        if (svg?.Picture is not { } picture) return false;
+        using var straight = DrawStraight(fullPath, picture, width, height);
+        if (straight is null) return false;
+        consume(straight.GetPixelSpan());
+        return true;
+    }
+
+    private static SKBitmap? DrawStraight(string fullPath, SKPicture picture, int width, int height)
+    {
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            Log.Error($"SVG '{fullPath}' has no size (width/height or viewBox)");
+            return null;
+        }
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+        var straight = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var from = bitmap.PeekPixels();
+        using var to = straight.PeekPixels();
+        if (!from.ReadPixels(to))
+        {
+            Log.Error($"SVG '{fullPath}' could not be read back from Skia");
+            straight.Dispose();
+            return null;
+        }
+        return straight;
+    }
+
     private static RgbaImage? Draw(string fullPath, SKPicture picture, int width, int height)
     {
         var bounds = picture.CullRect;

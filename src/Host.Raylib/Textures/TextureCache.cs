@@ -15,6 +15,8 @@ namespace Nightlatch.Host.Raylib.Textures;
 internal sealed class TextureCache : IDisposable
 {
     private const long ReturnEveryBytes = 12L * 1024 * 1024;
+    // A switch's uploads give memory back more often: the room before has just been freed, and the peak is now.
+    private const long SwitchReturnEveryBytes = 6L * 1024 * 1024;
     private SpritePixelSource _pixels;
     // The largest scale each file was drawn at, kept across releases: a later visit prepares it at that size.
     private readonly Dictionary<string, float> _lastNeed = new(StringComparer.Ordinal);
@@ -64,14 +66,93 @@ internal sealed class TextureCache : IDisposable
         entry.PendingBucket = bucket;
     }
 
+    /// <summary>
+    /// Gets an SVG ready for a later upload without holding its pixels: it is rasterised into the disk cache now (on
+    /// a background worker) and read from there by <see cref="UploadWarmed"/>, once the textures of the scene before
+    /// are freed, so the two scenes' textures never exist together. Without a disk cache it is prepared as
+    /// <see cref="Prepare"/> does.
+    /// </summary>
+    public void Warm(string fullPath, float neededWidth, float neededHeight)
+    {
+        var entry = EntryOf(fullPath);
+        if (!entry.IsSvg || entry.Broken || NaturalSize(fullPath, entry) is not { } natural) return;
+        var needed = Math.Max(neededWidth / natural.Width, neededHeight / natural.Height);
+        if (_lastNeed.TryGetValue(fullPath, out var before)) needed = Math.Max(needed, before);
+        if (entry.Texture is not null && ScaleBuckets.Serves(ScaleBuckets.ScaleOf(entry.Bucket), needed)) return;
+        if (entry.Pending is not null && ScaleBuckets.Serves(ScaleBuckets.ScaleOf(entry.PendingBucket), needed)) return;
+        if (entry.Warming is not null && ScaleBuckets.Serves(ScaleBuckets.ScaleOf(entry.WarmBucket), needed)) return;
+        var bucket = ScaleBuckets.BucketFor(needed);
+        var (w, h) = SvgRasterizer.PixelSize(natural, ScaleBuckets.ScaleOf(bucket));
+        if (_pixels.Warm(fullPath, w, h) is not { } warming)
+        {
+            entry.Pending = _pixels.Request(fullPath, w, h, background: true);
+            entry.PendingBucket = bucket;
+            return;
+        }
+        entry.Warming = warming;
+        entry.WarmBucket = bucket;
+    }
+
+    /// <summary>True while warmed sprites wait for <see cref="UploadWarmed"/>.</summary>
+    public bool HasWarming => _entries.Values.Any(e => e.Warming is not null);
+
+    /// <summary>
+    /// Uploads the warmed sprites whose pixels are in the disk cache (main thread), reading at most
+    /// <see cref="UploadWindow"/> of them ahead so only a few pictures are in memory besides the textures; those
+    /// still being drawn come in between the next frames instead. Returns how many were uploaded.
+    /// </summary>
+    public int UploadWarmed()
+    {
+        var ready = new List<(string Path, Entry Entry)>();
+        foreach (var (path, entry) in _entries)
+        {
+            if (entry.Warming is not { } warming) continue;
+            entry.Warming = null;
+            var (w, h) = SvgRasterizer.PixelSize(entry.NaturalSize!.Value, ScaleBuckets.ScaleOf(entry.WarmBucket));
+            if (warming.IsCompletedSuccessfully && warming.Result) ready.Add((path, entry));
+            else if (!warming.IsCompleted)
+            {
+                entry.Pending = _pixels.Request(path, w, h, background: true);
+                entry.PendingBucket = entry.WarmBucket;
+            }
+            // A drawing that could not be made is tried again, and logged, when it is drawn.
+        }
+        long sinceReturn = 0;
+        for (var i = 0; i < ready.Count + UploadWindow; i++)
+        {
+            if (i < ready.Count)
+            {
+                var entry = ready[i].Entry;
+                var (w, h) = SvgRasterizer.PixelSize(entry.NaturalSize!.Value, ScaleBuckets.ScaleOf(entry.WarmBucket));
+                entry.Pending = _pixels.Request(ready[i].Path, w, h);
+                entry.PendingBucket = entry.WarmBucket;
+            }
+            if (i < UploadWindow) continue;
+            var (path, done) = ready[i - UploadWindow];
+            Finish(path, done);
+            if (done.Texture is { } t) sinceReturn += (long)t.Width * t.Height * 4;
+            if (sinceReturn > SwitchReturnEveryBytes)
+            {
+                MemoryReturn.Now();
+                sinceReturn = 0;
+            }
+        }
+        if (ready.Count > 0) MemoryReturn.AfterSwitch();
+        return ready.Count;
+    }
+
+    /// <summary>How many warmed pictures <see cref="UploadWarmed"/> reads ahead of the one it uploads.</summary>
+    public const int UploadWindow = 2;
+
     /// <summary>True while prepared pixels are still being made or wait for their upload.</summary>
     public bool HasPending => _entries.Values.Any(e => e.Pending is not null);
 
     /// <summary>
     /// Uploads prepared pixels that are ready (main thread), until <paramref name="budget"/> is spent; with
-    /// <paramref name="wait"/> it first waits for every job. Returns how many were uploaded.
+    /// <paramref name="wait"/> it first waits for every job. Returns how many were uploaded. Memory goes back after
+    /// a batch unless <paramref name="returnMemory"/> is false.
     /// </summary>
-    public int UploadReady(TimeSpan budget, bool wait = false)
+    public int UploadReady(TimeSpan budget, bool wait = false, bool returnMemory = true)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var uploaded = 0;
@@ -84,12 +165,20 @@ internal sealed class TextureCache : IDisposable
             uploaded++;
         }
         // Their pixel buffers are garbage now: give them back before the next ones pile up on them.
-        if (uploaded > 0) MemoryReturn.Now();
+        if ((uploaded > 0 || _owesReturn) && returnMemory)
+        {
+            MemoryReturn.Now();
+            _owesReturn = false;
+        }
         return uploaded;
     }
 
-    /// <summary>Waits for the prepared pixels of these files and uploads them (main thread).</summary>
-    public void UploadNow(IEnumerable<string> fullPaths)
+    /// <summary>
+    /// Waits for the prepared pixels of these files and uploads them (main thread). With
+    /// <paramref name="deferReturn"/> the memory their pixels held goes back at the next frame's uploads instead of
+    /// now (a start's first frame is shown sooner).
+    /// </summary>
+    public void UploadNow(IEnumerable<string> fullPaths, bool deferReturn = false)
     {
         long sinceReturn = 0;
         foreach (var path in fullPaths)
@@ -98,14 +187,17 @@ internal sealed class TextureCache : IDisposable
             Finish(path, entry);
             if (entry.Texture is { } t) sinceReturn += (long)t.Width * t.Height * 4;
             // Uploaded pixels are garbage: hand them back every so often rather than holding a room's worth.
-            if (sinceReturn > ReturnEveryBytes)
+            if (sinceReturn > ReturnEveryBytes && !deferReturn)
             {
                 MemoryReturn.Now();
                 sinceReturn = 0;
             }
         }
-        MemoryReturn.Now();
+        if (deferReturn) _owesReturn = true;
+        else MemoryReturn.Now();
     }
+
+    private bool _owesReturn;
 
     /// <summary>
     /// Frees the textures of every sprite file not in <paramref name="keep"/> (and forgets their pending pixels);
@@ -291,5 +383,7 @@ internal sealed class TextureCache : IDisposable
         public int Bucket { get; set; }
         public Task<RgbaImage?>? Pending { get; set; }
         public int PendingBucket { get; set; }
+        public Task<bool>? Warming { get; set; }
+        public int WarmBucket { get; set; }
     }
 }

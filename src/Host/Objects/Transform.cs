@@ -45,9 +45,15 @@ public sealed class Transform : Component
         foreach (var child in _children) child.MarkWorldStale();
     }
 
+    // The check alone is inlined into every world getter: a render list reads several of them per sprite a frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void EnsureWorld()
     {
-        if (!_worldStale) return;
+        if (_worldStale) RefreshWorld();
+    }
+
+    private void RefreshWorld()
+    {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {

@@ -19,12 +19,17 @@ public sealed class RenderListBuilder
         AddCanvases(list);
     }
 
+    // Collects the canvases too, in the same walk.
     private void AddSprites(RenderList list)
     {
         var camera = Camera.main;
-        if (camera is null) return;
+        if (camera is null)
+        {
+            CanvasWalk.CollectCanvases(_canvases);
+            return;
+        }
         list.backgroundColor = camera.backgroundColor;
-        SpriteDrawOrder.CollectBackToFront(_sprites);
+        SpriteDrawOrder.CollectBackToFront(_sprites, _canvases);
         var view = new SpriteProjection.View(camera);
         foreach (var renderer in _sprites) SpriteProjection.AddTo(list, renderer, view);
         _sprites.Clear();
@@ -32,7 +37,6 @@ public sealed class RenderListBuilder
 
     private void AddCanvases(RenderList list)
     {
-        CanvasWalk.CollectCanvases(_canvases);
         foreach (var canvas in _canvases)
         {
             CanvasWalk.CollectGraphics(canvas, _graphics, skipInvisible: true);

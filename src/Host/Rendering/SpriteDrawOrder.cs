@@ -1,3 +1,5 @@
+using Nightlatch.Host.UI;
+
 namespace Nightlatch.Host.Rendering;
 
 /// <summary>
@@ -15,16 +17,28 @@ public static class SpriteDrawOrder
     }
 
     /// <summary>Fills <paramref name="result"/> (cleared first) with the visible renderers, back to front.</summary>
-    public static void CollectBackToFront(List<SpriteRenderer> result)
+    public static void CollectBackToFront(List<SpriteRenderer> result) => CollectBackToFront(result, null);
+
+    /// <summary>
+    /// The same, and in the same walk of the hierarchy <paramref name="canvases"/> (cleared first) gets the root
+    /// canvases in draw order, as <see cref="CanvasWalk.CollectCanvases(List{Canvas})"/> finds them: one walk a frame
+    /// instead of two.
+    /// </summary>
+    internal static void CollectBackToFront(List<SpriteRenderer> result, List<Canvas>? canvases)
     {
         result.Clear();
+        canvases?.Clear();
+        // Each renderer's key is taken as the walk passes it, while its object is at hand.
+        var keys = _keys ?? new long[16];
         var scenes = World.Current.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].rootObjects;
-            for (var i = 0; i < roots.Count; i++) Collect(roots[i], result);
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i], result, canvases, insideCanvas: false, ref keys);
         }
-        Sort(result);
+        _keys = keys;
+        Order(result, keys);
+        if (canvases is not null) CanvasWalk.SortByOrder(canvases);
     }
 
     // Reused from frame to frame so a steady frame sorts without allocating; the world runs on one thread.
@@ -53,17 +67,39 @@ public static class SpriteDrawOrder
     {
         var count = inHierarchyOrder.Count;
         if (count < 2) return;
-        if (_keys is null || _keys.Length < count)
+        var keys = _keys ?? new long[16];
+        if (keys.Length < count) keys = Grown(keys, count);
+        _keys = keys;
+        for (var i = 0; i < count; i++)
         {
-            var size = Math.Max(count, (_keys?.Length ?? 16) * 2);
-            _keys = new long[size];
+            var r = inHierarchyOrder[i];
+            keys[i] = Key(r.sortingOrder, r.transform.position.Z);
+        }
+        Order(inHierarchyOrder, keys);
+    }
+
+    // A larger key array that keeps the keys taken so far.
+    private static long[] Grown(long[] keys, int count)
+    {
+        var bigger = new long[Math.Max(count, keys.Length * 2)];
+        Array.Copy(keys, bigger, keys.Length);
+        return bigger;
+    }
+
+    // Puts renderers in hierarchy order into draw order by their keys (keys[i] belongs to the i-th renderer).
+    private static void Order(List<SpriteRenderer> inHierarchyOrder, long[] keys)
+    {
+        var count = inHierarchyOrder.Count;
+        if (count < 2) return;
+        if (_items is null || _items.Length < count)
+        {
+            var size = Math.Max(keys.Length, count);
             _items = new int[size];
             _renderers = new SpriteRenderer[size];
             _lastInput = new SpriteRenderer?[size];
             _lastCount = 0;
         }
-        var keys = _keys;
-        var items = _items!;
+        var items = _items;
         var renderers = _renderers!;
         var lastInput = _lastInput!;
         var same = count == _lastCount;
@@ -71,7 +107,6 @@ public static class SpriteDrawOrder
         {
             var r = inHierarchyOrder[i];
             renderers[i] = r;
-            keys[i] = Key(r.sortingOrder, r.transform.position.Z);
             if (same && !ReferenceEquals(lastInput[i], r)) same = false;
         }
         if (!same || !StillSorted(keys, items, count))
@@ -79,9 +114,10 @@ public static class SpriteDrawOrder
             for (var i = 0; i < count; i++) items[i] = i;
             SortByKey(keys, items, count);
         }
+        var ordered = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inHierarchyOrder);
         for (var i = 0; i < count; i++)
         {
-            inHierarchyOrder[i] = renderers[items[i]];
+            ordered[i] = renderers[items[i]];
             lastInput[i] = renderers[i];
         }
         for (var i = count; i < _lastCount; i++) lastInput[i] = null;
@@ -131,13 +167,27 @@ public static class SpriteDrawOrder
         return ((long)sortingOrder << 32) | descending;
     }
 
-    private static void Collect(SceneObject obj, List<SpriteRenderer> result)
+    private static void Collect(SceneObject obj, List<SpriteRenderer> result, List<Canvas>? canvases, bool insideCanvas, ref long[] keys)
     {
         if (!obj.activeInHierarchy || obj.IsDestroyed) return;
         foreach (var c in obj._components)
         {
-            if (c is SpriteRenderer r && r.isVisible) result.Add(r);
+            if (c is SpriteRenderer r)
+            {
+                if (!r.isVisible) continue;
+                var at = result.Count;
+                result.Add(r);
+                if (at >= keys.Length) keys = Grown(keys, at + 1);
+                keys[at] = Key(r.sortingOrder, obj.transform.position.Z);
+            }
+            else if (canvases is not null && !insideCanvas && c is Canvas canvas)
+            {
+                // The first canvas on the way down draws everything below it, and nothing while it is switched off.
+                insideCanvas = true;
+                if (canvas.isActiveAndEnabled) canvases.Add(canvas);
+            }
         }
-        foreach (var child in obj.transform._children) Collect(child.sceneObject, result);
+        var children = obj.transform._children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].sceneObject, result, canvases, insideCanvas, ref keys);
     }
 }

@@ -13,6 +13,7 @@ internal static class SpriteProjection
             var t = camera.transform;
             Position = t.position;
             InverseRotation = Quaternion.Inverse(t.rotation);
+            Unrotated = InverseRotation.IsIdentity;
             HalfHeight = camera.orthographicSize;
             HalfWidth = camera.orthographicSize * camera.aspect;
             PixelRect = camera.pixelRect;
@@ -24,6 +25,8 @@ internal static class SpriteProjection
 
         public Vector3 Position { get; }
         public Quaternion InverseRotation { get; }
+        // A camera that is not turned (the usual case) sees world offsets as they are: no rotation per sprite.
+        private bool Unrotated { get; }
         public float HalfWidth { get; }
         public float HalfHeight { get; }
         public Rect PixelRect { get; }
@@ -35,7 +38,8 @@ internal static class SpriteProjection
         /// <summary>The same as the camera's world-to-screen point.</summary>
         public Vector3 ToScreen(Vector3 world)
         {
-            var local = Vector3.Transform(world - Position, InverseRotation);
+            var offset = world - Position;
+            var local = Unrotated ? offset : Vector3.Transform(offset, InverseRotation);
             var vx = HalfWidth != 0 ? local.X / HalfWidth * 0.5f + 0.5f : 0.5f;
             var vy = HalfHeight != 0 ? local.Y / HalfHeight * 0.5f + 0.5f : 0.5f;
             var r = PixelRect;
@@ -55,13 +59,14 @@ internal static class SpriteProjection
 
     public static bool TryProject(SpriteRenderer renderer, in View camera, out SpriteCommand command)
     {
-        command = default;
+        // Written whole below; cleared only on the ways out that draw nothing.
+        System.Runtime.CompilerServices.Unsafe.SkipInit(out command);
         var sprite = renderer.sprite;
-        if (sprite is null) return false;
+        if (sprite is null) return Nothing(out command);
         var t = renderer.transform;
         var world = t.position;
         var screen = camera.ToScreen(world);
-        if (screen.Z < camera.Near || screen.Z > camera.Far) return false;
+        if (screen.Z < camera.Near || screen.Z > camera.Far) return Nothing(out command);
 
         var scale = t.lossyScale;
         var worldSize = sprite.size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
@@ -71,7 +76,7 @@ internal static class SpriteProjection
         var reach = screenSize.Length();
         var view = camera.PixelRect;
         if (position.X + reach < view.xMin || position.X - reach > view.xMax || position.Y + reach < view.yMin || position.Y - reach > view.yMax)
-            return false;
+            return Nothing(out command);
 
         var flipX = renderer.flipX ^ (scale.X < 0);
         var flipY = renderer.flipY ^ (scale.Y < 0);
@@ -82,9 +87,17 @@ internal static class SpriteProjection
         return true;
     }
 
+    private static bool Nothing(out SpriteCommand command)
+    {
+        command = default;
+        return false;
+    }
+
     private static float Normalize(float degrees)
     {
         if (degrees > -180f && degrees <= 180f) return degrees;
+        // Exact (the difference of two floats within a factor of two): the same as the remainder below gives.
+        if (degrees > 180f && degrees <= 540f) return degrees - 360f;
         degrees %= 360f;
         if (degrees > 180f) degrees -= 360f;
         if (degrees <= -180f) degrees += 360f;

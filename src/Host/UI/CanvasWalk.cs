@@ -16,6 +16,12 @@ internal static class CanvasWalk
             var roots = scenes[s].rootObjects;
             for (var i = 0; i < roots.Count; i++) CollectCanvases(roots[i], result);
         }
+        SortByOrder(result);
+    }
+
+    /// <summary>Puts root canvases found in hierarchy order into draw order: ascending sorting order, ties kept.</summary>
+    public static void SortByOrder(List<Canvas> result)
+    {
         // A handful of canvases: a stable insertion sort keeps hierarchy ties and allocates nothing.
         for (var i = 1; i < result.Count; i++)
         {

@@ -48,4 +48,39 @@ public sealed class TexturePreparationTests(WindowFixture window) : IDisposable
         cache.UploadReady(TimeSpan.MaxValue, wait: true);
         Assert.Equal(ScaleBuckets.ScaleOf(ScaleBuckets.BucketFor(2f)), cache.CachedScale(wall));
     }
+
+    [DisplayFact]
+    public void A_scene_prepared_during_a_wait_stays_in_the_disk_cache_until_the_scene_before_is_freed()
+    {
+        _ = window.Backend;
+        var disk = new SpriteDiskCache(Path.Combine(_temp.Path, "cache"));
+        using var cache = new TextureCache(new SpritePixelSource(disk));
+        var old = Write("old.svg", "#204010");
+        var next = Write("next.svg", "#402010");
+        cache.Get(old, "old", 40, 20);
+
+        cache.Warm(next, 80, 40);
+        Assert.True(SpinWait.SpinUntil(() => disk.Count == 2, TimeSpan.FromSeconds(20)), "the prepared sprite reached the disk cache");
+        // The frame loop's uploads leave it alone: both scenes' textures never exist together.
+        Assert.Equal(0, cache.UploadReady(TimeSpan.MaxValue, wait: true));
+        Assert.Equal([old], cache.LoadedPaths);
+
+        new SpritePreparer(cache).Release(new HashSet<string> { next });
+        Assert.Equal([next], cache.LoadedPaths);
+        Assert.False(cache.HasWarming);
+        Assert.Equal(ScaleBuckets.ScaleOf(ScaleBuckets.BucketFor(2f)), cache.CachedScale(next));
+    }
+
+    [DisplayFact]
+    public void Without_a_disk_cache_a_prepared_sprite_is_uploaded_between_frames()
+    {
+        _ = window.Backend;
+        using var cache = new TextureCache(new SpritePixelSource());
+        var next = Write("next.svg", "#402010");
+        cache.Warm(next, 40, 20);
+        Assert.False(cache.HasWarming);
+        Assert.True(cache.HasPending);
+        Assert.Equal(1, cache.UploadReady(TimeSpan.MaxValue, wait: true));
+        Assert.Equal([next], cache.LoadedPaths);
+    }
 }

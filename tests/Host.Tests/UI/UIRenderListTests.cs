@@ -38,6 +38,33 @@ public class UIRenderListTests
         Assert.Equal(["Wall", "Backdrop", "Panel", "Label", "Icon"], drawn);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_canvas_inside_another_draws_as_part_of_it_and_a_switched_off_one_hides_what_is_below(bool withCamera)
+    {
+        using var ui = new UIFixture();
+        if (withCamera) Camera.Create();
+        ui.Add<Image>(ui.Element("Top"));
+        // A nested canvas is not a root of its own, whatever its sorting order.
+        var nested = ui.Element("Nested");
+        ui.Add<Canvas>(nested).sortingOrder = -10;
+        ui.Add<Image>(ui.Element("In nested", nested.sceneObject));
+
+        var offObj = new SceneObject("Off Canvas");
+        offObj.AddComponent<Canvas>().enabled = false;
+        var inner = new SceneObject("Inner Canvas", offObj.transform);
+        inner.AddComponent<Canvas>().sortingOrder = 3;
+        new SceneObject("Hidden", inner.transform).AddComponent<RectTransform>().sceneObject.AddComponent<Image>();
+        var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+        sprite.sprite = Sprite.Create("s", new Vector2(10, 10));
+
+        var list = ui.Frame();
+
+        Assert.Equal(["Top", "In nested"], list.images.Select(i => i.source.name));
+        Assert.Equal(withCamera ? ["Sprite"] : [], list.sprites.Select(s => s.renderer.name));
+    }
+
     [Fact]
     public void Group_alpha_multiplies_down_the_tree_and_reaches_the_commands()
     {
