@@ -177,8 +177,10 @@ public sealed class LowerFloorTests : IDisposable
         // The first sheet gives the doses, the second the frequency.
         game.Tap("Papers");
         Assert.True(game.IsActive("PapersCloseUp/Papers/Sheet0"));
+        Assert.Equal(GameSession.Text("SheetDosesLook"), game.Said[^1]);
         game.Tap("PapersCloseUp/Papers/Holder");
         Assert.True(game.IsActive("PapersCloseUp/Papers/Sheet1"));
+        Assert.Equal(GameSession.Text("SheetRadioLook"), game.Said[^1]);
         Assert.False(game.IsActive("PapersCloseUp/Papers/Sheet0"));
         game.Tap("PapersCloseUp/Papers/Back");
 
@@ -223,20 +225,26 @@ public sealed class LowerFloorTests : IDisposable
 
         using (var game = new GameSession(_dataFolder))
         {
-            game.Start("Scene02");
-            Assert.True(game.IsActive("FuseBoxOpen"));
-            Assert.False(game.IsActive("FuseBox") || game.IsActive("FuseBoxOpen/Fuse") || game.IsActive("WardDoor"));
-            Assert.True(game.IsActive("WardDoorOpen"));
-            game.Tap("WardDoorOpen");
-            Assert.True(game.IsActive("PhotoWhole") && game.IsActive("Chest/Drawer3Open") && game.IsActive("BoilerDoorOpen"));
-            Assert.False(game.IsActive("Photo") || game.IsActive("Chest/Drawer3Open/BoilerKey") || game.IsActive("BoilerDoor"));
-            game.Tap("BoilerDoorOpen");
-            Assert.True(game.IsActive("CabinetOpen") && game.IsActive("BoilerOpen") && game.IsActive("LabDoorOpen"));
-            Assert.False(game.IsActive("Cabinet") || game.IsActive("Boiler") || game.IsActive("BoilerOpen/LabKey") || game.IsActive("LabDoor"));
-            game.Tap("LabDoorOpen");
-            Assert.True(game.IsActive("Flicker") && game.IsActive("WallCabinetOpen/RadioTuned") && game.IsActive("ExitDoorOpen"));
-            Assert.False(game.IsActive("Darkness") || game.IsActive("Bench") || game.IsActive("ExitDoor"));
-            Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
+            FindTheFloorSolved(game);
         }
+    }
+
+    /// <summary>A run on a store where the whole floor was played: every solved puzzle shows its opened state.</summary>
+    internal static void FindTheFloorSolved(GameSession game)
+    {
+        game.Start("Scene02");
+        Assert.True(game.IsActive("FuseBoxOpen"));
+        Assert.False(game.IsActive("FuseBox") || game.IsActive("FuseBoxOpen/Fuse") || game.IsActive("WardDoor"));
+        Assert.True(game.IsActive("WardDoorOpen"));
+        game.Tap("WardDoorOpen");
+        Assert.True(game.IsActive("PhotoWhole") && game.IsActive("Chest/Drawer3Open") && game.IsActive("BoilerDoorOpen"));
+        Assert.False(game.IsActive("Photo") || game.IsActive("Chest/Drawer3Open/BoilerKey") || game.IsActive("BoilerDoor"));
+        game.Tap("BoilerDoorOpen");
+        Assert.True(game.IsActive("CabinetOpen") && game.IsActive("BoilerOpen") && game.IsActive("LabDoorOpen"));
+        Assert.False(game.IsActive("Cabinet") || game.IsActive("Boiler") || game.IsActive("BoilerOpen/LabKey") || game.IsActive("LabDoor"));
+        game.Tap("LabDoorOpen");
+        Assert.True(game.IsActive("Flicker") && game.IsActive("WallCabinetOpen/RadioTuned") && game.IsActive("ExitDoorOpen"));
+        Assert.False(game.IsActive("Darkness") || game.IsActive("Bench") || game.IsActive("ExitDoor"));
+        Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
     }
 }

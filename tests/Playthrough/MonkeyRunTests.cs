@@ -46,12 +46,27 @@ public sealed class MonkeyRunTests
         {
             using var game = new GameSession(data);
             game.Start(scene);
+            Play(game, scene, seed);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The seeded gestures and the checks after them, in whatever the session shows now; <paramref name="aimAt"/>
+    /// narrows the colliders that aimed gestures pick (a close-up's run leaves its way out to chance).
+    /// </summary>
+    internal static void Play(GameSession game, string scene, int seed, Func<Collider2D, bool>? aimAt = null)
+    {
+        {
             var random = new Random(seed);
             Vector2 AnyPoint() => new(random.Next(0, Screen.width), random.Next(0, Screen.height));
             // Half the gestures aim at something that takes taps (a collider or a panel slot), so play gets somewhere.
             Vector2 SomethingToTap()
             {
-                var targets = SceneObject.FindObjectsOfType<Collider2D>().Select(c => c.sceneObject)
+                var targets = SceneObject.FindObjectsOfType<Collider2D>().Where(c => aimAt?.Invoke(c) ?? true).Select(c => c.sceneObject)
                     .Concat(SceneObject.FindObjectsOfType<UIItem>().Select(i => i.sceneObject)).ToList();
                 return targets.Count == 0 ? AnyPoint() : game.World.ScreenPointOf(targets[random.Next(targets.Count)].transform.GetPath());
             }
@@ -88,10 +103,6 @@ public sealed class MonkeyRunTests
             if (game.ActiveScene is "MainMenu" or "Preloader") return;
             var held = game.Inventory.GetAllItemsInPlayerInventory().Select(i => i.key).Take(5);
             Assert.True(held.SequenceEqual(game.Shown()), $"seed {seed} in {scene}, now in {game.ActiveScene}: holds [{string.Join(", ", held)}], the panel shows [{string.Join(", ", game.Shown())}] (panel {(UIInventory.Instance?.sceneObject.activeInHierarchy == true ? "shown" : "hidden")})");
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
 }

@@ -1,6 +1,6 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Platform;
 
 namespace Nightlatch.Game.Daily;
 
@@ -14,11 +14,6 @@ namespace Nightlatch.Game.Daily;
 public sealed record NetworkTimeSettings
 {
     public const string SectionName = "networkTime";
-    public const string FileName = "settings.json";
-
-    /// <summary>The settings file is a few lines; anything bigger is not ours.</summary>
-    public const long MaxFileBytes = 64 * 1024;
-
     public const int MaxHosts = 64;
 
     public static readonly IReadOnlyList<string> DefaultDaytimeHosts =
@@ -37,40 +32,23 @@ public sealed record NetworkTimeSettings
     /// <summary>The section of the settings file in the data folder; the defaults when there is none.</summary>
     public static NetworkTimeSettings Read(string dataFolder)
     {
-        var path = Path.Combine(dataFolder, FileName);
-        var defaults = new NetworkTimeSettings();
-        string text;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return defaults;
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Warning($"Settings file '{path}' is {info.Length} bytes, more than {MaxFileBytes}; network time uses its defaults");
-                return defaults;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Settings file '{path}' could not be read ({e.Message}); network time uses its defaults");
-            return defaults;
-        }
-        return Parse(text, path);
+        var file = new SettingsFile(dataFolder);
+        return FromEntry(file.ReadEntry(SectionName), file.FilePath);
     }
 
     /// <summary>Reads the section from the file's text; <paramref name="source"/> names it in log lines.</summary>
     public static NetworkTimeSettings Parse(string text, string source)
     {
+        var root = SettingsFile.ParseRoot(text, out var fault);
+        if (root is not null) return FromEntry(root[SectionName], source);
+        Log.Warning($"Settings file '{source}' is not JSON ({fault}); network time uses its defaults");
+        return new NetworkTimeSettings();
+    }
+
+    private static NetworkTimeSettings FromEntry(JsonNode? node, string source)
+    {
         var result = new NetworkTimeSettings();
-        JsonNode? root;
-        try { root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 16 }); }
-        catch (JsonException e)
-        {
-            Log.Warning($"Settings file '{source}' is not JSON ({e.Message}); network time uses its defaults");
-            return result;
-        }
-        if (root is not JsonObject obj || obj[SectionName] is not { } node) return result;
+        if (node is null) return result;
         if (node is not JsonObject section)
         {
             Log.Warning($"Settings file '{source}': \"{SectionName}\" is not an object; network time uses its defaults");

@@ -66,14 +66,11 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         Write(_setString, key, value);
     }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => PreferenceValue.ReadInt(_values, key, defaultValue);
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => PreferenceValue.ReadFloat(_values, key, defaultValue);
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
+    public string GetString(string key, string defaultValue = "") => PreferenceValue.ReadString(_values, key, defaultValue);
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 

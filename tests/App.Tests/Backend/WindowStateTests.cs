@@ -42,16 +42,17 @@ public sealed class WindowStateTests : IDisposable
     }
 
     [Fact]
-    public void A_settings_file_that_is_not_json_is_read_as_no_record_and_left_as_it_is()
+    public void A_settings_file_that_is_not_json_is_read_as_no_record_and_kept_aside_as_it_is()
     {
         File.WriteAllText(SettingsPath, "{\"language\": \"ru\",");
         var file = new WindowStateFile(_folder.Path);
         using (LogScope.Capture(new CapturingLogSink()))
         {
             Assert.Null(file.Read());
-            Assert.False(file.Write(new WindowState(0, 0, 800, 600, false)));
+            Assert.True(file.Write(new WindowState(0, 0, 800, 600, false)));
         }
-        Assert.Equal("{\"language\": \"ru\",", File.ReadAllText(SettingsPath));
+        Assert.Equal("{\"language\": \"ru\",", File.ReadAllText(SettingsPath + ".bad"));
+        Assert.DoesNotContain("language", File.ReadAllText(SettingsPath));
     }
 
     private static readonly MonitorArea[] TwoMonitors = [new(0, 0, 1920, 1080), new(1920, 0, 2560, 1440)];

@@ -26,7 +26,8 @@ public sealed class ProgramSettingsTests : IDisposable
     [InlineData("""{"fps": -5}""", null, true)]
     [InlineData("""{"fps": 30.5}""", null, true)]
     [InlineData("""{"fps": 144""", null, true)]
-    [InlineData("""[1, 2]""", null, false)]
+    // A file that is not an object is corrupt for every reader: moved aside, with a warning.
+    [InlineData("""[1, 2]""", null, true)]
     public void The_frame_rate_comes_from_the_settings_file_when_it_is_usable(string json, int? fps, bool warned)
     {
         File.WriteAllText(Path.Combine(_temp.Path, "settings.json"), json);

@@ -18,11 +18,9 @@ public sealed class S6GearsMg : Behaviour, IPointerDownHandler, IDragHandler, IP
     public const int gearsCount = 7;
     public const string PrefKey = "Scene 6 Gears mg curr order";
 
-    public sealed class PartInfo
+    /// <summary>A gear; its symbol is its size class, 1 to 3.</summary>
+    public sealed class PartInfo : SlotPart
     {
-        public SceneObject? gm;
-        /// <summary>The gear's size class, 1 to 3.</summary>
-        public int sym;
         /// <summary>Its index in the catalogue, given when the puzzle is laid out.</summary>
         public int indx;
     }
@@ -66,15 +64,7 @@ public sealed class S6GearsMg : Behaviour, IPointerDownHandler, IDragHandler, IP
             isBlocked = true;
             return;
         }
-        curr.Clear();
-        prev.Clear();
-        for (var i = 0; i < gearsCount; i++)
-        {
-            var part = parts[deffPartsOrder[i]];
-            curr.Add(part);
-            prev.Add(part);
-            if (part.gm is not null) SetPartToSlot(part.gm.transform, i);
-        }
+        SlotOrder.Lay(parts, deffPartsOrder, gearsCount, curr, prev, SetPartToSlot);
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -114,39 +104,18 @@ public sealed class S6GearsMg : Behaviour, IPointerDownHandler, IDragHandler, IP
 
     public bool IsTrueOrder() => IsCurrEqualTo(trueSymbolsOrder);
 
-    public bool IsCurrEqualTo(List<int> list)
-    {
-        if (curr.Count < gearsCount || list.Count < gearsCount) return false;
-        for (var i = 0; i < gearsCount; i++)
-        {
-            if (curr[i].sym != list[i]) return false;
-        }
-        return true;
-    }
+    public bool IsCurrEqualTo(List<int> list) => SlotOrder.Matches(curr, list, gearsCount);
 
-    public void SetCurrToSlots()
-    {
-        for (var i = 0; i < curr.Count; i++)
-        {
-            if (curr[i].gm is { } gm) SetPartToSlot(gm.transform, i);
-        }
-    }
+    public void SetCurrToSlots() => SlotOrder.Place(curr, SetPartToSlot);
 
     public void SetPartToSlot(Transform part, int slot)
     {
         if (collGms[slot] is { } coll) part.position = coll.transform.position;
     }
 
-    public void CopyPartsValues(List<PartInfo> from, List<PartInfo> to)
-    {
-        for (var i = 0; i < from.Count && i < to.Count; i++) to[i] = from[i];
-    }
+    public void CopyPartsValues(List<PartInfo> from, List<PartInfo> to) => SlotOrder.Copy(from, to);
 
-    private int SlotUnder(PointerEventData eventData)
-    {
-        var over = eventData.pointerCurrentRaycast.sceneObject;
-        return over is null ? -1 : collGms.IndexOf(over);
-    }
+    private int SlotUnder(PointerEventData eventData) => SlotOrder.SlotUnder(eventData, collGms);
 
     private static float TargetOf(int sym) => sym switch { 1 => 30f, 2 => 20f, 3 => 10f, _ => 0f };
 

@@ -1,11 +1,12 @@
 using Nightlatch.Host;
+using Nightlatch.Host.Input;
 using Nightlatch.Host.Logging;
 
 namespace Nightlatch.Game.Puzzles.Gears;
 
 /// <summary>
 /// The slot arrangement shared by the gears and the symbol ring: its stored text (catalogue indices joined by single
-/// spaces) and the walking swap of a drag.
+/// spaces), the laying out, the walking swap of a drag, and the test against a true order.
 /// </summary>
 internal static class SlotOrder
 {
@@ -52,5 +53,52 @@ internal static class SlotOrder
     {
         curr[s] = prev[last];
         curr[last] = prev[s];
+    }
+
+    /// <summary>Puts the parts into the slots in <paramref name="order"/> (current and snapshot alike) and places each.</summary>
+    public static void Lay<T>(List<T> parts, IReadOnlyList<int> order, int count, List<T> curr, List<T> prev, Action<Transform, int> place)
+        where T : SlotPart
+    {
+        curr.Clear();
+        prev.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var part = parts[order[i]];
+            curr.Add(part);
+            prev.Add(part);
+            if (part.gm is not null) place(part.gm.transform, i);
+        }
+    }
+
+    /// <summary>Places every part at the slot it holds now.</summary>
+    public static void Place<T>(List<T> curr, Action<Transform, int> place) where T : SlotPart
+    {
+        for (var i = 0; i < curr.Count; i++)
+        {
+            if (curr[i].gm is { } gm) place(gm.transform, i);
+        }
+    }
+
+    /// <summary>Whether the first <paramref name="count"/> slots hold the symbols of <paramref name="list"/>.</summary>
+    public static bool Matches<T>(List<T> curr, List<int> list, int count) where T : SlotPart
+    {
+        if (curr.Count < count || list.Count < count) return false;
+        for (var i = 0; i < count; i++)
+        {
+            if (curr[i].sym != list[i]) return false;
+        }
+        return true;
+    }
+
+    public static void Copy<T>(List<T> from, List<T> to)
+    {
+        for (var i = 0; i < from.Count && i < to.Count; i++) to[i] = from[i];
+    }
+
+    /// <summary>The slot whose collider the pointer is over, or -1.</summary>
+    public static int SlotUnder(PointerEventData eventData, List<SceneObject?> slots)
+    {
+        var over = eventData.pointerCurrentRaycast.sceneObject;
+        return over is null ? -1 : slots.IndexOf(over);
     }
 }

@@ -19,11 +19,7 @@ public sealed class S6DoorLockMG : Behaviour, IPointerDownHandler, IDragHandler,
     public const float sectorAngle = 45f;
     public const string PrefKey = "Scene 6 DoorLock mg curr order";
 
-    public sealed class PartInfo
-    {
-        public SceneObject? gm;
-        public int sym;
-    }
+    public sealed class PartInfo : SlotPart;
 
     public PlaySound? snd;
     public List<SceneObject?> colls = [];
@@ -58,15 +54,7 @@ public sealed class S6DoorLockMG : Behaviour, IPointerDownHandler, IDragHandler,
             isBlocked = true;
             return;
         }
-        curr.Clear();
-        prev.Clear();
-        for (var i = 0; i < sectors; i++)
-        {
-            var part = parts[deffPartsOrder[i]];
-            curr.Add(part);
-            prev.Add(part);
-            if (part.gm is not null) SetPartToSlot(part.gm.transform, i);
-        }
+        SlotOrder.Lay(parts, deffPartsOrder, sectors, curr, prev, SetPartToSlot);
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -103,36 +91,15 @@ public sealed class S6DoorLockMG : Behaviour, IPointerDownHandler, IDragHandler,
     public bool IsTrueOrder() =>
         IsCurrEqualTo(trueSymbolsOrder) || IsCurrEqualTo(trueSymbolsOrderB) || IsCurrEqualTo(trueSymbolsOrderC) || IsCurrEqualTo(trueSymbolsOrderD);
 
-    public bool IsCurrEqualTo(List<int> list)
-    {
-        if (curr.Count < sectors || list.Count < sectors) return false;
-        for (var i = 0; i < sectors; i++)
-        {
-            if (curr[i].sym != list[i]) return false;
-        }
-        return true;
-    }
+    public bool IsCurrEqualTo(List<int> list) => SlotOrder.Matches(curr, list, sectors);
 
-    public void SetCurrToSlots()
-    {
-        for (var i = 0; i < curr.Count; i++)
-        {
-            if (curr[i].gm is { } gm) SetPartToSlot(gm.transform, i);
-        }
-    }
+    public void SetCurrToSlots() => SlotOrder.Place(curr, SetPartToSlot);
 
     public void SetPartToSlot(Transform part, int sector) => part.localEulerAngles = new Vector3(0, 0, sector * sectorAngle);
 
-    public void CopyPartsValues(List<PartInfo> from, List<PartInfo> to)
-    {
-        for (var i = 0; i < from.Count && i < to.Count; i++) to[i] = from[i];
-    }
+    public void CopyPartsValues(List<PartInfo> from, List<PartInfo> to) => SlotOrder.Copy(from, to);
 
-    private int SectorUnder(PointerEventData eventData)
-    {
-        var over = eventData.pointerCurrentRaycast.sceneObject;
-        return over is null ? -1 : colls.IndexOf(over);
-    }
+    private int SectorUnder(PointerEventData eventData) => SlotOrder.SlotUnder(eventData, colls);
 
     private IEnumerator Succes()
     {

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Nightlatch.Host;
 using Nightlatch.Host.Audio;
-using Nightlatch.Host.Logging;
 
 namespace Nightlatch.Game.Puzzles.SymbolSlots;
 
@@ -10,7 +9,7 @@ namespace Nightlatch.Game.Puzzles.SymbolSlots;
 /// A row of pins, each moving between marked positions with a small overshoot; otherwise the picture code lock's
 /// rules: the possibility flag, a combination that lives while the scene does, a re-fire on opening when open.
 /// </summary>
-public sealed class S4PinLockPuzzle : Behaviour
+public sealed class S4PinLockPuzzle : SlotCombinationLock
 {
     public sealed class PinInfo
     {
@@ -22,18 +21,14 @@ public sealed class S4PinLockPuzzle : Behaviour
     public const float MoveTime = 0.25f;
     public const float RaiseShare = 0.66f;
     public const float Overshoot = 0.2f;
-    public const float FinishDelay = 0.5f;
 
-    public string posibilityFlag = "";
-    public List<int> currCombination = [];
-    public List<int> trueCombination = [];
-    public List<int> defCombination = [];
     public List<PinInfo> pins = [];
     public AudioSource? sndChangePinPos;
-    public BoundEvent onFinish = new();
-    public bool isBlocked;
 
-    public bool isImposible => SlotRules.IsImpossible(posibilityFlag);
+    protected override int SlotCount => pins.Count;
+    protected override string SlotWord => "pin";
+    protected override int VariantCount(int slot) => pins[slot].variants.Count;
+    protected override IReadOnlyCollection<int> ImpossibleValues(int slot) => pins[slot].removeForImopsible;
 
     protected override void OnEnable()
     {
@@ -41,41 +36,15 @@ public sealed class S4PinLockPuzzle : Behaviour
         ApplyCurrCombination(-1);
     }
 
-    public void OnClick_Pin(int pinSlot)
-    {
-        if (isBlocked) return;
-        if (pinSlot < 0 || pinSlot >= pins.Count || pinSlot >= currCombination.Count)
-        {
-            Log.Warning($"S4PinLockPuzzle '{name}': no pin {pinSlot}");
-            return;
-        }
-        RollCombination(pinSlot);
-        ApplyCurrCombination(pinSlot);
-    }
+    public void OnClick_Pin(int pinSlot) => Tap(pinSlot);
 
-    public void RollCombination(int slotNum)
+    protected override void ShowAtRest()
     {
-        var pin = pins[slotNum];
-        currCombination[slotNum] = SlotRules.Roll(currCombination[slotNum], pin.variants.Count, isImposible, pin.removeForImopsible, "S4PinLockPuzzle '" + name + "'");
-    }
-
-    public void ApplyCurrCombination(int animatedSlot)
-    {
-        if (animatedSlot >= 0)
-        {
-            StartRoutine(MovePin(animatedSlot));
-            return;
-        }
         for (var s = 0; s < pins.Count && s < currCombination.Count; s++)
         {
             if (Marker(s) is { } marker && pins[s].pin is { } pin) pin.position = marker.position;
         }
-        if (!CheckOnTrueCombination()) return;
-        isBlocked = true;
-        StartRoutine(Finish());
     }
-
-    public bool CheckOnTrueCombination() => SlotRules.Matches(currCombination, trueCombination);
 
     public void OnFinish() => onFinish.Invoke();
 
@@ -97,7 +66,7 @@ public sealed class S4PinLockPuzzle : Behaviour
         return value >= 0 && value < variants.Count && Component.IsAlive(variants[value]) ? variants[value] : null;
     }
 
-    private IEnumerator MovePin(int s)
+    protected override IEnumerator AnimateSlot(int s)
     {
         isBlocked = true;
         sndChangePinPos?.Play();
@@ -116,13 +85,6 @@ public sealed class S4PinLockPuzzle : Behaviour
                 yield return null;
             }
         }
-        isBlocked = false;
-        ApplyCurrCombination(-1);
-    }
-
-    private IEnumerator Finish()
-    {
-        yield return new WaitForSeconds(FinishDelay);
-        onFinish.Invoke();
+        Settle();
     }
 }

@@ -1,7 +1,8 @@
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Platform;
 
 namespace Nightlatch.Game.Puzzles.TorqueWrench;
 
@@ -13,12 +14,12 @@ namespace Nightlatch.Game.Puzzles.TorqueWrench;
 /// </summary>
 public sealed partial record StoreLinkSettings(string googlePlayPackage, string appStoreId)
 {
-    public const string FileName = "settings.json";
+    public const string FileName = SettingsFile.FileName;
     public const string SectionKey = "storeLinks";
     public const string DefaultPackage = "com.quenbrook";
     public const string GooglePlayPrefix = "market://details?id=";
     public const string AppStorePrefix = "https://apps.apple.com/app/id";
-    public const int MaxFileBytes = 64 * 1024;
+    public const int MaxFileBytes = (int)SettingsFile.MaxFileBytes;
     public const int MaxLinkLength = 2048;
 
     public static readonly StoreLinkSettings Default = new(DefaultPackage, "");
@@ -39,40 +40,23 @@ public sealed partial record StoreLinkSettings(string googlePlayPackage, string 
     public static StoreLinkSettings Read(string? folder)
     {
         if (string.IsNullOrEmpty(folder)) return Default;
-        var path = Path.Combine(folder, FileName);
-        JsonElement section;
-        try
+        var file = new SettingsFile(folder);
+        var entry = file.ReadEntry(SectionKey);
+        if (entry is null) return Default;
+        if (entry is not JsonObject section)
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) return Default;
-            if (file.Length > MaxFileBytes)
-            {
-                Log.Warning($"Settings file '{path}' is larger than {MaxFileBytes} bytes; the store links keep their defaults");
-                return Default;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 16 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(SectionKey, out var found)) return Default;
-            section = found.Clone();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning($"Settings file '{path}' could not be read for the store links ({e.Message}); they keep their defaults");
+            Log.Warning($"Settings file '{file.FilePath}': \"{SectionKey}\" is not an object; the store links keep their defaults");
             return Default;
         }
-        if (section.ValueKind != JsonValueKind.Object)
-        {
-            Log.Warning($"Settings file '{path}': \"{SectionKey}\" is not an object; the store links keep their defaults");
-            return Default;
-        }
-        var package = Value(section, "googlePlayPackage", PackagePattern(), DefaultPackage, path);
-        var id = Value(section, "appStoreId", StoreIdPattern(), "", path);
+        var package = Value(section, "googlePlayPackage", PackagePattern(), DefaultPackage, file.FilePath);
+        var id = Value(section, "appStoreId", StoreIdPattern(), "", file.FilePath);
         return new StoreLinkSettings(package, id);
     }
 
-    private static string Value(JsonElement section, string key, Regex pattern, string fallback, string path)
+    private static string Value(JsonObject section, string key, Regex pattern, string fallback, string path)
     {
-        if (!section.TryGetProperty(key, out var value)) return fallback;
-        if (value.ValueKind == JsonValueKind.String && value.GetString() is { } text && pattern.IsMatch(text)) return text;
+        if (!section.TryGetPropertyValue(key, out var value)) return fallback;
+        if (SettingsFileSection.Text(value) is { } text && pattern.IsMatch(text)) return text;
         Log.Warning($"Settings file '{path}': \"{SectionKey}.{key}\" is not a valid value; '{fallback}' is used");
         return fallback;
     }
