@@ -293,8 +293,8 @@ public sealed class MiddleRoomsTests : IDisposable
         game.Tap("Archive/Room/Niche/Files");
         Assert.True(game.IsActive("Archive/FilesView"));
         Assert.Equal(GameSession.Text("ArchiveFilesLook"), game.Said[^1]);
-        Assert.Equal(["1", "2", "2", "7", "1", "9"], new[] { "Left0", "Left1", "Middle0", "Middle1", "Right0", "Right1" }.Select(d => DigitOn(game, "Archive/FilesView/Page/" + d)));
-        Assert.Equal(["6", "4", "1"], new[] { "Slip0", "Slip1", "Slip2" }.Select(d => DigitOn(game, "Archive/FilesView/Page/" + d)));
+        Assert.Equal(["1", "2", "2", "7", "1", "9"], new[] { "Left0", "Left1", "Middle0", "Middle1", "Right0", "Right1" }.Select(d => DigitOn(game, "Archive/FilesView/Page/Torques/" + d)));
+        Assert.Equal(["6", "4", "1"], new[] { "D0", "D1", "D2" }.Select(d => DigitOn(game, "Archive/FilesView/Page/Slip/" + d)));
         game.Tap("Archive/FilesView/Back");
         Assert.True(game.IsActive("Archive/Room"));
 
