@@ -41,10 +41,11 @@ internal static class WayOutPlay
     {
         var world = game.World;
         var aim = new BeltAim(run);
-        var lastX = run.rootHands!.position.X;
+        // In the run's own units: the run is moved and scaled to fit the window.
+        var lastX = run.rootHands!.localPosition.X;
         for (var frame = 0; frame < 60 * 60 && !won(); frame++)
         {
-            var x = run.rootHands.position.X;
+            var x = run.rootHands.localPosition.X;
             var velocity = (x - lastX) * 60f;
             lastX = x;
             var u = run.CorAnimBlinking_isDone ? aim.SafeX(x) - x - 0.3f * velocity : 0f;
@@ -66,7 +67,7 @@ internal static class WayOutPlay
         public float SafeX(float now)
         {
             var (left, right) = run.PlayerEdges();
-            var half = (right - left) / 2f;
+            var half = (right - left) / 2f / run.transform.lossyScale.X;
             var coming = run.lines.SelectMany(l => l.cargos)
                 .Where(c => c.sceneObject.activeSelf && c.transpPos is > 0.4f and < 0.95f)
                 .Select(c =>

@@ -21,7 +21,6 @@ public sealed class HotspotReveal : Behaviour
 
     static HotspotReveal() => World.RegisterStaticReset(() => _buttonHeld = false);
 
-    /// <summary>Set while the reveal button is held down.</summary>
     public static bool buttonHeld
     {
         get => _buttonHeld;
@@ -37,9 +36,9 @@ public sealed class HotspotReveal : Behaviour
     {
         var events = EventSystem.current;
         shown = isRevealing && events is not null ? InteractableFinder.Collect(events, scene: true, ui: false) : [];
-        if (markerTemplate is null) return;
+        if (markerTemplate is null || (shown.Count == 0 && _markers.Count == 0)) return;
         var parent = markerTemplate.transform.parent;
-        var canvas = parent?.sceneObject.GetComponentInParent<Canvas>(includeInactive: true);
+        var canvas = shown.Count == 0 ? null : parent?.sceneObject.GetComponentInParent<Canvas>(includeInactive: true);
         while (_markers.Count < shown.Count)
         {
             var copy = SceneObject.Instantiate(markerTemplate, parent);

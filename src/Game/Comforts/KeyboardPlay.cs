@@ -41,10 +41,13 @@ public sealed class KeyboardPlay : Behaviour
         if (keys.WasPressedThisFrame(Key.Tab)) Step(events, shift ? -1 : 1);
         if (keys.WasPressedThisFrame(Key.Enter) || keys.WasPressedThisFrame(Key.E)) Activate(events, input);
         if (keys.WasPressedThisFrame(Key.I)) ToggleInventory();
-        if (!KeysTakenByCloseUp())
+        // The close-up search walks every object: it runs only in a frame with an arrow press.
+        var back = keys.WasPressedThisFrame(Key.UpArrow) || keys.WasPressedThisFrame(Key.LeftArrow);
+        var forward = keys.WasPressedThisFrame(Key.DownArrow) || keys.WasPressedThisFrame(Key.RightArrow);
+        if ((back || forward) && !KeysTakenByCloseUp())
         {
-            if (keys.WasPressedThisFrame(Key.UpArrow) || keys.WasPressedThisFrame(Key.LeftArrow)) StepSlots(events, -1);
-            if (keys.WasPressedThisFrame(Key.DownArrow) || keys.WasPressedThisFrame(Key.RightArrow)) StepSlots(events, 1);
+            if (back) StepSlots(events, -1);
+            if (forward) StepSlots(events, 1);
         }
     }
 

@@ -26,9 +26,11 @@ public static class TapRules
 
     private static bool Answers(SceneObject obj)
     {
-        foreach (var component in obj.GetComponents<Component>())
+        // Read in place: the cursor asks this every frame, and a copy of the list each time is garbage.
+        var components = obj.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is not Behaviour { isActiveAndEnabled: true } behaviour || behaviour is IPressSwallower) continue;
+            if (components[i] is not Behaviour { isActiveAndEnabled: true } behaviour || behaviour is IPressSwallower) continue;
             if (behaviour is Selectable selectable)
             {
                 if (selectable.IsInteractable()) return true;

@@ -90,8 +90,10 @@ public sealed class StateMachine
         if (state is null) return;
         state.onUpdate?.Invoke();
         if (!ReferenceEquals(state, currentState)) return; // the state switched itself
-        foreach (var link in state.links.ToArray())
+        // By index: no copy of the list every frame.
+        for (var i = 0; i < state.links.Count; i++)
         {
+            var link = state.links[i];
             if (!link.checkFunc()) continue;
             SwitchStateTo(link.toStateId);
             return;

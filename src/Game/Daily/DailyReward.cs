@@ -29,7 +29,6 @@ public sealed partial class DailyReward : Behaviour
 
     private static DailyReward? _instance;
 
-    /// <summary>The time scale in force when the animation started.</summary>
     public static float animStartTimeScale = 1f;
 
     /// <summary>The device clock; tests move it.</summary>
@@ -75,6 +74,9 @@ public sealed partial class DailyReward : Behaviour
             return _instance;
         }
     }
+
+    /// <summary>The registered instance when there is one; never makes one.</summary>
+    internal static DailyReward? Existing => IsAlive(_instance) ? _instance : null;
 
     /// <summary>Whether a network date is being asked for now.</summary>
     public bool IsRequestRunning => _dateRequest is { IsDone: false };
@@ -197,7 +199,17 @@ public sealed partial class DailyReward : Behaviour
         }
         StopRoutine(_dateRequest);
         _dateRequest = null;
-        LoadDateFromNet(SaveDateTime);
+        var known = currentDate;
+        LoadDateFromNet(d =>
+        {
+            // The coins are already given: without a stored date the same reward would come again.
+            if (d is null && known is not null)
+            {
+                Log.Warning("No network date to store the reward with; the last known network date is stored");
+                d = known;
+            }
+            SaveDateTime(d);
+        });
     }
 
     public static void SaveDateTime(DateTime? date)
@@ -251,7 +263,13 @@ public sealed partial class DailyReward : Behaviour
             return;
         }
         var spawned = rewardAnimTemplate.Instantiate();
-        if (spawned is null) return;
+        if (spawned is null)
+        {
+            // Nothing would ever end the animation: the game would stay stopped and deaf to taps.
+            Log.Error($"{this}: the reward animation '{rewardAnimTemplate}' could not be made; the reward is given at once");
+            OnRewardAnimEnd();
+            return;
+        }
         var camera = Camera.main;
         spawned.transform.position = (camera is null ? Vector3.Zero : camera.transform.position) + spawnOffsetFromMainCamera;
         spawned.transform.rotation = Quaternion.Identity;

@@ -24,8 +24,25 @@ public sealed class DailyRewardAnimCtrl : PlayAnim
 
     private Routine? _playRoutine;
     private Routine? _moveRoutine;
+    private bool _started;
+    private bool _reported;
 
-    protected override void OnEnable() => PlayInRealTime();
+    protected override void OnEnable()
+    {
+        _started = true;
+        PlayInRealTime();
+    }
+
+    // Taken away before its flight ended (a scene change): the daily reward still needs its end, or game time
+    // stays stopped and the interface deaf.
+    protected override void OnDestroy()
+    {
+        if (!_started || _reported) return;
+        _reported = true;
+        if (DailyReward.Existing is not { } reward) return;
+        Log.Info("The reward animation was removed before its end; the reward is given now");
+        reward.OnRewardAnimEnd();
+    }
 
     private void PlayInRealTime()
     {
@@ -107,6 +124,7 @@ public sealed class DailyRewardAnimCtrl : PlayAnim
             if (t < animTime) yield return null;
         }
         _moveRoutine = null;
+        _reported = true;
         DailyReward.Instance?.OnRewardAnimEnd();
         SceneObject.Destroy(sceneObject);
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
@@ -32,7 +31,6 @@ public static class DaytimeSource
     /// <summary>The answer's text, or null when it did not end within the limits.</summary>
     private static string? ReadAnswer(DaytimeHost host, int timeoutMs)
     {
-        var clock = Stopwatch.StartNew();
         using var deadline = new CancellationTokenSource(TimeSpan.FromMilliseconds(timeoutMs));
         using var client = new TcpClient();
         client.ConnectAsync(host.Name, host.Port, deadline.Token).AsTask().GetAwaiter().GetResult();

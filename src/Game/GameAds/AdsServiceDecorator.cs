@@ -11,7 +11,6 @@ namespace Nightlatch.Game.GameAds;
 /// </summary>
 public sealed class AdsServiceDecorator : IAdsService
 {
-    /// <summary>Interstitials are switched off in this game.</summary>
     public const bool InterstitialsDisabled = true;
 
     private readonly IAdsService? _service;

@@ -42,7 +42,7 @@ public sealed class HintVideoAskUi : Behaviour, PersistRoot.IOnPersistInitHandle
     public bool isShowned;
     public float? timeScaleBeforeShow;
 
-    private bool _subscribed;
+    private HintSystem? _subscribed;
 
     static HintVideoAskUi() => World.RegisterStaticReset(() => _inst = null);
 
@@ -53,10 +53,10 @@ public sealed class HintVideoAskUi : Behaviour, PersistRoot.IOnPersistInitHandle
     public void OnPersistInit(PersistRoot persist)
     {
         if (enabled) _inst = this;
-        if (!_subscribed)
+        if (_subscribed is null)
         {
-            HintSystem.inst.OnCoinsChange += OnCoinsChanged;
-            _subscribed = true;
+            _subscribed = HintSystem.inst;
+            _subscribed.OnCoinsChange += OnCoinsChanged;
         }
         UpdateCounters();
         Hide();
@@ -65,8 +65,9 @@ public sealed class HintVideoAskUi : Behaviour, PersistRoot.IOnPersistInitHandle
     protected override void OnDestroy()
     {
         if (ReferenceEquals(_inst, this)) _inst = null;
-        if (_subscribed) HintSystem.inst.OnCoinsChange -= OnCoinsChanged;
-        _subscribed = false;
+        // The system subscribed to, not a new one made after a reset.
+        if (_subscribed is not null) _subscribed.OnCoinsChange -= OnCoinsChanged;
+        _subscribed = null;
     }
 
     private void OnCoinsChanged(int balance, int change) => UpdateCounters();
@@ -139,7 +140,8 @@ public sealed class HintVideoAskUi : Behaviour, PersistRoot.IOnPersistInitHandle
     public void Hide()
     {
         sceneObject.SetActive(false);
-        World.Current.Time.timeScale = timeScaleBeforeShow ?? 1f;
+        // Only an opening stopped time; closing a closed dialog leaves whoever else stopped it alone.
+        if (timeScaleBeforeShow is { } before) World.Current.Time.timeScale = before;
         timeScaleBeforeShow = null;
         isShowned = false;
     }

@@ -78,7 +78,8 @@ public sealed class FadeScreen : Behaviour
         {
             SetAlpha(image, alpha);
             yield return null;
-            timer += World.Current.Time.deltaTime;
+            // Real time: a new scene may stop game time at once (the daily reward), and the screen must clear all the same.
+            timer += World.Current.Time.unscaledDeltaTime;
             alpha = from + (to - from) * Math.Clamp(timer / fadeTime, 0f, 1f);
         }
         SetAlpha(image, to);

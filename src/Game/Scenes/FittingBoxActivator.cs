@@ -9,7 +9,8 @@ namespace Nightlatch.Game.Scenes;
 /// <summary>
 /// Keeps a close-up or panel (its box collider) within the visible width: scales it down when the box is wider
 /// and moves it so that it is centred or no edge sticks out. Fits when enabled and then every fitEach seconds of
-/// real time, so it follows changes of the window.
+/// real time, so it follows changes of the window. The scale it sets is the box's scale in the world, so a close-up
+/// under a scaled room root (one that follows the screen's aspect) fits the same as one at the top.
 /// </summary>
 public sealed class FittingBoxActivator : PellowBehaviour
 {
@@ -50,18 +51,22 @@ public sealed class FittingBoxActivator : PellowBehaviour
         var visW = MathF.Abs(right.X - left.X);
         var boxW = MathF.Abs(edge(Vector3.UnitX, false).X - edge(-Vector3.UnitX, false).X);
         if (boxW <= 0f) return;
-        var fitScale = new Vector3(visW / boxW, visW / boxW, 1f);
+        // The local scale that gives a world scale of one under this parent.
+        var parentScale = thisTransform.parent is { } parent ? MathF.Abs(parent.lossyScale.X) : 1f;
+        if (parentScale <= 0f) parentScale = 1f;
+        var unit = new Vector3(1f / parentScale, 1f / parentScale, 1f);
+        var fitScale = new Vector3(visW / boxW / parentScale, visW / boxW / parentScale, 1f);
 
         if (fitStrategy == FittingStrategy.AlwaysCentering)
         {
-            thisTransform.localScale = boxW > visW ? fitScale : Vector3.One;
+            thisTransform.localScale = boxW > visW ? fitScale : unit;
             var pos = thisTransform.position;
             PellowUtils.SetPosByCustomPivot(thisTransform, new Vector3(middle.X, pos.Y, pos.Z), edge(Vector3.Zero, true));
             return;
         }
 
         thisTransform.position = new Vector3(middle.X, 0f, 0f);
-        thisTransform.localScale = Vector3.One;
+        thisTransform.localScale = unit;
         var inside = left.X < edge(-Vector3.UnitX, true).X && edge(Vector3.UnitX, true).X < right.X;
         if (visW < boxW && !inside) thisTransform.localScale = fitScale;
         if (inside) return;

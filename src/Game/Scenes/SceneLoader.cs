@@ -76,8 +76,9 @@ public sealed class SceneLoader : Behaviour
         IsLoading = true;
         OnSceneStartLoading?.Invoke();
         World.Current.Scenes.PrepareScene(sceneName);
-        // A delay of 0 still gives the fade screen one frame.
-        yield return minimalDelay > 0 ? new WaitForSeconds(minimalDelay) : null;
+        // A delay of 0 still gives the fade screen one frame. Real seconds, as the fade counts them: a switch asked
+        // for while game time stands still must not wait for ever under a black screen.
+        yield return minimalDelay > 0 ? new WaitForSecondsRealtime(minimalDelay) : null;
         OnSceneIsLoadAndPreparedToSwitch?.Invoke();
         if (!World.Current.Scenes.LoadScene(sceneName)) Refused(sceneName);
     }
@@ -98,10 +99,10 @@ public sealed class SceneLoader : Behaviour
         while (operation.progress < ReadyToActivateProgress)
         {
             yield return null;
-            timer += World.Current.Time.deltaTime;
+            timer += World.Current.Time.unscaledDeltaTime;
         }
         var rest = minimalDelay - timer;
-        if (rest > 0) yield return new WaitForSeconds(rest);
+        if (rest > 0) yield return new WaitForSecondsRealtime(rest);
         OnSceneIsLoadAndPreparedToSwitch?.Invoke();
         operation.allowSceneActivation = true;
     }

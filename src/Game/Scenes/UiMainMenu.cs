@@ -142,7 +142,6 @@ public sealed class UiMainMenu : Behaviour
     /// <summary>The hint system forgets its opened hints, as the wipe forgot their stored list.</summary>
     private static void ClearRewardedHints() => HintSystem.inst.ClearRewarded();
 
-    /// <summary>Deletes every key of the store, keeping nothing.</summary>
     public void ClearPrefs() => World.Current.Prefs.DeleteAll();
 
     public void Show_DialogStartNewGame() => dialogStartNewGame?.SetActive(true);

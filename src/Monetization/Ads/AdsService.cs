@@ -199,6 +199,12 @@ public sealed partial class AdsService : Behaviour, IAdsService, IAdsDebugInfo
         return _isAnyFullscreenAdsShowing;
     }
 
+    // The dispatcher belongs to the container and may outlive this object.
+    protected override void OnDestroy()
+    {
+        if (_appOpenDispatcher is not null) _appOpenDispatcher.OnOnAppOpenRequestToShow -= ShowAppOpen;
+    }
+
     protected override void Update()
     {
         if (_interstitialTimer >= 0) _interstitialTimer -= World.Current.Time.unscaledDeltaTime;

@@ -126,7 +126,8 @@ public sealed partial class AdsService
     /// <summary>Gives the game control back at the player's first press after ten seconds, for an ad that never reports closing.</summary>
     private IEnumerator JustInCaseUnPause()
     {
-        yield return new WaitForSeconds(EmergencyWaitSeconds);
+        // Real seconds: an ad asked for from a dialog that stops game time must still let go.
+        yield return new WaitForSecondsRealtime(EmergencyWaitSeconds);
         while (InputSystem.current?.pointer.pressedThisFrame != true) yield return null;
         Log.Info("Clicked in emergency cor");
         clickWaitForCloseAds = null;

@@ -22,29 +22,9 @@ public static class AppConfigJson
     /// <summary>The parsed record, or null with a reason when the text is too large, not JSON or not this schema.</summary>
     public static AppConfig? TryParse(string? text, out string? error)
     {
-        error = null;
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            error = "it is empty";
-            return null;
-        }
-        if (text.Length > MaxTextLength)
-        {
-            error = $"it is larger than {MaxTextLength} characters";
-            return null;
-        }
-        try
-        {
-            var config = JsonSerializer.Deserialize<AppConfig>(text, Options);
-            if (config is null) error = "it holds null instead of an object";
-            else Normalize(config);
-            return config;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
-        {
-            error = e.Message;
-            return null;
-        }
+        var config = BoundedJson.TryParse<AppConfig>(text, MaxTextLength, Options, out error);
+        if (config is not null) Normalize(config);
+        return config;
     }
 
     /// <summary>An explicit null for a list keeps the list's default, so readers never meet a null list.</summary>

@@ -20,6 +20,10 @@ public sealed class MuteService : Behaviour, IMuteService
 
     private readonly List<object> _soundLockers = [];
 
+    // Set while the sound is off by this service's doing; a press brings back only what it took away, never the
+    // pause of a fullscreen ad that the ads service holds.
+    private bool _silenced;
+
     public event Action? OnMuteStateUpdatedByPlayer;
 
     public bool IsMuted => World.Current.Prefs.GetInt(SettingsMuteKey, 0) == 1;
@@ -87,8 +91,9 @@ public sealed class MuteService : Behaviour, IMuteService
 
     protected override void Update()
     {
-        if (_soundLockers.Count > 0) return;
+        if (_soundLockers.Count > 0 || !_silenced) return;
         if (InputSystem.current?.pointer.pressedThisFrame != true) return;
+        _silenced = false;
         AudioListener.volume = 1f;
         AudioListener.pause = false;
     }
@@ -105,5 +110,6 @@ public sealed class MuteService : Behaviour, IMuteService
         Log.Info(text.ToString());
         AudioListener.volume = 0f;
         AudioListener.pause = true;
+        _silenced = true;
     }
 }

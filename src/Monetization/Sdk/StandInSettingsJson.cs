@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Ostrel_common;
 
 namespace OstrelSubmodules.OstrelCommon.Sdk;
 
@@ -22,29 +23,9 @@ public static class StandInSettingsJson
 
     public static StandInSettings? TryParse(string? text, out string? error)
     {
-        error = null;
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            error = "it is empty";
-            return null;
-        }
-        if (text.Length > MaxTextLength)
-        {
-            error = $"it is larger than {MaxTextLength} characters";
-            return null;
-        }
-        try
-        {
-            var settings = JsonSerializer.Deserialize<StandInSettings>(text, Options);
-            if (settings is null) error = "it holds null instead of an object";
-            else Normalize(settings);
-            return settings;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
-        {
-            error = e.Message;
-            return null;
-        }
+        var settings = BoundedJson.TryParse<StandInSettings>(text, MaxTextLength, Options, out error);
+        if (settings is not null) Normalize(settings);
+        return settings;
     }
 
     private static void Normalize(StandInSettings settings)

@@ -177,10 +177,14 @@ public sealed class BuildingBlockTests : IDisposable
     }
 
     [Theory]
-    [InlineData(FittingBoxActivator.FittingStrategy.Deffault, 4f, 1f)]
-    [InlineData(FittingBoxActivator.FittingStrategy.Deffault, 24f, 2f / 3f)]
-    [InlineData(FittingBoxActivator.FittingStrategy.AlwaysCentering, 24f, 2f / 3f)]
-    public void A_close_up_fits_within_the_visible_width(FittingBoxActivator.FittingStrategy strategy, float boxWidth, float scale)
+    [InlineData(FittingBoxActivator.FittingStrategy.Deffault, 4f, 1f, 1f)]
+    [InlineData(FittingBoxActivator.FittingStrategy.Deffault, 24f, 2f / 3f, 1f)]
+    [InlineData(FittingBoxActivator.FittingStrategy.AlwaysCentering, 24f, 2f / 3f, 1f)]
+    // Under a room root scaled to the screen's aspect the close-up still ends at the same size in the world.
+    [InlineData(FittingBoxActivator.FittingStrategy.Deffault, 4f, 1f, 1.2f)]
+    [InlineData(FittingBoxActivator.FittingStrategy.Deffault, 24f, 2f / 3f, 1.2f)]
+    [InlineData(FittingBoxActivator.FittingStrategy.AlwaysCentering, 24f, 2f / 3f, 0.85f)]
+    public void A_close_up_fits_within_the_visible_width(FittingBoxActivator.FittingStrategy strategy, float boxWidth, float scale, float rootScale)
     {
         Screen.SetSize(1920, 1080);
         Camera.Create();
@@ -197,7 +201,9 @@ public sealed class BuildingBlockTests : IDisposable
         var info = area.AddComponent<FittingScreenInfo>();
         info.OnPersistInit(null!);
 
-        var closeUp = new SceneObject("CloseUp");
+        var root = new SceneObject("Root");
+        root.transform.localScale = new Vector3(rootScale, rootScale, 1f);
+        var closeUp = new SceneObject("CloseUp", root.transform);
         closeUp.SetActive(false);
         closeUp.transform.position = new Vector3(5, 2, 0);
         closeUp.AddComponent<BoxCollider2D>().size = new Vector2(boxWidth, 2);
@@ -205,7 +211,7 @@ public sealed class BuildingBlockTests : IDisposable
         fit.fitStrategy = strategy;
         closeUp.SetActive(true);
 
-        Assert.Equal(scale, closeUp.transform.localScale.X, 3);
+        Assert.Equal(scale, closeUp.transform.lossyScale.X, 3);
         var box = closeUp.GetComponent<BoxCollider2D>()!;
         var left = box.bounds.min.X;
         var right = box.bounds.max.X;

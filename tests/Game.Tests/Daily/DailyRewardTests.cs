@@ -76,6 +76,47 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Null(DailyReward.LoadSavedDate());
     }
 
+    [Fact]
+    public void A_reward_animation_removed_before_its_end_still_gives_the_coins_and_restarts_time()
+    {
+        var reward = Reward(true);
+        _world.Time.timeScale = 0f; // as the animation's start leaves it
+        var anim = new SceneObject("RewardAnim").AddComponent<DailyRewardAnimCtrl>();
+        anim.animTime = 1f;
+        _world.StepSeconds(0.2f);
+
+        SceneObject.Destroy(anim.sceneObject);
+        _world.Step();
+
+        Assert.Equal(reward.firstRewardCurrencyCount, HintSystem.inst.Coins);
+        Assert.Equal(1f, _world.Time.timeScale);
+    }
+
+    [Fact]
+    public void A_reward_animation_that_ends_gives_the_coins_once()
+    {
+        var reward = Reward(true);
+        var anim = new SceneObject("RewardAnim").AddComponent<DailyRewardAnimCtrl>();
+        anim.animTime = 0.5f;
+        _world.StepSeconds(1f);
+
+        Assert.False(Component.IsAlive(anim));
+        Assert.Equal(reward.firstRewardCurrencyCount, HintSystem.inst.Coins);
+    }
+
+    [Fact]
+    public void A_reward_whose_date_cannot_be_fetched_again_stores_the_last_known_date()
+    {
+        var reward = Reward(true);
+        reward.loadDateTime = DateTime.Now.AddMinutes(-(DailyReward.CachedDateMinutes + 1)); // too old to reuse
+
+        reward.OnRewardAnimEnd();
+        WaitForRequest(reward);
+
+        Assert.Equal(reward.firstRewardCurrencyCount, HintSystem.inst.Coins);
+        Assert.Equal(Net, DailyReward.LoadSavedDate());
+    }
+
     /// <summary>A reward whose first network request (to a dead loopback port) is over, holding a fresh network date.</summary>
     private DailyReward Reward(bool firstReward, bool withDate = true, bool asked = true)
     {

@@ -127,6 +127,18 @@ public sealed class HintSystemTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_dialog_when_it_is_not_open_leaves_time_as_another_window_set_it()
+    {
+        var dialog = Dialog();
+        _world.Time.timeScale = 0f; // the options window stopped the game
+
+        dialog.Hide();
+        dialog.OnPressCancel();
+
+        Assert.Equal(0f, _world.Time.timeScale);
+    }
+
+    [Fact]
     public void The_coin_view_opened_alone_closes_on_cancel_and_buying_without_coins_says_so()
     {
         var dialog = Dialog();

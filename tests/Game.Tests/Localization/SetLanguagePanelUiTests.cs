@@ -59,6 +59,19 @@ public sealed class SetLanguagePanelUiTests : IDisposable
     }
 
     [Fact]
+    public void A_choice_is_announced_through_the_shared_service()
+    {
+        var (_, dropdown, _) = Selector("English;English\nRussian;Русский\n", "ru", "en", "ru");
+        var changes = 0;
+        LocalizationAdapter.Shared.OnLocalizationChanged += () => changes++;
+
+        dropdown.value = 0;
+
+        Assert.Equal(1, changes);
+        Assert.Equal("en", LocalizationAdapter.Shared.CurrentLangCode);
+    }
+
+    [Fact]
     public void A_current_language_the_list_does_not_offer_leaves_no_option_chosen()
     {
         var (_, dropdown, _) = Selector("English;English", "ru", "en", "ru");

@@ -56,6 +56,21 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
+    public void The_fade_out_ends_also_when_the_new_scene_stops_game_time()
+    {
+        var (_, image) = Fade();
+        SimpleQuest.Instance!.Scenes.LoadScene("Room", false);
+        _world.Step(Frame);
+        _world.Step(Frame);
+        Assert.Equal("Room", _world.Scenes.activeScene.name);
+
+        _world.World.Time.timeScale = 0f;
+        _world.StepSeconds(1f, Frame);
+
+        Assert.False(image.enabled);
+    }
+
+    [Fact]
     public void A_disabled_fade_screen_stops_its_fade_and_starts_no_fade_out()
     {
         var (fade, image) = Fade();

@@ -55,6 +55,21 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.True(_world.CapturedLog.Contains("'Nowhere' is not in the build list"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_switch_asked_for_while_game_time_stands_still_completes(bool inBackground)
+    {
+        _world.World.Time.timeScale = 0f; // a window that stops the game is open
+
+        if (inBackground) Loader.LoadSceneAsync("Hall", saveAsLast: false, minimalDelay: 0.5f);
+        else Loader.LoadScene("Hall", saveAsLast: false, minimalDelay: 0.5f);
+        _world.StepSeconds(1f, Frame);
+
+        Assert.Equal("Hall", Active);
+        Assert.False(Loader.IsLoading);
+    }
+
     [Fact]
     public void The_root_makes_the_loader_as_its_Scenes_child()
     {

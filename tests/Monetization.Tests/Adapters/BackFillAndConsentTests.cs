@@ -40,6 +40,23 @@ public class BackFillAndConsentTests
     }
 
     [Fact]
+    public void A_back_fill_window_closed_twice_answers_once_and_resumes_the_banners_once()
+    {
+        using var f = NoFill();
+        f.Start(AdsType.Reward, AdsType.Banner);
+        f.World.StepSeconds(2);
+        var results = new List<bool>();
+        f.Service.ShowReward(results.Add);
+        var window = f.World.Object("RewardWindow").GetComponent<CrossPromoAdsWindowFullScreen>()!;
+
+        window.Close();
+        window.Skip();
+
+        Assert.Equal([true], results);
+        Assert.False(f.World.CapturedLog.Contains("can't resume"));
+    }
+
+    [Fact]
     public void The_back_fill_banner_shows_only_the_top_strip_and_reports_the_screen_width()
     {
         using var f = NoFill();

@@ -160,4 +160,39 @@ public sealed class AdsServiceFullscreenTests
         admob.ClosePending(true);
         Assert.Equal([true], results);
     }
+
+    [Fact]
+    public void An_ad_that_never_closes_lets_go_also_while_game_time_stands_still()
+    {
+        var (ads, admob) = Start();
+        using var _ = ads;
+        admob.Outcome = ShowOutcome.Manual;
+        ads.World.Time.timeScale = 0f; // a dialog that stops the game asked for the ad
+        var results = new List<bool>();
+        ads.Service.ShowReward(results.Add);
+
+        ads.World.StepSeconds(10.5f);
+        ads.World.PressAt(new(10, 10));
+
+        Assert.False(ads.Service.IsAnyFullscreenAdsShowing());
+        Assert.False(AudioListener.pause);
+        Assert.Empty(results);
+    }
+
+    [Fact]
+    public void A_press_on_a_fullscreen_ad_leaves_the_game_audio_paused()
+    {
+        var (ads, admob) = Start();
+        using var _ = ads;
+        admob.Outcome = ShowOutcome.Manual;
+        ads.Service.ShowReward(_ => { });
+
+        ads.World.PressAt(new(10, 10));
+        ads.World.ReleaseAt(new(10, 10));
+        ads.World.Step();
+
+        Assert.True(AudioListener.pause);
+        admob.ClosePending(true);
+        Assert.False(AudioListener.pause);
+    }
 }

@@ -20,7 +20,8 @@ public sealed class SetLanguagePanelUi : Behaviour
 
     protected override void Start()
     {
-        _localizationService = new LocalizationAdapter();
+        // The shared service, so whatever follows language changes through it (the options' rows) hears this choice.
+        _localizationService = LocalizationAdapter.Shared;
         if (dropdown is null)
         {
             Log.Error($"{this}: no dropdown set; the language selector is not built");
@@ -36,8 +37,6 @@ public sealed class SetLanguagePanelUi : Behaviour
         dropdown.SetValueWithoutNotify(languages.FindIndex(l => l.code == current));
         dropdown.onValueChanged.AddListener(OnLanguageChosen);
     }
-
-    protected override void OnDestroy() => _localizationService?.Dispose();
 
     private void OnLanguageChosen(int index)
     {

@@ -279,7 +279,7 @@ public sealed class S12Transporter : Behaviour, IKeyReadingCloseUp
         currPlayerPos = 0f;
         if (rtRot is not null) rtRot.localRotation = Quaternion.Identity;
         if (rtHor is not null) rtHor.localPosition = Vector3.Zero;
-        if (rootHands is not null) rootHands.position = rootHands.position with { X = 0f };
+        if (rootHands is not null) rootHands.localPosition = rootHands.localPosition with { X = 0f };
         status = GameStatus.InGame;
 
         while (true)
@@ -353,7 +353,8 @@ public sealed class S12Transporter : Behaviour, IKeyReadingCloseUp
     {
         if (rtRot is not null) rtRot.localEulerAngles = new Vector3(0f, 0f, input.X * maxAngle);
         if (rtHor is not null) rtHor.localPosition = new Vector3(currPlayerPos * edgeRoom, 0f, 0f);
-        if (rootHands is not null) rootHands.position = rootHands.position with { X = -currPlayerPos * edgePlayerHands };
+        // Across the run, not the world: the run may be moved and scaled to fit the window.
+        if (rootHands is not null) rootHands.localPosition = rootHands.localPosition with { X = -currPlayerPos * edgePlayerHands };
         if (rHand is not null) rHand.localEulerAngles = rHand.localEulerAngles with { Z = centRotHand + input.X * edgeRotHand };
         if (lHand is not null) lHand.localEulerAngles = lHand.localEulerAngles with { Z = input.X * edgeRotHand - centRotHand };
     }

@@ -109,16 +109,17 @@ public abstract class CrossPromoAdsWindow : Behaviour
 
     public void Show() => sceneObject.SetActive(true);
 
-    public void Close()
-    {
-        sceneObject.SetActive(false);
-        _onClose?.Invoke(true);
-    }
+    public void Close() => Finish(true);
 
-    public void Skip()
+    public void Skip() => Finish(false);
+
+    // One answer per show: a second close (a double click, a skip after the close) would resume the banners twice.
+    private void Finish(bool completed)
     {
         sceneObject.SetActive(false);
-        _onClose?.Invoke(false);
+        var onClose = _onClose;
+        _onClose = null;
+        onClose?.Invoke(completed);
     }
 
     public void OnLinkClick()
