@@ -92,6 +92,11 @@ public sealed class MiddleRoomsTests : IDisposable
             game.Tap("Chapel/Room/OpenCrypt");
             Assert.Equal("Scene09", game.ActiveScene);
             PlayMorgue(game);
+            game.Tap("Morgue/Room/OpenArchiveDoor");
+            Assert.Equal("Scene10", game.ActiveScene);
+            PlayArchive(game);
+            game.Tap("Archive/Room/OpenBackDoor");
+            Assert.Equal("Scene11", game.ActiveScene);
 
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
@@ -123,6 +128,15 @@ public sealed class MiddleRoomsTests : IDisposable
             foreach (var open in new[] { "DrawerAOpened/Card", "DrawerBOpened", "OpenArchiveDoor" }) Assert.True(game.IsActive("Morgue/Room/" + open), open);
             foreach (var gone in new[] { "DrawerA", "DrawerB", "DrawerBOpened/ArchiveKey", "ArchiveDoor" }) Assert.False(game.IsActive("Morgue/Room/" + gone), gone);
             Assert.Empty(game.Shown());
+
+            game.Tap("Morgue/Room/OpenArchiveDoor");
+            Assert.Equal("Scene10", game.ActiveScene);
+            AssertArchiveSolved(game);
+            game.Tap("Archive/Room/OpenBackDoor");
+            Assert.Equal("Scene11", game.ActiveScene);
+            game.Tap("Yard/BackDoor");
+            Assert.Equal("Scene10", game.ActiveScene);
+            Assert.True(game.IsActive("Archive/Room/OpenBackDoor"));
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
     }
@@ -184,12 +198,31 @@ public sealed class MiddleRoomsTests : IDisposable
             game.TapItem("ArchiveKey");
             game.Tap("Morgue/Room/ArchiveDoor");
             AskHint(game, "HintMorgueGoOn");
+            game.Tap("Morgue/Room/OpenArchiveDoor");
+
+            Assert.Equal("Scene10", game.ActiveScene);
+            AskHint(game, "HintArchivePicture");
+            SolveIn(game, "Archive/Room/Picture", "Archive/TilesView");
+            Assert.Equal(GameSession.Text("ArchivePictureWhole"), game.Said[^1]);
+            AskHint(game, "HintArchiveFiles");
+            game.Tap("Archive/Room/Niche/Files");
+            game.Tap("Archive/FilesView/Back");
+            AskHint(game, "HintArchiveDoor");
+            SolveIn(game, "Archive/Room/BackDoor", "Archive/DoorLockView");
+            AskHint(game, "HintArchiveGoOn");
+            game.Tap("Archive/Room/OpenBackDoor");
+            Assert.Equal("Scene11", game.ActiveScene);
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
         using (var game = new GameSession(_dataFolder))
         {
-            game.Start("Scene09");
+            game.Start("Scene11");
+            game.Tap("Yard/BackDoor");
+            Assert.Equal("Scene10", game.ActiveScene);
+            AssertArchiveSolved(game);
+            game.Tap("Archive/Room/MorguePassage");
+            Assert.Equal("Scene09", game.ActiveScene);
             Assert.True(game.IsActive("Morgue/Room/OpenArchiveDoor"));
             Assert.True(game.IsActive("Morgue/Room/DrawerAOpened"));
             game.Tap("Morgue/Room/CryptStair");
@@ -224,6 +257,68 @@ public sealed class MiddleRoomsTests : IDisposable
         game.World.StepSeconds(1f);
         game.Tap("UI/Canvas/HintsUI/HintPanel/Tray");
         Assert.Equal(GameSession.Text(term), game.Said[^1]);
+    }
+
+    /// <summary>The archive from its entrance to the open back door.</summary>
+    private static void PlayArchive(GameSession game)
+    {
+        Assert.Equal(GameSession.Text("ArchiveEnter"), game.Said[^1]);
+        game.Tap("Archive/Room/Shelves");
+        Assert.Equal(GameSession.Text("ArchiveShelves"), game.Said[^1]);
+
+        // The back door's drums can be tried from the start, but its code is with the files.
+        game.Tap("Archive/Room/BackDoor");
+        Assert.Equal(GameSession.Text("ArchiveExitLocked"), game.Said[^1]);
+        Assert.True(game.IsActive("Archive/DoorLockView"));
+        game.Tap("Archive/DoorLockView/DigitLock/Back");
+        Assert.True(game.IsActive("Archive/Room"));
+
+        // The photograph's squares, each tapped round to its home: a tap turns a quarter.
+        game.Tap("Archive/Room/Picture");
+        Assert.True(game.IsActive("Archive/TilesView"));
+        foreach (var (tile, taps) in ArchiveTileTaps)
+        {
+            for (var i = 0; i < taps; i++)
+            {
+                game.Tap("Archive/TilesView/RotatingTiles/Tiles/Tile" + tile);
+                game.World.StepSeconds(0.6f);
+            }
+        }
+        game.World.StepSeconds(GameSession.Settle);
+        Assert.False(game.IsActive("Archive/TilesView"));
+        Assert.Equal(GameSession.Text("ArchivePictureWhole"), game.Said[^1]);
+        Assert.False(game.IsActive("Archive/Room/Picture"));
+
+        // Behind it the files: the gate's torques and the back door's code.
+        game.Tap("Archive/Room/Niche/Files");
+        Assert.True(game.IsActive("Archive/FilesView"));
+        Assert.Equal(GameSession.Text("ArchiveFilesLook"), game.Said[^1]);
+        Assert.Equal(["1", "2", "2", "7", "1", "9"], new[] { "Left0", "Left1", "Middle0", "Middle1", "Right0", "Right1" }.Select(d => DigitOn(game, "Archive/FilesView/Page/Torques/" + d)));
+        Assert.Equal(["6", "4", "1"], new[] { "D0", "D1", "D2" }.Select(d => DigitOn(game, "Archive/FilesView/Page/Slip/" + d)));
+        game.Tap("Archive/FilesView/Back");
+        Assert.True(game.IsActive("Archive/Room"));
+
+        game.Tap("Archive/Room/BackDoor");
+        Dial(game, "Archive/DoorLockView/DigitLock", [6, 4, 1]);
+        Assert.False(game.IsActive("Archive/DoorLockView"));
+        Assert.Equal(GameSession.Text("ArchiveExitUnlocked"), game.Said[^1]);
+        Assert.True(game.IsActive("Archive/Room/OpenBackDoor"));
+    }
+
+    // Taps each of the archive photograph's squares needs to come home (a tap turns it a quarter on).
+    private static readonly (string Tile, int Taps)[] ArchiveTileTaps =
+        [("00", 1), ("01", 3), ("10", 2), ("11", 1), ("12", 3), ("21", 2), ("22", 1)];
+
+    /// <summary>The figure a digit sprite on the files shows: the last character of its sprite's name.</summary>
+    private static string DigitOn(GameSession game, string path) =>
+        game.World.Object(path).GetComponent<SpriteRenderer>()!.sprite!.name[^1..];
+
+    /// <summary>The archive as left solved: the photograph open on its niche and the back door open.</summary>
+    private static void AssertArchiveSolved(GameSession game)
+    {
+        foreach (var open in new[] { "Niche", "Niche/Files", "OpenBackDoor" }) Assert.True(game.IsActive("Archive/Room/" + open), open);
+        foreach (var gone in new[] { "Picture", "BackDoor" }) Assert.False(game.IsActive("Archive/Room/" + gone), gone);
+        Assert.Empty(game.Shown());
     }
 
     /// <summary>The morgue from its entrance to the open archive door.</summary>
