@@ -44,7 +44,9 @@ public sealed class CloseUpFitTests
         { "Scene08", "Chapel/Room/ValvePanelFitted", "Chapel/ValvesView", ["HandleFitted"], [] },
         { "Scene09", "Morgue/Room/DrawerA", "Morgue/DrawerAView", [], [] },
         { "Scene09", "Morgue/Room/DrawerB", "Morgue/DrawerBView", [], [] },
-        // Scene10 (the archive) is left out until it is built; its close-ups get their rows then.
+        { "Scene10", "Archive/Room/Picture", "Archive/TilesView", [], [] },
+        { "Scene10", "Archive/Room/Niche/Files", "Archive/FilesView", ["PictureWhole"], [] },
+        { "Scene10", "Archive/Room/BackDoor", "Archive/DoorLockView", [], [] },
         // Scene11 (the yard) has no close-up.
         { "Scene12", "Dock/Conveyor", "BeltRun", [], ["Dock", "LeftHand", "RightHand", "Vignette", "Fader"] },
         { "Scene13", "Tower/Window", "LampView", [], ["Window", "Vignette"] },

@@ -21,6 +21,7 @@ public sealed class EveryTapAnswersTests
     [InlineData("Scene07")]
     [InlineData("Scene08")]
     [InlineData("Scene09")]
+    [InlineData("Scene10")]
     [InlineData("Scene11")]
     [InlineData("Scene12")]
     [InlineData("Scene13")]

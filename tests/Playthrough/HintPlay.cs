@@ -52,6 +52,10 @@ internal sealed class HintPlay(GameSession game)
         ["Scene09/TakeKey"] = (null, ["Morgue/Room/DrawerBOpened/ArchiveKey"]),
         ["Scene09/OpenDoor"] = ("ArchiveKey", ["Morgue/Room/ArchiveDoor"]),
         ["Scene09/GoOn"] = (null, ["Morgue/Room/OpenArchiveDoor"]),
+        ["Scene10/MendPicture"] = (null, ["Archive/Room/Picture"]),
+        ["Scene10/ReadFiles"] = (null, ["Archive/Room/Niche/Files", "Archive/FilesView/Back"]),
+        ["Scene10/OpenDoor"] = (null, ["Archive/Room/BackDoor"]),
+        ["Scene10/GoOn"] = (null, ["Archive/Room/OpenBackDoor"]),
     };
 
     /// <summary>Follows the hints until the room is left (or <paramref name="done"/> says it is done).</summary>

@@ -38,6 +38,11 @@ public sealed class MiddleRoomsTests : IDisposable
             game.Tap("Chapel/Room/OpenCrypt");
             Assert.Equal("Scene09", game.ActiveScene);
             Walkthrough.Morgue(game);
+            game.Tap("Morgue/Room/OpenArchiveDoor");
+            Assert.Equal("Scene10", game.ActiveScene);
+            Walkthrough.Archive(game);
+            game.Tap("Archive/Room/OpenBackDoor");
+            Assert.Equal("Scene11", game.ActiveScene);
 
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
@@ -69,6 +74,15 @@ public sealed class MiddleRoomsTests : IDisposable
             foreach (var open in new[] { "DrawerAOpened/Card", "DrawerBOpened", "OpenArchiveDoor" }) Assert.True(game.IsActive("Morgue/Room/" + open), open);
             foreach (var gone in new[] { "DrawerA", "DrawerB", "DrawerBOpened/ArchiveKey", "ArchiveDoor" }) Assert.False(game.IsActive("Morgue/Room/" + gone), gone);
             Assert.Empty(game.Shown());
+
+            game.Tap("Morgue/Room/OpenArchiveDoor");
+            Assert.Equal("Scene10", game.ActiveScene);
+            AssertArchiveSolved(game);
+            game.Tap("Archive/Room/OpenBackDoor");
+            Assert.Equal("Scene11", game.ActiveScene);
+            game.Tap("Yard/BackDoor");
+            Assert.Equal("Scene10", game.ActiveScene);
+            Assert.True(game.IsActive("Archive/Room/OpenBackDoor"));
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
     }
@@ -130,12 +144,31 @@ public sealed class MiddleRoomsTests : IDisposable
             game.TapItem("ArchiveKey");
             game.Tap("Morgue/Room/ArchiveDoor");
             AskHint(game, "HintMorgueGoOn");
+            game.Tap("Morgue/Room/OpenArchiveDoor");
+
+            Assert.Equal("Scene10", game.ActiveScene);
+            AskHint(game, "HintArchivePicture");
+            SolveIn(game, "Archive/Room/Picture", "Archive/TilesView");
+            Assert.Equal(GameSession.Text("ArchivePictureWhole"), game.Said[^1]);
+            AskHint(game, "HintArchiveFiles");
+            game.Tap("Archive/Room/Niche/Files");
+            game.Tap("Archive/FilesView/Back");
+            AskHint(game, "HintArchiveDoor");
+            SolveIn(game, "Archive/Room/BackDoor", "Archive/DoorLockView");
+            AskHint(game, "HintArchiveGoOn");
+            game.Tap("Archive/Room/OpenBackDoor");
+            Assert.Equal("Scene11", game.ActiveScene);
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
         using (var game = new GameSession(_dataFolder))
         {
-            game.Start("Scene09");
+            game.Start("Scene11");
+            game.Tap("Yard/BackDoor");
+            Assert.Equal("Scene10", game.ActiveScene);
+            AssertArchiveSolved(game);
+            game.Tap("Archive/Room/MorguePassage");
+            Assert.Equal("Scene09", game.ActiveScene);
             Assert.True(game.IsActive("Morgue/Room/OpenArchiveDoor"));
             Assert.True(game.IsActive("Morgue/Room/DrawerAOpened"));
             game.Tap("Morgue/Room/CryptStair");
@@ -170,6 +203,14 @@ public sealed class MiddleRoomsTests : IDisposable
         game.World.StepSeconds(1f);
         game.Tap("UI/Canvas/HintsUI/HintPanel/Tray");
         Assert.Equal(GameSession.Text(term), game.Said[^1]);
+    }
+
+    /// <summary>The archive as left solved: the photograph open on its niche and the back door open.</summary>
+    private static void AssertArchiveSolved(GameSession game)
+    {
+        foreach (var open in new[] { "Niche", "Niche/Files", "OpenBackDoor" }) Assert.True(game.IsActive("Archive/Room/" + open), open);
+        foreach (var gone in new[] { "Picture", "BackDoor" }) Assert.False(game.IsActive("Archive/Room/" + gone), gone);
+        Assert.Empty(game.Shown());
     }
 
     [Fact]

@@ -44,6 +44,8 @@ public sealed partial class MonkeyRunTests
                 { "Scene08", 16 },
                 { "Scene09", 17 },
                 { "Scene09", 18 },
+                { "Scene10", 19 },
+                { "Scene10", 20 },
                 { "Scene11", 11 },
                 { "Scene12", 12 },
                 { "Scene13", 13 },

@@ -3,6 +3,7 @@ using Nightlatch.Game.Puzzles.Jail;
 using Nightlatch.Game.Puzzles.SymbolRing;
 using Nightlatch.Game.Puzzles.Transporter;
 using Nightlatch.Host;
+using Nightlatch.Host.Rendering;
 
 namespace Nightlatch.Playthrough.Tests;
 
@@ -43,6 +44,7 @@ internal static class Walkthrough
         new("Scene07", Block, "Block/Room/OpenExit"),
         new("Scene08", Chapel, "Chapel/Room/OpenCrypt"),
         new("Scene09", Morgue, "Morgue/Room/OpenArchiveDoor"),
+        new("Scene10", Archive, "Archive/Room/OpenBackDoor"),
         new("Scene11", Yard, "Yard/Gap"),
         new("Scene12", Dock, "Dock/TowerDoorOpen"),
         new("Scene13", Tower, "Tower/HatchOpen"),
@@ -453,6 +455,60 @@ internal static class Walkthrough
         Assert.Equal(GameSession.Text("ArchiveDoorUnlocked"), game.Said[^1]);
         Assert.True(game.IsActive("Morgue/Room/OpenArchiveDoor"));
     }
+
+    /// <summary>The archive from its entrance to the open back door.</summary>
+    public static void Archive(GameSession game)
+    {
+        Assert.Equal(GameSession.Text("ArchiveEnter"), game.Said[^1]);
+        game.Tap("Archive/Room/Shelves");
+        Assert.Equal(GameSession.Text("ArchiveShelves"), game.Said[^1]);
+
+        // The back door's drums can be tried from the start, but its code is with the files.
+        game.Tap("Archive/Room/BackDoor");
+        Assert.Equal(GameSession.Text("ArchiveExitLocked"), game.Said[^1]);
+        Assert.True(game.IsActive("Archive/DoorLockView"));
+        game.Tap("Archive/DoorLockView/DigitLock/Back");
+        Assert.True(game.IsActive("Archive/Room"));
+
+        // The photograph's squares, each tapped round to its home: a tap turns a quarter.
+        game.Tap("Archive/Room/Picture");
+        Assert.True(game.IsActive("Archive/TilesView"));
+        foreach (var (tile, taps) in ArchiveTileTaps)
+        {
+            for (var i = 0; i < taps; i++)
+            {
+                game.Tap("Archive/TilesView/RotatingTiles/Tiles/Tile" + tile);
+                game.World.StepSeconds(0.6f);
+            }
+        }
+        game.World.StepSeconds(GameSession.Settle);
+        Assert.False(game.IsActive("Archive/TilesView"));
+        Assert.Equal(GameSession.Text("ArchivePictureWhole"), game.Said[^1]);
+        Assert.False(game.IsActive("Archive/Room/Picture"));
+
+        // Behind it the files: the gate's torques and the back door's code.
+        game.Tap("Archive/Room/Niche/Files");
+        Assert.True(game.IsActive("Archive/FilesView"));
+        Assert.Equal(GameSession.Text("ArchiveFilesLook"), game.Said[^1]);
+        Assert.Equal(["1", "2", "2", "7", "1", "9"], new[] { "Left0", "Left1", "Middle0", "Middle1", "Right0", "Right1" }.Select(d => DigitOn(game, "Archive/FilesView/Page/Torques/" + d)));
+        Assert.Equal(["6", "4", "1"], new[] { "D0", "D1", "D2" }.Select(d => DigitOn(game, "Archive/FilesView/Page/Slip/" + d)));
+        game.Tap("Archive/FilesView/Back");
+        Assert.True(game.IsActive("Archive/Room"));
+
+        game.Tap("Archive/Room/BackDoor");
+        Gestures.Dial(game, "Archive/DoorLockView/DigitLock", [6, 4, 1]);
+        Assert.False(game.IsActive("Archive/DoorLockView"));
+        Assert.Equal(GameSession.Text("ArchiveExitUnlocked"), game.Said[^1]);
+        Assert.True(game.IsActive("Archive/Room/OpenBackDoor"));
+    }
+
+    // Taps each of the archive photograph's squares needs to come home (a tap turns it a quarter on).
+    public static readonly (string Tile, int Taps)[] ArchiveTileTaps =
+        [("00", 1), ("01", 3), ("10", 2), ("11", 1), ("12", 3), ("21", 2), ("22", 1)];
+
+    /// <summary>The figure a digit sprite on the files shows: the last character of its sprite's name.</summary>
+    public static string DigitOn(GameSession game, string path) =>
+        game.World.Object(path).GetComponent<SpriteRenderer>()!.sprite!.name[^1..];
 
     /// <summary>The yard from its entrance to the gap in the fence.</summary>
     public static void Yard(GameSession game)

@@ -53,27 +53,10 @@ public sealed class WholeGameTests : IDisposable
             room.Play(game);
             whenDone?.Invoke(room);
             if (i + 1 == Walkthrough.Tour.Length) break;
-            if (room.Scene == "Scene09" && Walkthrough.Tour[i + 1].Scene == "Scene11") LeapOverTheRoomStillToCome(game);
-            else Walkthrough.GoThrough(game, room.Door, Walkthrough.Tour[i + 1].Scene);
+            Walkthrough.GoThrough(game, room.Door, Walkthrough.Tour[i + 1].Scene);
         }
         Walkthrough.Win(game);
     }
-
-    /// <summary>
-    /// TODO: the archive (Scene10) is being built elsewhere; until it joins the tour, the morgue's open door is tried (the
-    /// loader stays put, saying the room is missing) and the run goes on in the yard. No item crosses from the morgue.
-    /// </summary>
-    private static void LeapOverTheRoomStillToCome(GameSession game)
-    {
-        if (game.ActiveScene == "Scene09") game.Tap("Morgue/Room/OpenArchiveDoor");
-        Assert.Equal("Scene09", game.ActiveScene);
-        Assert.True(game.Logged(ArchiveMissing));
-        Assert.Empty(game.Shown());
-        game.World.LoadScene("Scene11");
-        game.World.StepSeconds(1.1f);
-    }
-
-    private const string ArchiveMissing = "scene 'Scene10' is not in the build list";
 
     /// <summary>Tests have no time server, so the daily reward's check says it cannot decide; nothing else is an error.</summary>
     internal static void NoErrorsBeyondTheRewardCheck(GameSession game) =>
@@ -139,13 +122,6 @@ public sealed class WholeGameTests : IDisposable
             Assert.Equal(room.Scene, game.ActiveScene);
             buttons.AddRange(SceneObject.FindObjectsOfType<SolvePuzzleButton>(includeInactive: true)
                 .Where(b => b.sceneObject.scene.name == room.Scene).Select(b => b.transform.GetPath()));
-            if (room.Scene == "Scene09")
-            {
-                // TODO: the archive; the morgue's last hint leads to its door, which cannot load it yet.
-                hints.PlayRoom(room.Scene, () => game.Logged(ArchiveMissing));
-                LeapOverTheRoomStillToCome(game);
-                continue;
-            }
             if (room.Scene == "Scene14") hints.PlayRoom(room.Scene, () => game.IsActive("WinView/WinningScreen/Canvas/Menu"));
             else hints.PlayRoom(room.Scene);
         }

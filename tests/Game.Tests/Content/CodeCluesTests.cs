@@ -46,6 +46,8 @@ public sealed class CodeCluesTests
         { "Scene05", "ReactivesCloseUp/Tanks", "Scene05", "PapersCloseUp/Papers/Sheet0", Reading.PhraseDigits, [] },
         { "Scene05", "RadioCloseUp/Radio", "Scene05", "PapersCloseUp/Papers/Sheet1", Reading.PhraseDigits, [] },
         { "Scene05", "ButtonsCloseUp/Buttons", "Scene05", "WallCabinetOpen/RadioTuned", Reading.PhraseWords, ClockWords },
+        // The archive.
+        { "Scene10", "Archive/DoorLockView/DigitLock", "Scene10", "Archive/FilesView/Page/Slip", Reading.ChildSprites, [] },
     };
 
     [Theory]

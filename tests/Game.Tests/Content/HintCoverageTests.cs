@@ -14,7 +14,7 @@ namespace Nightlatch.Game.Tests.Content;
 /// </summary>
 public sealed class HintCoverageTests
 {
-    public static TheoryData<string> Rooms => new() { "Scene01", "Scene02", "Scene03", "Scene04", "Scene05", "Scene06", "Scene07", "Scene08", "Scene09", "Scene11", "Scene12", "Scene13", "Scene14" };
+    public static TheoryData<string> Rooms => new() { "Scene01", "Scene02", "Scene03", "Scene04", "Scene05", "Scene06", "Scene07", "Scene08", "Scene09", "Scene10", "Scene11", "Scene12", "Scene13", "Scene14" };
 
     [Theory]
     [MemberData(nameof(Rooms))]
