@@ -13,8 +13,8 @@ namespace Nightlatch.Game.Tests.Content;
 
 /// <summary>
 /// Every code a lock takes is shown in the game before the lock: for each code-taking lock, the object that shows the
-/// code stands in the same scene or an earlier one of the build list, and what its phrase or its art states equals
-/// the lock's true combination. Both sides are read from the loaded scenes, so a change to either one fails here; the
+/// code stands in the same scene or an earlier one of the build list, and what its phrase, its art or its signal
+/// states equals the lock's true combination. Both sides are read from the loaded scenes, so a change to either one fails here; the
 /// table only says where to look and how the clue is read.
 /// </summary>
 public sealed class CodeCluesTests
@@ -28,6 +28,14 @@ public sealed class CodeCluesTests
         PhraseWords,
         /// <summary>The trailing number of each child's sprite (picture_2 is 2), children in order.</summary>
         ChildSprites,
+        /// <summary>As <see cref="ChildSprites"/>, only the children whose names match the row's one pattern.</summary>
+        NamedChildSprites,
+        /// <summary>Figures drawn digit by digit (Left0, Left1, Middle0...): each name's digits read as one number.</summary>
+        ChildSpriteNumbers,
+        /// <summary>The digits of the clue's text field the row names (a lamp's flashed sequence).</summary>
+        FieldDigits,
+        /// <summary>The turn of each child (degrees, 0..359) through the vocabulary, children in order.</summary>
+        ChildTurns,
     }
 
     /// <summary>The clock as the radial buttons number it: twelve is button 0, then every two hours the next.</summary>
@@ -35,6 +43,9 @@ public sealed class CodeCluesTests
 
     /// <summary>A pin's notch counted from the top of its groove, as the note words it.</summary>
     private static readonly string[] NotchWords = ["at the bottom=3", "one notch down=1", "two notches down=2", "at the top=0"];
+
+    /// <summary>A valve's direction as the turn of the grille's arrow (drawn pointing left), anticlockwise.</summary>
+    private static readonly string[] ArrowTurns = ["Le=0", "Dn_Le=45", "Dn=90", "Dn_Ri=135", "Ri=180", "Up_Ri=225", "Up=270", "Up_Le=315"];
 
     /// <summary>Lock scene and object, clue scene and object, how the clue is read (and its vocabulary).</summary>
     public static TheoryData<string, string, string, string, Reading, string[]> Locks => new()
@@ -48,6 +59,18 @@ public sealed class CodeCluesTests
         { "Scene05", "ButtonsCloseUp/Buttons", "Scene05", "WallCabinetOpen/RadioTuned", Reading.PhraseWords, ClockWords },
         // The archive.
         { "Scene10", "Archive/DoorLockView/DigitLock", "Scene10", "Archive/FilesView/Page/Slip", Reading.ChildSprites, [] },
+        // The middle rooms.
+        { "Scene06", "Hall/GearsView/Gears", "Scene06", "Hall/BlueprintView", Reading.NamedChildSprites, [@"^G\d+$"] },
+        { "Scene06", "Hall/DropperView/SwipeDropper", "Scene06", "Hall/Room/CounterDigits", Reading.ChildSprites, [] },
+        { "Scene06", "Hall/RingView/SymbolRing", "Scene06", "Hall/CardView", Reading.NamedChildSprites, [@"^P\d+$"] },
+        { "Scene07", "Block/SafeView/SwipeSafe", "Scene07", "Block/Room/MedallionOpen", Reading.ChildSprites, [] },
+        { "Scene07", "Block/DoorLockView/DoorLock", "Scene07", "Block/Room/OpenCell/Drawing", Reading.ChildSprites, [] },
+        { "Scene08", "Chapel/ValvesView/Valves", "Scene08", "Chapel/ConfessionalView/DoorZoom/Zoom/Behind", Reading.ChildTurns, ArrowTurns },
+        { "Scene09", "Morgue/DrawerAView/DigitLock", "Scene09", "Morgue/Room/ToeTag", Reading.ChildSprites, [] },
+        { "Scene09", "Morgue/DrawerBView/DigitLock", "Scene09", "Morgue/Room/DrawerAOpened/Card", Reading.ChildSprites, [] },
+        // The way out.
+        { "Scene13", "StoolView/CirclePath", "Scene13", "LampView/SignalLamp", Reading.FieldDigits, ["forRepeat"] },
+        { "Scene14", "WrenchView/TorqueWrench", "Scene10", "Archive/FilesView/Page/Torques", Reading.ChildSpriteNumbers, [] },
     };
 
     [Theory]
@@ -71,7 +94,7 @@ public sealed class CodeCluesTests
         world.LoadScene(lockScene);
         world.Step();
         var lockObject = FindIncludingInactive(lockPath) ?? throw new Xunit.Sdk.XunitException($"{lockScene} has no lock '{lockPath}'");
-        var code = TrueCombination(lockObject);
+        var code = TrueCombination(lockObject, vocabulary);
 
         Assert.NotEmpty(code);
         // A phrase may say its code more than once; the lock takes as many values as it has.
@@ -81,39 +104,82 @@ public sealed class CodeCluesTests
 
     private static List<int> Read(SceneObject clue, Reading reading, string[] vocabulary)
     {
-        if (reading == Reading.ChildSprites)
+        var children = clue.transform.children.Select(c => c.sceneObject).ToList();
+        switch (reading)
         {
-            var values = new List<int>();
-            foreach (var child in clue.transform.children)
-            {
-                var sprite = child.sceneObject.GetComponent<SpriteRenderer>()?.sprite?.name ?? "";
-                var number = Regex.Match(sprite, @"(\d+)$");
-                Assert.True(number.Success, $"{clue.name}'s child sprite '{sprite}' ends in no number");
-                values.Add(int.Parse(number.Value));
-            }
-            return values;
+            case Reading.ChildSprites:
+                return children.Select(SpriteNumber).ToList();
+            case Reading.NamedChildSprites:
+                var named = children.Where(c => Regex.IsMatch(c.name, vocabulary[0])).ToList();
+                Assert.NotEmpty(named);
+                return named.Select(SpriteNumber).ToList();
+            case Reading.ChildSpriteNumbers:
+                // Children in order; consecutive digits of one figure share the name before their index.
+                return children.GroupBy(c => Regex.Replace(c.name, @"\d+$", ""))
+                    .Select(g => int.Parse(string.Concat(g.Select(SpriteNumber)))).ToList();
+            case Reading.FieldDigits:
+                var text = clue.GetComponents<Component>().Select(c => c.GetType().GetField(vocabulary[0])?.GetValue(c)).OfType<string>().FirstOrDefault()
+                    ?? throw new Xunit.Sdk.XunitException($"{clue.name} holds no text field '{vocabulary[0]}'");
+                return Regex.Matches(text, @"\d").Select(m => int.Parse(m.Value)).ToList();
+            case Reading.ChildTurns:
+                return children.Select(c => ((int)MathF.Round(c.transform.localEulerAngles.Z) % 360 + 360) % 360).ToList();
         }
 
         var term = clue.GetComponent<DialogPhrase>()?.locKey ?? throw new Xunit.Sdk.XunitException($"{clue.name} says no phrase");
-        var text = LocalizationAdapter.Shared.GetText(term) ?? throw new Xunit.Sdk.XunitException($"no English text for '{term}'");
-        if (reading == Reading.PhraseDigits) return Regex.Matches(text, @"\d").Select(m => int.Parse(m.Value)).ToList();
+        var phrase = LocalizationAdapter.Shared.GetText(term) ?? throw new Xunit.Sdk.XunitException($"no English text for '{term}'");
+        if (reading == Reading.PhraseDigits) return Regex.Matches(phrase, @"\d").Select(m => int.Parse(m.Value)).ToList();
 
-        var words = vocabulary.Select(w => w.Split('=')).ToDictionary(p => p[0], p => int.Parse(p[1]), StringComparer.OrdinalIgnoreCase);
+        var words = Vocabulary(vocabulary);
         var pattern = @"\b(" + string.Join("|", words.Keys.Select(Regex.Escape)) + @")\b";
-        return Regex.Matches(text, pattern, RegexOptions.IgnoreCase).Select(m => words[m.Value]).ToList();
+        return Regex.Matches(phrase, pattern, RegexOptions.IgnoreCase).Select(m => words[m.Value]).ToList();
     }
 
-    /// <summary>The lock's true combination: a list of numbers, or of switches (the positions of those that are on).</summary>
-    private static List<int> TrueCombination(SceneObject lockObject)
+    private static Dictionary<string, int> Vocabulary(string[] vocabulary) => vocabulary.Select(w => w.Split('=')).ToDictionary(p => p[0], p => int.Parse(p[1]), StringComparer.OrdinalIgnoreCase);
+
+    private static int SpriteNumber(SceneObject child)
+    {
+        var sprite = child.GetComponent<SpriteRenderer>()?.sprite?.name ?? "";
+        var number = Regex.Match(sprite, @"(\d+)$");
+        Assert.True(number.Success, $"{child.name}'s sprite '{sprite}' ends in no number");
+        return int.Parse(number.Value);
+    }
+
+    /// <summary>Names under which a lock component holds its true combination directly.</summary>
+    private static readonly string[] CombinationFields = ["trueCombination", "trueComb", "trueSymbolsOrder", "valvesTrueCombination"];
+
+    /// <summary>Names under which each wheel or bolt of a lock holds its own true value.</summary>
+    private static readonly string[] PartValueFields = ["trueValue", "trueDisp"];
+
+    /// <summary>
+    /// The lock's true combination: a list of numbers, of switches (the positions of those that are on), of named
+    /// values (through the row's vocabulary), or of parts each with its own true value.
+    /// </summary>
+    private static List<int> TrueCombination(SceneObject lockObject, string[] vocabulary)
     {
         foreach (var component in lockObject.GetComponents<Component>())
         {
-            var field = component.GetType().GetField("trueCombination") ?? component.GetType().GetField("trueComb");
+            var type = component.GetType();
+            var field = CombinationFields.Select(n => type.GetField(n)).FirstOrDefault(f => f != null);
             switch (field?.GetValue(component))
             {
                 case IEnumerable<int> numbers: return numbers.ToList();
                 case IEnumerable<bool> switches: return switches.Select((on, i) => on ? i : -1).Where(i => i >= 0).ToList();
+                case IEnumerable named when field.FieldType.GetGenericArguments() is [{ IsEnum: true }]:
+                    var words = Vocabulary(vocabulary);
+                    return named.Cast<object>().Select(v => words.TryGetValue(v.ToString()!, out var value) ? value
+                        : throw new Xunit.Sdk.XunitException($"the row's vocabulary has no value for {v}")).ToList();
                 case IEnumerable other: throw new Xunit.Sdk.XunitException($"{lockObject.name}'s combination is of an unknown kind ({other.GetType().Name})");
+            }
+
+            foreach (var list in type.GetFields().Where(f => f.FieldType != typeof(string)).Select(f => f.GetValue(component)).OfType<IEnumerable>())
+            {
+                var parts = list.Cast<object?>().ToList();
+                if (parts.Count == 0 || parts[0] is null) continue;
+                var valueField = PartValueFields.Select(n => parts[0]!.GetType().GetField(n)).FirstOrDefault(f => f != null);
+                if (valueField == null) continue;
+                // A torque is a float; a clue states whole numbers, so a fraction is a mismatch of its own.
+                return parts.Select(p => Convert.ToDouble(valueField.GetValue(p))).Select(v => v == Math.Floor(v) ? (int)v
+                    : throw new Xunit.Sdk.XunitException($"{lockObject.name} takes {v}, which no clue can state")).ToList();
             }
         }
         throw new Xunit.Sdk.XunitException($"{lockObject.name} holds no component with a true combination");
