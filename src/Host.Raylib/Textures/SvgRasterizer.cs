@@ -94,7 +94,8 @@ internal sealed class SvgRasterizer : IDisposable
         return true;
     }
 
-    private static SKBitmap? DrawStraight(string fullPath, SKPicture picture, int width, int height)
+    /// <summary>The picture scaled to fill <paramref name="width"/> × <paramref name="height"/>, premultiplied as Skia draws.</summary>
+    private static SKBitmap? DrawPremultiplied(string fullPath, SKPicture picture, int width, int height)
     {
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0)
@@ -102,14 +103,19 @@ internal sealed class SvgRasterizer : IDisposable
             Log.Error($"SVG '{fullPath}' has no size (width/height or viewBox)");
             return null;
         }
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / bounds.Width, height / bounds.Height);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
-        }
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / bounds.Width, height / bounds.Height);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+        return bitmap;
+    }
+
+    private static SKBitmap? DrawStraight(string fullPath, SKPicture picture, int width, int height)
+    {
+        using var bitmap = DrawPremultiplied(fullPath, picture, width, height);
+        if (bitmap is null) return null;
         var straight = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using var from = bitmap.PeekPixels();
         using var to = straight.PeekPixels();
@@ -124,20 +130,8 @@ internal sealed class SvgRasterizer : IDisposable
 
     private static RgbaImage? Draw(string fullPath, SKPicture picture, int width, int height)
     {
-        var bounds = picture.CullRect;
-        if (bounds.Width <= 0 || bounds.Height <= 0)
-        {
-            Log.Error($"SVG '{fullPath}' has no size (width/height or viewBox)");
-            return null;
-        }
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / bounds.Width, height / bounds.Height);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
-        }
+        using var bitmap = DrawPremultiplied(fullPath, picture, width, height);
+        if (bitmap is null) return null;
         // Skia draws premultiplied; Raylib blends straight alpha, so convert on the way out.
         var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var pixels = new byte[straight.BytesSize];
