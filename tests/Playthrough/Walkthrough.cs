@@ -630,6 +630,9 @@ internal static class Walkthrough
         Assert.Equal("Scene14", game.ActiveScene);
         Assert.True(game.IsActive("WinView/WinningScreen/Canvas/Menu"));
         Assert.False(game.IsActive("UI/Canvas/Inventory"));
+        // The last screen stands alone: no pause button, no hint lantern.
+        Assert.False(game.IsActive("UI/Canvas/PauseMenu/Button"));
+        Assert.False(game.IsActive("UI/Canvas/HintsUI"));
         game.Press("WinView/WinningScreen/Canvas/Menu");
         game.World.StepSeconds(1f);
         Assert.Equal("MainMenu", game.ActiveScene);
