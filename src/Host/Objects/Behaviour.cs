@@ -45,6 +45,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            HierarchyVersion.Bump();
             if (IsDestroyed || !IsAttached || !sceneObject.activeInHierarchy) return;
             if (value) World.Current.Lifecycle.Enable(this);
             else World.Current.Lifecycle.Disable(this);

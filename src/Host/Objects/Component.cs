@@ -25,7 +25,17 @@ public abstract class Component
     }
 
     /// <summary>True from the moment Destroy is called on this component or its object.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            HierarchyVersion.Bump();
+        }
+    }
+
+    private bool _isDestroyed;
 
     internal bool IsAttached => _sceneObject is not null;
 

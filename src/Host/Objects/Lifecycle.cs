@@ -165,6 +165,7 @@ internal sealed class Lifecycle
         if (parent is not null)
         {
             parent._children.Remove(obj.transform);
+            HierarchyVersion.Bump();
             obj.transform.ClearParentReference();
         }
         else

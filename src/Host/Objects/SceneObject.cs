@@ -21,8 +21,29 @@ public sealed partial class SceneObject
     public Transform transform { get; }
     public Scene scene { get; internal set; }
     public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy { get; private set; }
-    public bool IsDestroyed { get; private set; }
+    public bool activeInHierarchy
+    {
+        get => _activeInHierarchy;
+        private set
+        {
+            if (_activeInHierarchy == value) return;
+            _activeInHierarchy = value;
+            HierarchyVersion.Bump();
+        }
+    }
+
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        private set
+        {
+            _isDestroyed = value;
+            HierarchyVersion.Bump();
+        }
+    }
+
+    private bool _activeInHierarchy;
+    private bool _isDestroyed;
     internal bool TornDown { get; set; }
     public int instanceId { get; } = Interlocked.Increment(ref _nextInstanceId);
 
@@ -38,6 +59,7 @@ public sealed partial class SceneObject
             scene = parent.sceneObject.scene;
             transform.SetParentReference(parent);
             parent._children.Add(transform);
+            HierarchyVersion.Bump();
             activeInHierarchy = parent.sceneObject.activeInHierarchy;
         }
         else
@@ -147,11 +169,16 @@ public sealed partial class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Can't add {component.GetType().Name} to destroyed object '{name}'");
         component.Attach(this);
         _components.Add(component);
+        HierarchyVersion.Bump();
         if (component is Behaviour b && activeInHierarchy) World.Current.Lifecycle.Activate(b);
         return component;
     }
 
-    internal void RemoveComponentInstance(Component component) => _components.Remove(component);
+    internal void RemoveComponentInstance(Component component)
+    {
+        _components.Remove(component);
+        HierarchyVersion.Bump();
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -242,6 +269,7 @@ public sealed partial class SceneObject
         if (oldParent is not null) oldParent._children.Remove(transform);
         else scene.RemoveRoot(this);
 
+        HierarchyVersion.Bump();
         if (newParent is not null)
         {
             newParent._children.Add(transform);

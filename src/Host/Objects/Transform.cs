@@ -32,6 +32,9 @@ public sealed class Transform : Component
     private Vector3 _worldEuler;
     private bool _worldEulerStale = true;
 
+    // Counts the times the world values were worked out again: a copy taken of them holds while it stands still.
+    private int _worldVersion;
+
     private void Touch()
     {
         _changedAt = ++_lastChange;
@@ -72,6 +75,18 @@ public sealed class Transform : Component
         }
         _worldStale = false;
         _worldEulerStale = true;
+        _worldVersion++;
+    }
+
+    /// <summary>Brings the world values up to date and tells which working-out of them is current.</summary>
+    internal int worldVersion
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            EnsureWorld();
+            return _worldVersion;
+        }
     }
 
     public Vector3 localPosition
@@ -246,7 +261,11 @@ public sealed class Transform : Component
 
     private static float SafeDivide(float a, float b) => b == 0 ? a : a / b;
 
-    internal void DetachFromParentList() => _parent?._children.Remove(this);
+    internal void DetachFromParentList()
+    {
+        _parent?._children.Remove(this);
+        HierarchyVersion.Bump();
+    }
 
     internal void ClearParentReference()
     {
@@ -282,6 +301,7 @@ public sealed class Transform : Component
         if (current < 0) return;
         list.RemoveAt(current);
         list.Insert(Math.Clamp(index, 0, list.Count), item);
+        HierarchyVersion.Bump();
     }
 
     /// <summary>Finds a descendant by a relative path of child names ("Panel/Slot 1"), inactive ones included.</summary>

@@ -37,21 +37,30 @@ public sealed class RenderList
     }
 
     /// <summary>
-    /// A new sprite slot at the end, to be filled in place (a sprite command is large; building it where it is stored
-    /// saves copying it); <see cref="DropLastSprite"/> takes it back when nothing is drawn after all.
+    /// Starts a frame that writes its sprites in place: the images, texts and order go, the sprites' storage stays
+    /// for <see cref="SpriteSlots"/> to overwrite (clearing a large list first would only be written over again).
     /// </summary>
-    internal ref SpriteCommand AppendSprite()
+    internal void ClearAllButSprites()
     {
-        var index = _sprites.Count;
-        _order.Add(new DrawCommandRef(DrawCommandKind.Sprite, index));
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_sprites, index + 1);
-        return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sprites)[index];
+        _images.Clear();
+        _texts.Clear();
+        _order.Clear();
     }
 
-    internal void DropLastSprite()
+    /// <summary>At least <paramref name="count"/> sprite slots to fill from the start; <see cref="KeepSprites"/> ends it.</summary>
+    internal Span<SpriteCommand> SpriteSlots(int count)
     {
-        _sprites.RemoveAt(_sprites.Count - 1);
-        _order.RemoveAt(_order.Count - 1);
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_sprites, count);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sprites);
+    }
+
+    /// <summary>Keeps the first <paramref name="count"/> sprites, drops the rest and puts them first in the draw order.</summary>
+    internal void KeepSprites(int count)
+    {
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_sprites, count);
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_order, count);
+        var order = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_order);
+        for (var i = 0; i < order.Length; i++) order[i] = new DrawCommandRef(DrawCommandKind.Sprite, i);
     }
 
     public void Add(in ImageCommand command)

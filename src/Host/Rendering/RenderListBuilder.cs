@@ -5,13 +5,13 @@ namespace Nightlatch.Host.Rendering;
 /// <summary>Turns the loaded scenes into a frame's render list: sprites back to front, then the canvases.</summary>
 public sealed class RenderListBuilder
 {
-    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly SpriteListCache _sprites = new();
     private readonly List<Canvas> _canvases = [];
     private readonly List<(Graphic graphic, GroupState groups)> _graphics = [];
 
     public void Build(RenderList list)
     {
-        list.Clear();
+        list.ClearAllButSprites();
         list.screenWidth = Screen.width;
         list.screenHeight = Screen.height;
         list.backgroundColor = Color.black;
@@ -25,14 +25,14 @@ public sealed class RenderListBuilder
         var camera = Camera.main;
         if (camera is null)
         {
+            // Nothing keeps the world's renderers alive or stale while no camera looks.
+            _sprites.Reset();
+            list.KeepSprites(0);
             CanvasWalk.CollectCanvases(_canvases);
             return;
         }
         list.backgroundColor = camera.backgroundColor;
-        SpriteDrawOrder.CollectBackToFront(_sprites, _canvases);
-        var view = new SpriteProjection.View(camera);
-        foreach (var renderer in _sprites) SpriteProjection.AddTo(list, renderer, view);
-        _sprites.Clear();
+        _sprites.Build(list, camera, _canvases);
     }
 
     private void AddCanvases(RenderList list)

@@ -112,7 +112,7 @@ public static class SpriteDrawOrder
         if (!same || !StillSorted(keys, items, count))
         {
             for (var i = 0; i < count; i++) items[i] = i;
-            SortByKey(keys, items, count);
+            SortByKey(keys, items, count, ref _sortKeys);
         }
         var ordered = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inHierarchyOrder);
         for (var i = 0; i < count; i++)
@@ -126,7 +126,7 @@ public static class SpriteDrawOrder
     }
 
     // True when last frame's order (items) is still in key order with ties in hierarchy order.
-    private static bool StillSorted(long[] keys, int[] items, int count)
+    internal static bool StillSorted(long[] keys, int[] items, int count)
     {
         for (var i = 1; i < count; i++)
         {
@@ -141,10 +141,10 @@ public static class SpriteDrawOrder
     // hierarchy order afterwards. Sorts a copy of the keys: the originals stay indexed by hierarchy position.
     [ThreadStatic] private static long[]? _sortKeys;
 
-    private static void SortByKey(long[] keys, int[] items, int count)
+    internal static void SortByKey(long[] keys, int[] items, int count, ref long[]? scratch)
     {
-        if (_sortKeys is null || _sortKeys.Length < keys.Length) _sortKeys = new long[keys.Length];
-        var sorted = _sortKeys;
+        if (scratch is null || scratch.Length < keys.Length) scratch = new long[keys.Length];
+        var sorted = scratch;
         Array.Copy(keys, sorted, count);
         Array.Sort(sorted, items, 0, count);
         for (var runStart = 0; runStart < count;)
@@ -158,13 +158,49 @@ public static class SpriteDrawOrder
 
     // Ascending sorting order in the high half; within it larger z (farther) first in the low half. A float's bits
     // order like the float once negatives are flipped; NaN sorts as the nearest.
-    private static long Key(int sortingOrder, float z)
+    internal static long Key(int sortingOrder, float z)
     {
         if (z == 0) z = 0; // -0 and +0 are the same depth
         var bits = BitConverter.SingleToInt32Bits(z);
         var ascending = (uint)(bits < 0 ? ~bits : bits | int.MinValue);
         var descending = ~ascending;
         return ((long)sortingOrder << 32) | descending;
+    }
+
+    /// <summary>
+    /// The visible renderers in hierarchy order (not yet sorted) and the root canvases in hierarchy order (not yet by
+    /// sorting order), both cleared first: what the walk finds, for a caller that keeps it while nothing moves.
+    /// </summary>
+    internal static void CollectInHierarchyOrder(List<SpriteRenderer> renderers, List<Canvas> canvases)
+    {
+        renderers.Clear();
+        canvases.Clear();
+        var scenes = World.Current.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].rootObjects;
+            for (var i = 0; i < roots.Count; i++) Walk(roots[i], renderers, canvases, insideCanvas: false);
+        }
+    }
+
+    // The same walk as Collect's, without the keys.
+    private static void Walk(SceneObject obj, List<SpriteRenderer> renderers, List<Canvas> canvases, bool insideCanvas)
+    {
+        if (!obj.activeInHierarchy || obj.IsDestroyed) return;
+        foreach (var c in obj._components)
+        {
+            if (c is SpriteRenderer r)
+            {
+                if (r.isVisible) renderers.Add(r);
+            }
+            else if (!insideCanvas && c is Canvas canvas)
+            {
+                insideCanvas = true;
+                if (canvas.isActiveAndEnabled) canvases.Add(canvas);
+            }
+        }
+        var children = obj.transform._children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].sceneObject, renderers, canvases, insideCanvas);
     }
 
     private static void Collect(SceneObject obj, List<SpriteRenderer> result, List<Canvas>? canvases, bool insideCanvas, ref long[] keys)

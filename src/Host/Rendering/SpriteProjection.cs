@@ -35,6 +35,19 @@ internal static class SpriteProjection
         public float Far { get; }
         public float RotationZ { get; }
 
+        /// <summary>True when every value is the same to the bit, so each sprite would land exactly where it did.</summary>
+        public bool SameAs(in View other) =>
+            Same(Position, other.Position) && Same(InverseRotation, other.InverseRotation) && Unrotated == other.Unrotated
+            && Same(HalfWidth, other.HalfWidth) && Same(HalfHeight, other.HalfHeight)
+            && Same(PixelRect.x, other.PixelRect.x) && Same(PixelRect.y, other.PixelRect.y)
+            && Same(PixelRect.width, other.PixelRect.width) && Same(PixelRect.height, other.PixelRect.height)
+            && Same(PixelsPerUnit, other.PixelsPerUnit) && Same(Near, other.Near) && Same(Far, other.Far)
+            && Same(RotationZ, other.RotationZ);
+
+        private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+        private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+        private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
+
         /// <summary>The same as the camera's world-to-screen point.</summary>
         public Vector3 ToScreen(Vector3 world)
         {
@@ -49,13 +62,6 @@ internal static class SpriteProjection
 
     public static SpriteCommand? Project(SpriteRenderer renderer, Camera camera) =>
         TryProject(renderer, new View(camera), out var command) ? command : null;
-
-    /// <summary>Adds the renderer's quad to the list when it is in view.</summary>
-    public static void AddTo(RenderList list, SpriteRenderer renderer, in View camera)
-    {
-        ref var slot = ref list.AppendSprite();
-        if (!TryProject(renderer, camera, out slot)) list.DropLastSprite();
-    }
 
     public static bool TryProject(SpriteRenderer renderer, in View camera, out SpriteCommand command)
     {

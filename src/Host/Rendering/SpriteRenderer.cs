@@ -9,15 +9,76 @@ namespace Nightlatch.Host.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Behaviour, IColored, IDrawOrder
 {
-    public Sprite? sprite { get; set; }
+    private Sprite? _sprite;
+    private Color _color = Color.white;
+    private int _sortingOrder;
+    private bool _flipX;
+    private bool _flipY;
 
-    public Color color { get; set; } = Color.white;
+    // Every change of what the renderer draws moves its own count and the one shared by all renderers, so a frame
+    // can keep last frame's quad while neither moved; showing or hiding it also changes what a walk finds.
+    private static long _lastChange;
+    internal int _changes;
 
-    public int sortingOrder { get; set; }
+    internal static long lastChange => _lastChange;
 
-    public bool flipX { get; set; }
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set
+        {
+            if ((_sprite is null) != (value is null)) HierarchyVersion.Bump();
+            _sprite = value;
+            Changed();
+        }
+    }
 
-    public bool flipY { get; set; }
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if ((_color.a > 0f) != (value.a > 0f)) HierarchyVersion.Bump();
+            _color = value;
+            Changed();
+        }
+    }
+
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            Changed();
+        }
+    }
+
+    public bool flipX
+    {
+        get => _flipX;
+        set
+        {
+            _flipX = value;
+            Changed();
+        }
+    }
+
+    public bool flipY
+    {
+        get => _flipY;
+        set
+        {
+            _flipY = value;
+            Changed();
+        }
+    }
+
+    private void Changed()
+    {
+        _changes++;
+        _lastChange++;
+    }
 
     /// <summary>Size in world units: the sprite's size times the object's world scale (zero without a sprite).</summary>
     public Vector2 size

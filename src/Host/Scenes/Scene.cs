@@ -24,9 +24,17 @@ public sealed class Scene
 
     public SceneObject[] GetRootObjects() => _roots.ToArray();
 
-    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        _roots.Add(obj);
+        HierarchyVersion.Bump();
+    }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        _roots.Remove(obj);
+        HierarchyVersion.Bump();
+    }
 
     internal bool ContainsRoot(SceneObject obj) => _roots.Contains(obj);
 

@@ -128,6 +128,7 @@ public sealed class SceneManager
         foreach (var root in old.GetRootObjects()) _lifecycle.DestroyNow(root);
         old.isLoaded = false;
         _loaded.Remove(old);
+        HierarchyVersion.Bump();
         Raise(sceneUnloaded, h => h(old));
 
         var scene = new Scene(sceneName, buildList.IndexOf(sceneName));
@@ -148,6 +149,7 @@ public sealed class SceneManager
 
         _active = scene;
         _loaded.Insert(0, scene);
+        HierarchyVersion.Bump();
         SceneObject.WakeAll(scene.GetRootObjects());
         Raise(sceneLoaded, h => h(scene, LoadSceneMode.Single));
         _lifecycle.FlushDestroyQueue();
