@@ -55,7 +55,8 @@ internal static class RenderListMeasure
         Thread.Sleep(300);
         for (var i = 0; i < 50; i++) Frame(stage, movers, i);
 
-        var times = new List<double>();
+        // Sized up front: growing it inside a round would count the bench's own bookkeeping as the frames' bytes.
+        var times = new List<double>(rounds);
         long allocated = 0;
         var measured = 0;
         for (var round = 0; round < rounds; round++)

@@ -30,10 +30,14 @@ public sealed class RenderList
 
     public int Count => _order.Count;
 
+    // Moves on every write to the sprites, so a builder can tell its own last write still stands untouched.
+    internal int spriteStamp { get; private set; }
+
     public void Add(in SpriteCommand command)
     {
         _order.Add(new DrawCommandRef(DrawCommandKind.Sprite, _sprites.Count));
         _sprites.Add(command);
+        spriteStamp++;
     }
 
     /// <summary>
@@ -50,6 +54,7 @@ public sealed class RenderList
     /// <summary>At least <paramref name="count"/> sprite slots to fill from the start; <see cref="KeepSprites"/> ends it.</summary>
     internal Span<SpriteCommand> SpriteSlots(int count)
     {
+        spriteStamp++;
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(_sprites, count);
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sprites);
     }
@@ -57,6 +62,7 @@ public sealed class RenderList
     /// <summary>Keeps the first <paramref name="count"/> sprites, drops the rest and puts them first in the draw order.</summary>
     internal void KeepSprites(int count)
     {
+        spriteStamp++;
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(_sprites, count);
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(_order, count);
         var order = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_order);
@@ -77,6 +83,7 @@ public sealed class RenderList
 
     public void Clear()
     {
+        spriteStamp++;
         _sprites.Clear();
         _images.Clear();
         _texts.Clear();

@@ -17,28 +17,19 @@ public static class SpriteDrawOrder
     }
 
     /// <summary>Fills <paramref name="result"/> (cleared first) with the visible renderers, back to front.</summary>
-    public static void CollectBackToFront(List<SpriteRenderer> result) => CollectBackToFront(result, null);
-
-    /// <summary>
-    /// The same, and in the same walk of the hierarchy <paramref name="canvases"/> (cleared first) gets the root
-    /// canvases in draw order, as <see cref="CanvasWalk.CollectCanvases(List{Canvas})"/> finds them: one walk a frame
-    /// instead of two.
-    /// </summary>
-    internal static void CollectBackToFront(List<SpriteRenderer> result, List<Canvas>? canvases)
+    public static void CollectBackToFront(List<SpriteRenderer> result)
     {
         result.Clear();
-        canvases?.Clear();
         // Each renderer's key is taken as the walk passes it, while its object is at hand.
         var keys = _keys ?? new long[16];
         var scenes = World.Current.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].rootObjects;
-            for (var i = 0; i < roots.Count; i++) Collect(roots[i], result, canvases, insideCanvas: false, ref keys);
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i], result, ref keys);
         }
         _keys = keys;
         Order(result, keys);
-        if (canvases is not null) CanvasWalk.SortByOrder(canvases);
     }
 
     // Reused from frame to frame so a steady frame sorts without allocating; the world runs on one thread.
@@ -195,6 +186,7 @@ public static class SpriteDrawOrder
             }
             else if (!insideCanvas && c is Canvas canvas)
             {
+                // The first canvas on the way down draws everything below it, and nothing while it is switched off.
                 insideCanvas = true;
                 if (canvas.isActiveAndEnabled) canvases.Add(canvas);
             }
@@ -203,27 +195,18 @@ public static class SpriteDrawOrder
         for (var i = 0; i < children.Count; i++) Walk(children[i].sceneObject, renderers, canvases, insideCanvas);
     }
 
-    private static void Collect(SceneObject obj, List<SpriteRenderer> result, List<Canvas>? canvases, bool insideCanvas, ref long[] keys)
+    private static void Collect(SceneObject obj, List<SpriteRenderer> result, ref long[] keys)
     {
         if (!obj.activeInHierarchy || obj.IsDestroyed) return;
         foreach (var c in obj._components)
         {
-            if (c is SpriteRenderer r)
-            {
-                if (!r.isVisible) continue;
-                var at = result.Count;
-                result.Add(r);
-                if (at >= keys.Length) keys = Grown(keys, at + 1);
-                keys[at] = Key(r.sortingOrder, obj.transform.position.Z);
-            }
-            else if (canvases is not null && !insideCanvas && c is Canvas canvas)
-            {
-                // The first canvas on the way down draws everything below it, and nothing while it is switched off.
-                insideCanvas = true;
-                if (canvas.isActiveAndEnabled) canvases.Add(canvas);
-            }
+            if (c is not SpriteRenderer r || !r.isVisible) continue;
+            var at = result.Count;
+            result.Add(r);
+            if (at >= keys.Length) keys = Grown(keys, at + 1);
+            keys[at] = Key(r.sortingOrder, obj.transform.position.Z);
         }
         var children = obj.transform._children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].sceneObject, result, canvases, insideCanvas, ref keys);
+        for (var i = 0; i < children.Count; i++) Collect(children[i].sceneObject, result, ref keys);
     }
 }

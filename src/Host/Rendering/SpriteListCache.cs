@@ -25,6 +25,14 @@ internal sealed class SpriteListCache
     private SpriteCommand[] _commands = [];
     private bool[] _inView = [];
     private int[] _order = [];
+    private int[] _slotOf = [];
+    private int[] _dirty = [];
+    private int _dirtyCount;
+
+    // The list last written, its stamp after the write and how many sprites it kept.
+    private RenderList? _written;
+    private int _writtenStamp;
+    private int _kept;
     private long[]? _sortScratch;
     private bool _orderValid;
     private bool _fresh = true;
@@ -49,26 +57,54 @@ internal sealed class SpriteListCache
         _rendererChange = rendererChange;
         _fresh = false;
 
-        var keysMoved = Update(view, all, checkRenderers);
+        var (keysMoved, viewMoved) = Update(view, all, checkRenderers);
         var count = _count;
+        var reordered = false;
         if (!_orderValid || (keysMoved && !SpriteDrawOrder.StillSorted(_keys, _order, count)))
         {
             for (var i = 0; i < count; i++) _order[i] = i;
             if (count > 1) SpriteDrawOrder.SortByKey(_keys, _order, count, ref _sortScratch);
             _orderValid = true;
+            reordered = true;
         }
 
+        // The same sprites in the same order as last frame, in a list nobody else wrote to since: only the quads
+        // that changed are written over.
+        if (!reordered && !viewMoved && ReferenceEquals(list, _written) && list.spriteStamp == _writtenStamp && list.sprites.Count == _kept)
+        {
+            var same = list.SpriteSlots(_kept);
+            for (var d = 0; d < _dirtyCount; d++)
+            {
+                var i = _dirty[d];
+                if (_slotOf[i] >= 0) same[_slotOf[i]] = _commands[i];
+            }
+        }
+        else WriteAll(list);
+        list.KeepSprites(_kept);
+        _written = list;
+        _writtenStamp = list.spriteStamp;
+    }
+
+    private void WriteAll(RenderList list)
+    {
+        var count = _count;
         var slots = list.SpriteSlots(count);
         var kept = 0;
         var order = _order;
         var inView = _inView;
         var commands = _commands;
+        var slotOf = _slotOf;
         for (var k = 0; k < count; k++)
         {
             var i = order[k];
-            if (inView[i]) slots[kept++] = commands[i];
+            if (inView[i])
+            {
+                slotOf[i] = kept;
+                slots[kept++] = commands[i];
+            }
+            else slotOf[i] = -1;
         }
-        list.KeepSprites(kept);
+        _kept = kept;
     }
 
     /// <summary>Forgets everything: the next build walks and works out every sprite again.</summary>
@@ -81,12 +117,16 @@ internal sealed class SpriteListCache
         Array.Clear(_commands, 0, _count);
         _count = 0;
         _walkCanvases.Clear();
+        _written = null;
     }
 
-    // Works out again the entries whose inputs changed; true when a draw key did.
-    private bool Update(in SpriteProjection.View view, bool all, bool checkRenderers)
+    // Works out again the entries whose inputs changed and notes them; tells whether a draw key changed and
+    // whether a sprite came into or left the view.
+    private (bool keysMoved, bool viewMoved) Update(in SpriteProjection.View view, bool all, bool checkRenderers)
     {
         var keysMoved = false;
+        var viewMoved = false;
+        var dirty = 0;
         var transforms = _transforms;
         var renderers = _renderers;
         var worldVersions = _worldVersions;
@@ -99,7 +139,13 @@ internal sealed class SpriteListCache
             var r = renderers[i];
             worldVersions[i] = worldVersion;
             changes[i] = r._changes;
-            _inView[i] = SpriteProjection.TryProject(r, view, out _commands[i]);
+            var inView = SpriteProjection.TryProject(r, view, out _commands[i]);
+            if (inView != _inView[i])
+            {
+                _inView[i] = inView;
+                viewMoved = true;
+            }
+            _dirty[dirty++] = i;
             var key = SpriteDrawOrder.Key(r.sortingOrder, t.position.Z);
             if (key != _keys[i])
             {
@@ -107,7 +153,8 @@ internal sealed class SpriteListCache
                 keysMoved = true;
             }
         }
-        return keysMoved;
+        _dirtyCount = dirty;
+        return (keysMoved, viewMoved || all);
     }
 
     private void Walk(World world)
@@ -148,5 +195,7 @@ internal sealed class SpriteListCache
         _commands = new SpriteCommand[size];
         _inView = new bool[size];
         _order = new int[size];
+        _slotOf = new int[size];
+        _dirty = new int[size];
     }
 }

@@ -216,6 +216,23 @@ public sealed class CachedRenderListTests : IDisposable
         AssertSameAsFreshBuild(_recorder.last!);
     }
 
+    [Fact]
+    public void A_list_written_by_someone_else_between_frames_is_written_whole_again()
+    {
+        _world.Step(2);
+        var list = RenderStage.Of(_world.World).list;
+        var drawn = list.sprites.Count;
+        list.Clear();
+        // As many as it held, so only the write itself tells.
+        for (var i = 0; i < drawn; i++)
+            list.Add(new SpriteCommand(Square, Vector2.Zero, Vector2.One, Vector2.Zero, 0, Color.white, false, false, 0, Vector3.Zero, Vector2.One, _r["Off"]));
+        _r["A"].transform.position = new Vector3(1, 0, 0);
+        _world.Step();
+
+        Assert.Equal("A B B1 C Low-ui High-ui", Drawn(_recorder.last!));
+        AssertSameAsFreshBuild(_recorder.last!);
+    }
+
     // A builder that has never drawn caches nothing: what it makes is the truth.
     private static void AssertSameAsFreshBuild(RenderList cached)
     {
