@@ -19,6 +19,8 @@ public static class EulerAngles
     /// <summary>Angles in 0..360 per axis, the way an inspector shows them.</summary>
     public static Vector3 FromQuaternion(Quaternion q)
     {
+        // Most objects of a 2D scene are not turned; the general path gives exactly zero for them too.
+        if (IsPlainIdentity(q)) return Vector3.Zero;
         q = Quaternion.Normalize(q);
         // Rotation matrix entries of R = Ry * Rx * Rz, read off the quaternion.
         var sinX = 2f * (q.W * q.X - q.Y * q.Z);
@@ -38,6 +40,11 @@ public static class EulerAngles
         }
         return new Vector3(Wrap(x * Rad2Deg), Wrap(y * Rad2Deg), Wrap(z * Rad2Deg));
     }
+
+    // Bit for bit (0, 0, 0, 1): a negative zero would come out as -0 on the general path.
+    private static bool IsPlainIdentity(Quaternion q) =>
+        BitConverter.SingleToInt32Bits(q.X) == 0 && BitConverter.SingleToInt32Bits(q.Y) == 0 && BitConverter.SingleToInt32Bits(q.Z) == 0
+        && BitConverter.SingleToInt32Bits(q.W) == BitConverter.SingleToInt32Bits(1f);
 
     private static float Wrap(float degrees)
     {
