@@ -152,7 +152,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
 
         // Same drawing at the next start: the cached pixels, and nothing new on disk.
         var second = new SpritePixelSource(new SpriteDiskCache(CacheFolder));
-        Assert.Equal(made.Pixels, (await second.Request(file, 40, 20))!.Pixels);
+        Assert.Equal(made.Pixels.ToArray(), (await second.Request(file, 40, 20))!.Pixels.ToArray());
         Assert.Single(Entries());
 
         // The file changed: its new picture, never the old one.
