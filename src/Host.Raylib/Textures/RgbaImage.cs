@@ -36,8 +36,9 @@ internal sealed unsafe class RgbaImage : IDisposable
         Height = height;
         Mipmaps = mipmaps;
         _length = BytesWithMipmaps(width, height, mipmaps);
+        // No memory pressure is reported: images are disposed as soon as they are uploaded, and the hint would set
+        // off full collections on the workers that make them.
         _data = (byte*)NativeMemory.Alloc((nuint)_length);
-        GC.AddMemoryPressure(_length);
     }
 
     /// <summary>An image whose pixels are not set yet (the caller fills every byte).</summary>
@@ -109,6 +110,5 @@ internal sealed unsafe class RgbaImage : IDisposable
         if (data == null) return;
         _data = null;
         NativeMemory.Free(data);
-        GC.RemoveMemoryPressure(_length);
     }
 }
