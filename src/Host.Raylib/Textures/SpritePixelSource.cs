@@ -92,14 +92,9 @@ internal sealed class SpritePixelSource
     }
 
     /// <summary>Drops prefetched results nobody asked for, so their pixels do not stay in memory.</summary>
-    public void ForgetPrefetched()
-    {
-        // Nobody holds these (a request takes its job out of here), so their pixels are freed once made.
-        foreach (var key in _prefetched.Keys)
-        {
-            if (_prefetched.TryRemove(key, out var job)) job.ContinueWith(static done => { if (done.IsCompletedSuccessfully) done.Result?.Dispose(); }, TaskScheduler.Default);
-        }
-    }
+    // Not disposed here: a job may also have been handed out while it ran, and its one user frees it after the
+    // upload; a picture nobody holds is freed by its finalizer.
+    public void ForgetPrefetched() => _prefetched.Clear();
 
     private async Task<RgbaImage?> Produce(string fullPath, int width, int height, bool background)
     {

@@ -257,6 +257,8 @@ internal sealed class TextureCache : IDisposable
         var bucket = entry.PendingBucket;
         entry.Pending = null;
         using var image = pending.GetAwaiter().GetResult();
+        // Should one job reach two users, the first uploads and frees it; the other asks again when it draws.
+        if (image is { IsDisposed: true }) return;
         if (image is null)
         {
             entry.Broken = entry.Texture is null;
