@@ -195,6 +195,14 @@ internal sealed class SpriteDiskCache
             return null;
         }
         var hash = start.AsSpan(fixedPart + keyLength, HashBytes);
+        // Deflated pixels are never much longer than the pixels (the fastest level can grow noise by an eighth): a
+        // longer file is not read to its end.
+        var size = (long)w * h * 4;
+        if (input.Length - start.Length > size + size / 4 + 4096)
+        {
+            problem = "it is longer than its pixels can be";
+            return null;
+        }
         // The levels go after the picture in one buffer, so a load makes no second copy to add them.
         var image = RgbaImage.Uninitialized(w, h, mipmaps ? RgbaImage.MipmapLevels(w, h) : 1);
         var pixels = image.TopLevel;

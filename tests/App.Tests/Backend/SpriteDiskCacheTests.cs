@@ -75,6 +75,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
         { "not a cache file", _ => "hello, this is text"u8.ToArray() },
         { "empty", _ => [] },
         { "header only", b => b[..20] },
+        { "far longer than its pixels", b => [.. b, .. new byte[64 * 1024]] },
     };
 
     [Theory]
