@@ -4,6 +4,8 @@ using System.Numerics;
 using Nightlatch.Host.Raylib.Textures;
 using Nightlatch.Host.Rendering;
 using Raylib_cs;
+using SkiaSharp;
+using Svg.Skia;
 using RL = Raylib_cs.Raylib;
 
 namespace Nightlatch.Bench;
@@ -69,9 +71,9 @@ internal static class BareRaylib
         {
             var parts = line.Split('\t');
             if (parts.Length != 3) continue;
-            var image = SvgRasterizer.RasterizeOnce(parts[0], int.Parse(parts[1], CultureInfo.InvariantCulture), int.Parse(parts[2], CultureInfo.InvariantCulture));
-            if (image is null) continue;
-            textures.Add(Upload(image));
+            int width = int.Parse(parts[1], CultureInfo.InvariantCulture), height = int.Parse(parts[2], CultureInfo.InvariantCulture);
+            if (Rasterize(parts[0], width, height) is not { } pixels) continue;
+            textures.Add(Upload(pixels, width, height));
         }
         RL.SetTargetFPS(60);
         for (var frame = 0; frame < 60; frame++)
@@ -87,12 +89,44 @@ internal static class BareRaylib
         return 0;
     }
 
-    public static unsafe Texture2D Upload(RgbaImage pixels)
+    /// <summary>
+    /// Pixels the plain way: Svg.Skia draws into a bitmap of Skia's own, read back straight into a managed array that
+    /// is left to the collector once uploaded. Kept apart from the game's rasteriser, so this figure stays what it
+    /// has been measured as while the game's way of making pixels changes.
+    /// </summary>
+    private static byte[]? Rasterize(string path, int width, int height)
+    {
+        if (SvgReferenceGuard.Load(path) is not { } text) return null;
+        using var svg = SKSvg.CreateFromSvg(text);
+        if (svg.Picture is not { } picture) return null;
+        var bounds = picture.CullRect;
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[straight.BytesSize];
+        unsafe
+        {
+            fixed (byte* p = pixels)
+            {
+                using var pixmap = bitmap.PeekPixels();
+                if (!pixmap.ReadPixels(straight, (nint)p, straight.RowBytes, 0, 0)) return null;
+            }
+        }
+        return pixels;
+    }
+
+    public static unsafe Texture2D Upload(byte[] pixels, int width, int height)
     {
         Texture2D texture;
-        fixed (byte* data = pixels.Pixels)
+        fixed (byte* data = pixels)
         {
-            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = RL.LoadTextureFromImage(image);
         }
         RL.GenTextureMipmaps(ref texture);

@@ -42,6 +42,12 @@ internal static class MemoryReturn
         if (HasMallocTrim) MallocTrim(0);
     }
 
+    /// <summary>Only the native heap's free pages (no collection): for when nothing managed was left behind.</summary>
+    public static void Native()
+    {
+        if (HasMallocTrim) MallocTrim(0);
+    }
+
     public static void Now()
     {
         // Large pixel buffers sit in regions of their own, which a full collection frees without moving anything.

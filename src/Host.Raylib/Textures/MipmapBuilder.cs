@@ -7,18 +7,19 @@ namespace Nightlatch.Host.Raylib.Textures;
 /// </summary>
 internal static class MipmapBuilder
 {
+    /// <summary>A new image with the levels after a copy of <paramref name="image"/>'s picture (the same image when it has them).</summary>
     public static RgbaImage WithMipmaps(RgbaImage image)
     {
         if (image.Mipmaps > 1) return image;
         var levels = RgbaImage.MipmapLevels(image.Width, image.Height);
-        var all = GC.AllocateUninitializedArray<byte>(RgbaImage.BytesWithMipmaps(image.Width, image.Height, levels));
-        Buffer.BlockCopy(image.Pixels, 0, all, 0, image.Pixels.Length);
-        FillLevels(all, image.Width, image.Height, levels);
-        return new RgbaImage(image.Width, image.Height, all, levels);
+        var all = RgbaImage.Uninitialized(image.Width, image.Height, levels);
+        image.TopLevel.CopyTo(all.Pixels);
+        FillLevels(all.Pixels, image.Width, image.Height, levels);
+        return all;
     }
 
     /// <summary>Makes levels 1.. of a buffer that holds the full-size picture first and room for the rest after it.</summary>
-    public static void FillLevels(byte[] all, int width, int height, int levels)
+    public static void FillLevels(Span<byte> all, int width, int height, int levels)
     {
         int w = width, h = height, source = 0, target = width * height * 4;
         for (var level = 1; level < levels; level++)
@@ -32,7 +33,7 @@ internal static class MipmapBuilder
         }
     }
 
-    private static void Halve(byte[] p, int source, int w, int h, int target, int nw, int nh)
+    private static void Halve(Span<byte> p, int source, int w, int h, int target, int nw, int nh)
     {
         for (var y = 0; y < nh; y++)
         {

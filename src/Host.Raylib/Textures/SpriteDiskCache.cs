@@ -73,27 +73,33 @@ internal sealed class SpriteDiskCache
     public RgbaImage? TryLoad(string key, int width, int height, bool mipmaps = false)
     {
         var path = PathOf(key);
-        byte[] bytes;
+        RgbaImage? image;
+        string problem;
+        long length;
         try
         {
             if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            // Read as a stream straight into the picture's buffer: no copy of the whole file in memory.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferBytes, FileOptions.SequentialScan);
+            length = file.Length;
+            image = Decode(file, key, width, height, mipmaps, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Sprite cache entry '{path}' could not be read ({e.Message}); rasterising instead");
             return null;
         }
-        var image = Decode(bytes, key, width, height, mipmaps, out var problem);
         if (image is null)
         {
             Log.Warning($"Sprite cache entry '{path}' is unusable ({problem}); it is deleted and rebuilt");
             Delete(path);
             return null;
         }
-        Touch(path, bytes.Length);
+        Touch(path, length);
         return image;
     }
+
+    private const int ReadBufferBytes = 64 * 1024;
 
     /// <summary>
     /// True when an entry is stored under the key (not read: a damaged one is found, deleted and rebuilt when loaded).
@@ -109,7 +115,7 @@ internal sealed class SpriteDiskCache
     }
 
     /// <summary>Keeps the pixels under the key; a failed write is logged and changes nothing.</summary>
-    public void Store(string key, RgbaImage image) => Store(key, image.Width, image.Height, image.Pixels.AsSpan(0, image.Width * image.Height * 4));
+    public void Store(string key, RgbaImage image) => Store(key, image.Width, image.Height, image.TopLevel);
 
     /// <summary>The same for pixels held anywhere (full size only, straight alpha).</summary>
     public void Store(string key, int width, int height, ReadOnlySpan<byte> pixels)
@@ -118,14 +124,19 @@ internal sealed class SpriteDiskCache
         var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
-            var bytes = Encode(key, width, height, pixels);
-            File.WriteAllBytes(temp, bytes);
+            long length;
+            // Written as it is deflated: the compressed copy never sits in memory whole.
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, ReadBufferBytes))
+            {
+                Encode(file, key, width, height, pixels);
+                length = file.Length;
+            }
             File.Move(temp, path, overwrite: true);
             lock (_gate)
             {
                 if (_index.Remove(path, out var old)) _totalBytes -= old.Bytes;
-                _index[path] = (bytes.Length, DateTime.UtcNow);
-                _totalBytes += bytes.Length;
+                _index[path] = (length, DateTime.UtcNow);
+                _totalBytes += length;
                 Evict();
             }
         }
@@ -140,10 +151,9 @@ internal sealed class SpriteDiskCache
         Path.Combine(Folder, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..40] + Extension);
 
     // Layout: magic, format, width, height, key length, key (UTF-8), SHA-256 of the pixels, deflated pixels.
-    private static byte[] Encode(string key, int width, int height, ReadOnlySpan<byte> pixels)
+    private static void Encode(Stream output, string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var keyBytes = Encoding.UTF8.GetBytes(key);
-        using var output = new MemoryStream(pixels.Length / 8 + 256);
         Span<byte> head = stackalloc byte[16];
         output.Write(Magic);
         BinaryPrimitives.WriteInt32LittleEndian(head[0..], FileFormat);
@@ -152,21 +162,24 @@ internal sealed class SpriteDiskCache
         BinaryPrimitives.WriteInt32LittleEndian(head[12..], keyBytes.Length);
         output.Write(head);
         output.Write(keyBytes);
-        output.Write(SHA256.HashData(pixels));
-        using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(pixels);
-        return output.ToArray();
+        Span<byte> hash = stackalloc byte[HashBytes];
+        SHA256.HashData(pixels, hash);
+        output.Write(hash);
+        using var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true);
+        deflate.Write(pixels);
     }
 
-    private static RgbaImage? Decode(byte[] bytes, string key, int width, int height, bool mipmaps, out string problem)
+    private static RgbaImage? Decode(Stream input, string key, int width, int height, bool mipmaps, out string problem)
     {
         var keyBytes = Encoding.UTF8.GetBytes(key);
         var fixedPart = Magic.Length + 16;
-        if (bytes.Length < fixedPart + keyBytes.Length + HashBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        var start = new byte[fixedPart + keyBytes.Length + HashBytes];
+        if (input.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) < start.Length || !start.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
             problem = "not a sprite cache file";
             return null;
         }
-        var head = bytes.AsSpan(Magic.Length, 16);
+        var head = start.AsSpan(Magic.Length, 16);
         if (BinaryPrimitives.ReadInt32LittleEndian(head) != FileFormat)
         {
             problem = "another cache format";
@@ -176,39 +189,53 @@ internal sealed class SpriteDiskCache
         var h = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
         var keyLength = BinaryPrimitives.ReadInt32LittleEndian(head[12..]);
         if (w != width || h != height || w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || keyLength != keyBytes.Length
-            || !bytes.AsSpan(fixedPart, keyLength).SequenceEqual(keyBytes))
+            || !start.AsSpan(fixedPart, keyLength).SequenceEqual(keyBytes))
         {
             problem = "it belongs to another drawing or size";
             return null;
         }
-        var hash = bytes.AsSpan(fixedPart + keyLength, HashBytes);
+        var hash = start.AsSpan(fixedPart + keyLength, HashBytes);
+        // Deflated pixels are never much longer than the pixels (the fastest level can grow noise by an eighth): a
+        // longer file is not read to its end.
+        var size = (long)w * h * 4;
+        if (input.Length - start.Length > size + size / 4 + 4096)
+        {
+            problem = "it is longer than its pixels can be";
+            return null;
+        }
         // The levels go after the picture in one buffer, so a load makes no second copy to add them.
-        var levels = mipmaps ? RgbaImage.MipmapLevels(w, h) : 1;
-        var pixels = GC.AllocateUninitializedArray<byte>(RgbaImage.BytesWithMipmaps(w, h, levels));
-        var size = w * h * 4;
+        var image = RgbaImage.Uninitialized(w, h, mipmaps ? RgbaImage.MipmapLevels(w, h) : 1);
+        var pixels = image.TopLevel;
         try
         {
-            using var input = new MemoryStream(bytes, fixedPart + keyLength + HashBytes, bytes.Length - fixedPart - keyLength - HashBytes);
-            using var inflate = new ZLibStream(input, CompressionMode.Decompress);
-            if (inflate.ReadAtLeast(pixels.AsSpan(0, size), size, throwOnEndOfStream: false) < size || inflate.ReadByte() >= 0)
+            using var inflate = new ZLibStream(input, CompressionMode.Decompress, leaveOpen: true);
+            if (inflate.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) < pixels.Length || inflate.ReadByte() >= 0)
             {
                 problem = "its pixels are truncated or too many";
+                image.Dispose();
                 return null;
             }
         }
         catch (InvalidDataException e)
         {
             problem = $"its pixels do not inflate ({e.Message})";
+            image.Dispose();
             return null;
         }
-        if (!SHA256.HashData(pixels.AsSpan(0, size)).AsSpan().SequenceEqual(hash))
+        catch
+        {
+            image.Dispose();
+            throw;
+        }
+        if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(hash))
         {
             problem = "its pixels do not match their hash";
+            image.Dispose();
             return null;
         }
         problem = "";
-        if (levels > 1) MipmapBuilder.FillLevels(pixels, w, h, levels);
-        return new RgbaImage(w, h, pixels, levels);
+        if (image.Mipmaps > 1) MipmapBuilder.FillLevels(image.Pixels, w, h, image.Mipmaps);
+        return image;
     }
 
     private void Touch(string path, long bytes)

@@ -92,6 +92,8 @@ internal sealed class SpritePixelSource
     }
 
     /// <summary>Drops prefetched results nobody asked for, so their pixels do not stay in memory.</summary>
+    // Not disposed here: a job may also have been handed out while it ran, and its one user frees it after the
+    // upload; a picture nobody holds is freed by its finalizer.
     public void ForgetPrefetched() => _prefetched.Clear();
 
     private async Task<RgbaImage?> Produce(string fullPath, int width, int height, bool background)
@@ -110,7 +112,7 @@ internal sealed class SpritePixelSource
     {
         await _workers.WaitAsync().ConfigureAwait(false);
         // The levels are made here too, so the main thread only copies them to the GPU.
-        try { return Make(fullPath, width, height, mipmaps: true) is { } image ? MipmapBuilder.WithMipmaps(image) : null; }
+        try { return Make(fullPath, width, height, mipmaps: true); }
         catch (Exception e)
         {
             Log.Error($"SVG '{fullPath}' could not be rasterised: {e.GetType().Name}: {e.Message}");
@@ -119,13 +121,13 @@ internal sealed class SpritePixelSource
         finally { _workers.Release(); }
     }
 
-    /// <summary>The same on the calling thread, without a worker (a cached one comes with its mipmaps if asked).</summary>
+    /// <summary>The same on the calling thread, without a worker, with its mipmap levels if asked.</summary>
     public RgbaImage? Make(string fullPath, int width, int height, bool mipmaps = false)
     {
-        if (_disk is null) return SvgRasterizer.RasterizeOnce(fullPath, width, height);
+        if (_disk is null) return SvgRasterizer.RasterizeOnce(fullPath, width, height, mipmaps);
         if (DiskKey(fullPath, width, height) is not { } key) return null;
         if (_disk.TryLoad(key, width, height, mipmaps) is { } cached) return cached;
-        var image = SvgRasterizer.RasterizeOnce(fullPath, width, height);
+        var image = SvgRasterizer.RasterizeOnce(fullPath, width, height, mipmaps);
         if (image is not null) _disk.Store(key, image);
         return image;
     }

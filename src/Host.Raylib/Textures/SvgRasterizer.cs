@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Nightlatch.Host.Logging;
 using SkiaSharp;
 using Svg.Skia;
@@ -61,7 +62,7 @@ internal sealed class SvgRasterizer : IDisposable
         try
         {
             using var svg = SKSvg.CreateFromSvg(Small);
-            if (svg.Picture is { } picture) Draw("warm-up", picture, 8, 8);
+            if (svg.Picture is { } picture) Draw("warm-up", picture, 8, 8, mipmaps: true)?.Dispose();
         }
         catch (Exception e)
         {
@@ -69,33 +70,41 @@ internal sealed class SvgRasterizer : IDisposable
         }
     }
 
-    /// <summary>Parses, draws to exactly <paramref name="width"/> × <paramref name="height"/> pixels and lets go of the parse.</summary>
-    public static RgbaImage? RasterizeOnce(string fullPath, int width, int height)
+    /// <summary>
+    /// Parses, draws to exactly <paramref name="width"/> × <paramref name="height"/> pixels and lets go of the parse;
+    /// with <paramref name="mipmaps"/> the image comes with its mipmap levels, made in the same buffer.
+    /// </summary>
+    public static RgbaImage? RasterizeOnce(string fullPath, int width, int height, bool mipmaps = false)
     {
         using var svg = Load(fullPath);
-        return svg?.Picture is { } picture ? Draw(fullPath, picture, width, height) : null;
+        return svg?.Picture is { } picture ? Draw(fullPath, picture, width, height, mipmaps) : null;
     }
 
     /// <summary>Hands the pixels of a drawing made for a later load (straight alpha, in native memory).</summary>
     public delegate void PixelsConsumer(ReadOnlySpan<byte> pixels);
 
     /// <summary>
-    /// Parses and draws like <see cref="RasterizeOnce(string, int, int)"/>, but hands the pixels to
-    /// <paramref name="consume"/> straight from Skia's memory, making no managed copy: for pictures stored, not
-    /// shown. False (logged) when the drawing can't be made.
+    /// Parses and draws like <see cref="RasterizeOnce(string, int, int, bool)"/>, hands the pixels to
+    /// <paramref name="consume"/> and frees them at once: for pictures stored, not shown. False (logged) when the
+    /// drawing can't be made.
     /// </summary>
     public static bool RasterizeOnce(string fullPath, int width, int height, PixelsConsumer consume)
     {
-        using var svg = Load(fullPath);
-        if (svg?.Picture is not { } picture) return false;
-        using var straight = DrawStraight(fullPath, picture, width, height);
-        if (straight is null) return false;
-        consume(straight.GetPixelSpan());
+        using var image = RasterizeOnce(fullPath, width, height);
+        if (image is null) return false;
+        consume(image.TopLevel);
         return true;
     }
 
-    /// <summary>The picture scaled to fill <paramref name="width"/> × <paramref name="height"/>, premultiplied as Skia draws.</summary>
-    private static SKBitmap? DrawPremultiplied(string fullPath, SKPicture picture, int width, int height)
+    // The straight-alpha conversion goes through a buffer of about this size, a strip of rows at a time.
+    private const int StripBytes = 256 * 1024;
+
+    /// <summary>
+    /// The picture scaled to fill <paramref name="width"/> × <paramref name="height"/>. Skia draws premultiplied
+    /// straight into the image's own buffer, and Raylib blends straight alpha, so the pixels are converted in place a
+    /// strip at a time: a picture costs its own pixels and no second full-size copy.
+    /// </summary>
+    private static unsafe RgbaImage? Draw(string fullPath, SKPicture picture, int width, int height, bool mipmaps = false)
     {
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0)
@@ -103,51 +112,64 @@ internal sealed class SvgRasterizer : IDisposable
             Log.Error($"SVG '{fullPath}' has no size (width/height or viewBox)");
             return null;
         }
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        canvas.Scale(width / bounds.Width, height / bounds.Height);
-        canvas.Translate(-bounds.Left, -bounds.Top);
-        canvas.DrawPicture(picture);
-        return bitmap;
-    }
-
-    private static SKBitmap? DrawStraight(string fullPath, SKPicture picture, int width, int height)
-    {
-        using var bitmap = DrawPremultiplied(fullPath, picture, width, height);
-        if (bitmap is null) return null;
-        var straight = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using var from = bitmap.PeekPixels();
-        using var to = straight.PeekPixels();
-        if (!from.ReadPixels(to))
+        var image = RgbaImage.Uninitialized(width, height, mipmaps ? RgbaImage.MipmapLevels(width, height) : 1);
+        try
         {
-            Log.Error($"SVG '{fullPath}' could not be read back from Skia");
-            straight.Dispose();
-            return null;
-        }
-        return straight;
-    }
-
-    private static RgbaImage? Draw(string fullPath, SKPicture picture, int width, int height)
-    {
-        using var bitmap = DrawPremultiplied(fullPath, picture, width, height);
-        if (bitmap is null) return null;
-        // Skia draws premultiplied; Raylib blends straight alpha, so convert on the way out.
-        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[straight.BytesSize];
-        unsafe
-        {
-            fixed (byte* p = pixels)
+            var premultiplied = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using (var bitmap = new SKBitmap())
             {
-                using var pixmap = bitmap.PeekPixels();
-                if (!pixmap.ReadPixels(straight, (nint)p, straight.RowBytes, 0, 0))
+                if (!bitmap.InstallPixels(premultiplied, (nint)image.Data, premultiplied.RowBytes))
                 {
-                    Log.Error($"SVG '{fullPath}' could not be read back from Skia");
+                    Log.Error($"SVG '{fullPath}' could not be drawn at {width}x{height}");
+                    image.Dispose();
                     return null;
                 }
+                using var canvas = new SKCanvas(bitmap);
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / bounds.Width, height / bounds.Height);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
             }
+            if (!Unpremultiply(image.Data, width, height))
+            {
+                Log.Error($"SVG '{fullPath}' could not be read back from Skia");
+                image.Dispose();
+                return null;
+            }
+            if (image.Mipmaps > 1) MipmapBuilder.FillLevels(image.Pixels, width, height, image.Mipmaps);
+            return image;
         }
-        return new RgbaImage(width, height, pixels);
+        catch
+        {
+            image.Dispose();
+            throw;
+        }
+    }
+
+    private static unsafe bool Unpremultiply(byte* pixels, int width, int height)
+    {
+        var rowBytes = width * 4;
+        var rows = Math.Clamp(StripBytes / rowBytes, 1, height);
+        var strip = (byte*)NativeMemory.Alloc((nuint)(rows * rowBytes));
+        try
+        {
+            for (var y = 0; y < height; y += rows)
+            {
+                var count = Math.Min(rows, height - y);
+                var at = pixels + (long)y * rowBytes;
+                var bytes = (long)count * rowBytes;
+                using var from = new SKPixmap(new SKImageInfo(width, count, SKColorType.Rgba8888, SKAlphaType.Premul), (nint)at, rowBytes);
+                var straight = new SKImageInfo(width, count, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                if (!from.ReadPixels(straight, (nint)strip, rowBytes, 0, 0)) return false;
+                Buffer.MemoryCopy(strip, at, bytes, bytes);
+            }
+            return true;
+        }
+        finally
+        {
+            NativeMemory.Free(strip);
+        }
     }
 
     private SKSvg? Parse(string fullPath)

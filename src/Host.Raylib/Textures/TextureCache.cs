@@ -15,8 +15,6 @@ namespace Nightlatch.Host.Raylib.Textures;
 internal sealed class TextureCache : IDisposable
 {
     private const long ReturnEveryBytes = 12L * 1024 * 1024;
-    // A switch's uploads give memory back more often: the room before has just been freed, and the peak is now.
-    private const long SwitchReturnEveryBytes = 6L * 1024 * 1024;
     private SpritePixelSource _pixels;
     // The largest scale each file was drawn at, kept across releases: a later visit prepares it at that size.
     private readonly Dictionary<string, float> _lastNeed = new(StringComparer.Ordinal);
@@ -33,7 +31,13 @@ internal sealed class TextureCache : IDisposable
         set => _pixels = value;
     }
 
-    public Texture2D Placeholder => _placeholder ??= Upload(PlaceholderImage.Create(), smooth: false);
+    public Texture2D Placeholder => _placeholder ??= UploadPlaceholder();
+
+    private static Texture2D UploadPlaceholder()
+    {
+        using var image = PlaceholderImage.Create();
+        return Upload(image, smooth: false);
+    }
 
     /// <summary>How many textures are on the GPU now (the placeholder included once made).</summary>
     public int LoadedCount => _entries.Values.Count(e => e.Texture is not null) + (_placeholder is null ? 0 : 1);
@@ -117,7 +121,9 @@ internal sealed class TextureCache : IDisposable
             }
             // A drawing that could not be made is tried again, and logged, when it is drawn.
         }
-        long sinceReturn = 0;
+        // Largest first: the pictures read ahead then shrink as the room's textures add up, so the pixels in flight
+        // are the fewest when the most is on the GPU.
+        ready.Sort((a, b) => PixelCount(b.Entry).CompareTo(PixelCount(a.Entry)));
         for (var i = 0; i < ready.Count + UploadWindow; i++)
         {
             if (i < ready.Count)
@@ -130,15 +136,16 @@ internal sealed class TextureCache : IDisposable
             if (i < UploadWindow) continue;
             var (path, done) = ready[i - UploadWindow];
             Finish(path, done);
-            if (done.Texture is { } t) sinceReturn += (long)t.Width * t.Height * 4;
-            if (sinceReturn > SwitchReturnEveryBytes)
-            {
-                MemoryReturn.Now();
-                sinceReturn = 0;
-            }
         }
-        if (ready.Count > 0) MemoryReturn.AfterSwitch();
+        // Each picture's pixels were freed once uploaded (native memory); what is left is the native heap's free space.
+        if (ready.Count > 0) MemoryReturn.Native();
         return ready.Count;
+    }
+
+    private static long PixelCount(Entry entry)
+    {
+        var (w, h) = SvgRasterizer.PixelSize(entry.NaturalSize!.Value, ScaleBuckets.ScaleOf(entry.WarmBucket));
+        return (long)w * h;
     }
 
     /// <summary>How many warmed pictures <see cref="UploadWarmed"/> reads ahead of the one it uploads.</summary>
@@ -216,7 +223,9 @@ internal sealed class TextureCache : IDisposable
             }
             _entries.Remove(path);
         }
-        if (freed > 0) MemoryReturn.Now();
+        // The heap is compacted and handed back now, before the new room's pictures come in: what preparing it left
+        // behind (its drawings' parsed documents) would otherwise add to the switch's peak.
+        if (freed > 0) MemoryReturn.AfterSwitch();
         return freed;
     }
 
@@ -247,7 +256,9 @@ internal sealed class TextureCache : IDisposable
         if (entry.Pending is not { } pending) return;
         var bucket = entry.PendingBucket;
         entry.Pending = null;
-        var image = pending.GetAwaiter().GetResult();
+        using var image = pending.GetAwaiter().GetResult();
+        // Should one job reach two users, the first uploads and frees it; the other asks again when it draws.
+        if (image is { IsDisposed: true }) return;
         if (image is null)
         {
             entry.Broken = entry.Texture is null;
@@ -258,6 +269,7 @@ internal sealed class TextureCache : IDisposable
             if (old.Width >= image.Width && old.Height >= image.Height) return;
             RL.UnloadTexture(old);
         }
+        // The pixels are freed as soon as the GPU has its copy.
         entry.Texture = Upload(image, smooth: true);
         entry.Bucket = bucket;
         var scale = ScaleBuckets.ScaleOf(bucket);
@@ -331,23 +343,34 @@ internal sealed class TextureCache : IDisposable
 
     private static unsafe Texture2D Upload(RgbaImage pixels, bool smooth)
     {
-        Texture2D texture;
-        fixed (byte* data = pixels.Pixels)
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = pixels.Width,
-                Height = pixels.Height,
-                Mipmaps = pixels.Mipmaps,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = RL.LoadTextureFromImage(image);
-        }
+            Data = pixels.Data,
+            Width = pixels.Width,
+            Height = pixels.Height,
+            Mipmaps = pixels.Mipmaps,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = RL.LoadTextureFromImage(image);
         if (!smooth) RL.SetTextureFilter(texture, TextureFilter.Point);
         else if (pixels.Mipmaps > 1) Filter(texture);
         else Smooth(ref texture);
+        Settle(texture);
         return texture;
+    }
+
+    private static readonly Raylib_cs.Color Unseen = new(255, 255, 255, 0);
+
+    /// <summary>
+    /// Draws the texture once where nothing shows (one clear pixel off the screen). A GL driver that keeps textures
+    /// in main memory (Mesa's software one) holds the uploaded picture apart from the texture's own storage until
+    /// the texture is first drawn, so a texture not drawn yet (a room's hidden sprites, or a whole room uploaded in
+    /// one frame) costs its picture twice; drawing it lets the driver free the copy now.
+    /// </summary>
+    private static void Settle(Texture2D texture)
+    {
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, 1, 1), new Rectangle(-8, -8, 1, 1), System.Numerics.Vector2.Zero, 0, Unseen);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void Filter(Texture2D texture)

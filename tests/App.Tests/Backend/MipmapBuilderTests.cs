@@ -17,9 +17,9 @@ public class MipmapBuilderTests
         Assert.Equal(3, mipped.Mipmaps); // 4×2, 2×1, 1×1
         Assert.Equal(4 * 2 * 4 + 2 * 1 * 4 + 1 * 1 * 4, mipped.Pixels.Length);
         Assert.Equal(image.Pixels, mipped.Pixels[..32]);
-        Assert.Equal([255, 0, 0, 128, 0, 0, 255, 255], mipped.Pixels[32..40]);
+        Assert.Equal([255, 0, 0, 128, 0, 0, 255, 255], mipped.Pixels[32..40].ToArray());
         // The last level: red and blue weighted by their alpha (128 and 255).
-        Assert.Equal([85, 0, 170, 192], mipped.Pixels[40..44]);
+        Assert.Equal([85, 0, 170, 192], mipped.Pixels[40..44].ToArray());
         Assert.Same(mipped, MipmapBuilder.WithMipmaps(mipped));
     }
 }

@@ -75,6 +75,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
         { "not a cache file", _ => "hello, this is text"u8.ToArray() },
         { "empty", _ => [] },
         { "header only", b => b[..20] },
+        { "far longer than its pixels", b => [.. b, .. new byte[64 * 1024]] },
     };
 
     [Theory]
@@ -152,7 +153,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
 
         // Same drawing at the next start: the cached pixels, and nothing new on disk.
         var second = new SpritePixelSource(new SpriteDiskCache(CacheFolder));
-        Assert.Equal(made.Pixels, (await second.Request(file, 40, 20))!.Pixels);
+        Assert.Equal(made.Pixels.ToArray(), (await second.Request(file, 40, 20))!.Pixels.ToArray());
         Assert.Single(Entries());
 
         // The file changed: its new picture, never the old one.

@@ -1,6 +1,8 @@
 using Nightlatch.App.Tests.Support;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Raylib.Textures;
+using SkiaSharp;
+using Svg.Skia;
 
 namespace Nightlatch.App.Tests.Backend;
 
@@ -86,4 +88,56 @@ public class SvgRasterizerTests
     [InlineData(1f, 1.2f, false)]
     public void A_cached_picture_serves_smaller_needs_and_a_little_more(float cached, float needed, bool serves) =>
         Assert.Equal(serves, ScaleBuckets.Serves(cached, needed));
+
+    // Soft edges of every alpha over the whole height, so each strip of the in-place conversion is checked.
+    private const string Fading = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="300" height="500">
+          <defs><linearGradient id="f" x1="0" y1="0" x2="0.3" y2="1">
+            <stop offset="0" stop-color="#f08020" stop-opacity="0"/><stop offset="1" stop-color="#2080f0" stop-opacity="1"/>
+          </linearGradient></defs>
+          <rect width="300" height="500" fill="url(#f)"/>
+          <circle cx="150" cy="250" r="140" fill="#40ff40" fill-opacity="0.3"/>
+        </svg>
+        """;
+
+    [Theory]
+    [InlineData(300, 500)] // several strips, the last one short
+    [InlineData(7, 3)]
+    [InlineData(4096, 40)] // the widest rows, few to a strip
+    public void Pixels_match_skias_own_conversion_of_the_whole_picture_and_carry_the_builders_levels(int width, int height)
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "fading.svg");
+        File.WriteAllText(file, Fading);
+
+        using var plain = SvgRasterizer.RasterizeOnce(file, width, height)!;
+        using var mipped = SvgRasterizer.RasterizeOnce(file, width, height, mipmaps: true)!;
+        using var built = MipmapBuilder.WithMipmaps(plain);
+
+        Assert.Equal(Reference(file, width, height), plain.Pixels.ToArray());
+        Assert.Equal(RgbaImage.MipmapLevels(width, height), mipped.Mipmaps);
+        Assert.Equal(built.Pixels.ToArray(), mipped.Pixels.ToArray());
+    }
+
+    // Skia drawing the picture into a bitmap of its own and reading it all back as straight alpha at once.
+    private static unsafe byte[] Reference(string file, int width, int height)
+    {
+        using var svg = SKSvg.CreateFromSvg(File.ReadAllText(file));
+        var picture = svg.Picture!;
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / picture.CullRect.Width, height / picture.CullRect.Height);
+            canvas.DrawPicture(picture);
+        }
+        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[straight.BytesSize];
+        fixed (byte* p = pixels)
+        {
+            using var pixmap = bitmap.PeekPixels();
+            Assert.True(pixmap.ReadPixels(straight, (nint)p, straight.RowBytes, 0, 0));
+        }
+        return pixels;
+    }
 }

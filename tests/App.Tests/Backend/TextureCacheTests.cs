@@ -92,6 +92,24 @@ public sealed class TextureCacheTests(WindowFixture window) : IDisposable
         Assert.Equal((10, 200, 30, 255), readback[2, 1]);
     }
 
+    [DisplayFact]
+    public void A_sprite_uploaded_in_the_middle_of_a_frame_changes_none_of_its_pixels()
+    {
+        _ = window.Backend;
+        using var cache = new TextureCache();
+        var file = Write("white.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20"><rect width="40" height="20" fill="#ffffff"/></svg>""");
+        var background = new Raylib_cs.Color(10, 20, 30, 255);
+        using var readback = new Readback(16, 16);
+
+        // The upload draws the new texture once where nothing shows, so the driver can drop its copy of the picture.
+        readback.Draw(() => Assert.True(RL.IsTextureValid(cache.Get(file, "white", 40, 20))), background);
+
+        for (var y = 0; y < readback.Height; y++)
+        {
+            for (var x = 0; x < readback.Width; x++) Assert.Equal((10, 20, 30, 255), readback[x, y]);
+        }
+    }
+
     private static void Blit(Texture2D texture, int left) =>
         RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(left, 0, 64, 64), default, 0, White);
 }
