@@ -96,6 +96,12 @@ public static partial class PerfRatioBenchmark
             rows.Add(($"render list, {count} sprites (median of the rounds; best {best:F3} ms)", $"{ms:F3} ms, {bytes:F0} B/frame", "-", "-", count == 10_000 ? "≤ 1 ms, 0 B" : "0 B", met));
         }
 
+        // Art, headless: the slowest sprite to rasterise at its drawn size.
+        var (slowest, over) = ArtBudgetMeasure.Run();
+        var worstArt = slowest.Count > 0 ? slowest[0] : ("-", 0.0);
+        rows.Add(($"slowest sprite to rasterise at its drawn size, best of 3 ({worstArt.Item1}; {over} of {slowest.Count} over the budget)",
+            $"{worstArt.Item2:F1} ms", "-", "-", $"≤ {ArtBudgetMeasure.Budget.TotalMilliseconds:F0} ms", over == 0));
+
         Print(rows);
         Console.WriteLine($"load average after: {LoadAverage()}");
         return 0;

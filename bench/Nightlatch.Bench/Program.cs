@@ -17,6 +17,7 @@ return args.FirstOrDefault() switch
     "switch" => HostMeasures.Switch(),
     "tour" => HostMeasures.Tour(args[1], args.Length > 2 ? args[2] : null),
     "render-list" => RenderListMeasure.Print(),
+    "art-budget" => ArtBudgetMeasure.Print(),
     _ => Suites(args),
 };
 
