@@ -16,7 +16,8 @@ public static class GameContainer
 {
     /// <param name="dataFolder">The program's data folder: its settings file and the saved priority file.</param>
     /// <param name="extra">Registrations a caller adds before the library's own (a test's link opener, adapters).</param>
-    public static AppContainer Build(string? dataFolder, Action<IServiceCollection>? extra = null)
+    /// <param name="appConfig">The app's configuration, being read ahead on a worker; none reads it when the container is built.</param>
+    public static AppContainer Build(string? dataFolder, Action<IServiceCollection>? extra = null, Task<AppConfigProvider>? appConfig = null)
     {
         if (ProjectContext.Container is { } existing)
         {
@@ -31,6 +32,7 @@ public static class GameContainer
         });
         if (dataFolder is not null && ProgramSettingsFile.ReadStandIns(dataFolder) is { } standIns) services.AddSingleton(new StandInSdks(standIns));
         extra?.Invoke(services);
+        if (appConfig is not null) services.BindAllInterfacesAndSelf(_ => appConfig.GetAwaiter().GetResult()).Eager<AppConfigProvider>();
         new BootStrapInstaller { _adsService = LoadTemplate(AdsServiceTemplate) }.InstallBindings(services);
         var container = AppContainer.Build(services);
         ProjectContext.Set(container);

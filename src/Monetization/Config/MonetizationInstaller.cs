@@ -10,7 +10,8 @@ namespace Ostrel_common;
 /// <summary>
 /// Registers the library's services in the application-wide container, each a single instance for the whole run;
 /// the eager ones are made as soon as the container is built. Services on scene objects survive scene changes.
-/// The program's settings and the link opener are registered only when the caller has not registered its own.
+/// The program's settings, the link opener and the configuration are registered only when the caller has not
+/// registered its own.
 /// </summary>
 public static class MonetizationInstaller
 {
@@ -32,7 +33,9 @@ public static class MonetizationInstaller
             container.AddSingleton<IAdsImplementation>(sp => new BackFillImplementation(sp));
         }
 
-        container.BindAllInterfacesAndSelf(_ => new AppConfigProvider()).Eager<AppConfigProvider>();
+        // A program may read the configuration ahead (off the start's critical path) and register its own.
+        if (!container.Any(d => d.ServiceType == typeof(AppConfigProvider)))
+            container.BindAllInterfacesAndSelf(_ => new AppConfigProvider()).Eager<AppConfigProvider>();
 
         if (store == StoreId.STORE_YANDEX)
         {
