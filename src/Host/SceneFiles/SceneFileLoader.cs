@@ -32,7 +32,28 @@ public sealed class SceneFileLoader
     /// Starts parsing the scene's file and the templates it names on worker threads; returns at once. Its build
     /// then finds them parsed; what is wrong with them is reported at the build as always.
     /// </summary>
-    public void ReadAhead(string sceneName) => _readAhead.Start(sceneName);
+    public void ReadAhead(string sceneName)
+    {
+        _readAhead.Start(sceneName);
+        // Listing its sprites reads the same files; that starts now too, for its preparation.
+        var listing = Task.Run(() => SceneSpriteScan.SpritePaths(Assets, sceneName));
+        Volatile.Write(ref _spriteListing, new SpriteListing(sceneName, listing));
+    }
+
+    private sealed record SpriteListing(string Scene, Task<IReadOnlyList<string>> Paths);
+
+    private SpriteListing? _spriteListing;
+
+    /// <summary>The sprites the scene's file names (see <see cref="SceneSpriteScan"/>); those listed ahead are taken once.</summary>
+    public IReadOnlyList<string> SpritePaths(string sceneName)
+    {
+        if (Volatile.Read(ref _spriteListing) is { } ahead && ahead.Scene == sceneName
+            && Interlocked.CompareExchange(ref _spriteListing, null, ahead) == ahead)
+        {
+            return ahead.Paths.GetAwaiter().GetResult();
+        }
+        return SceneSpriteScan.SpritePaths(Assets, sceneName);
+    }
 
     /// <summary>The same for a template that something other than a scene instantiates (an asset path).</summary>
     public void ReadAheadTemplate(string assetPath) => _readAhead.StartTemplate(assetPath);

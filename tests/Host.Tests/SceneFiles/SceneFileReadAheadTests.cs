@@ -54,6 +54,22 @@ public sealed class SceneFileReadAheadTests
         Assert.Contains(errors, e => e.File == "assets/templates/Wrong.yaml" && e.Message.Contains("expected a template file", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_sprites_listed_ahead_are_the_scan_of_the_scene_and_a_later_listing_reads_the_files_again()
+    {
+        using var assets = new TempAssets()
+            .Write("scenes/Case.scene.yaml", "scene: Case\nobjects:\n  - instance: templates/Box\n  - name: A\n    components:\n      - SfAllKinds: { picture: sprites/a }\n")
+            .Write("templates/Box.yaml", "template: Box\nobjects:\n  - name: Box\n    components:\n      - SfAllKinds: { picture: sprites/b }\n");
+        using var world = SceneFileKit.World(assets.Root, SceneFileMode.Lenient, "Case");
+        var loader = new SceneFileLoader(SceneFileKit.Registry(), world.World.Assets);
+        loader.ReadAhead("Case");
+
+        Assert.Equal(SceneSpriteScan.SpritePaths(world.World.Assets, "Case"), loader.SpritePaths("Case"));
+        Assert.Equal(["sprites/a", "sprites/b"], loader.SpritePaths("Case").Order());
+        assets.Write("scenes/Case.scene.yaml", "scene: Case\nobjects: []\n");
+        Assert.Empty(loader.SpritePaths("Case"));
+    }
+
     private static (List<string> Objects, int ReadAhead, int LeftOver) Tree(bool readAhead)
     {
         using var world = new Nightlatch.Host.Testing.HeadlessWorld(assets: new Nightlatch.Host.Assets.AssetLoader(SceneFileKit.Fixtures), buildList: new BuildList(["Instances"]));
