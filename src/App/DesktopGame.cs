@@ -66,6 +66,8 @@ internal sealed class DesktopGame : IDisposable
         var opening = Task.Run(() => SqlitePreferenceStore.Open(data.Root));
         var reading = Task.Run(() => BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath)));
         var configuring = Task.Run(() => new AppConfigProvider(new AssetLoader(assetsRoot)));
+        // The application container is registered and checked on a worker too; its services are made further down.
+        var containing = Task.Run(() => GameContainer.Prepare(data.Root, configuring));
         var assets = new AssetLoader(assetsRoot);
         var components = Components();
         // The first scene's files (and the ads service's template) are parsed on workers from here on; their
@@ -91,7 +93,7 @@ internal sealed class DesktopGame : IDisposable
         Nightlatch.Game.Dialogs.PhraseSettings.SetUp(data.Root);
         // The application-wide services exist before the first scene and end with the program.
         StartupTrace.Mark("texts and settings are read");
-        GameContainer.Build(data.Root, appConfig: configuring);
+        GameContainer.Start(containing.GetAwaiter().GetResult());
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
     }
 

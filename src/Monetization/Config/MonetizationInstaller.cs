@@ -18,7 +18,17 @@ public static class MonetizationInstaller
     public static void Install(IServiceCollection container, Template? adsServiceTemplate, Template? cheatServiceTemplate) =>
         Install(container, adsServiceTemplate, cheatServiceTemplate, TargetStore.StoreId);
 
-    public static void Install(IServiceCollection container, Template? adsServiceTemplate, Template? cheatServiceTemplate, StoreId store)
+    public static void Install(IServiceCollection container, Template? adsServiceTemplate, Template? cheatServiceTemplate, StoreId store) =>
+        InstallWithAdsTemplateFrom(container, () => adsServiceTemplate, cheatServiceTemplate, store);
+
+    /// <summary>
+    /// The same with the ads service's template loaded when the service is made, so the registrations (and the
+    /// container's build) need no world.
+    /// </summary>
+    public static void InstallWithAdsTemplateFrom(IServiceCollection container, Func<Template?> adsServiceTemplate, Template? cheatServiceTemplate) =>
+        InstallWithAdsTemplateFrom(container, adsServiceTemplate, cheatServiceTemplate, TargetStore.StoreId);
+
+    private static void InstallWithAdsTemplateFrom(IServiceCollection container, Func<Template?> adsServiceTemplate, Template? cheatServiceTemplate, StoreId store)
     {
         container.AddContainerObjects();
         container.TryAddSingleton(new MonetizationSettings());

@@ -158,8 +158,24 @@ public sealed class AppConfigTests
     }
 }
 
-public sealed class AppConfigAheadTests
+public sealed class ContainerAheadTests
 {
+    [Fact]
+    public void A_prepared_container_loads_the_ads_service_template_only_when_it_is_started()
+    {
+        using var world = new HeadlessWorld();
+        var loads = 0;
+        var services = new ServiceCollection();
+        MonetizationInstaller.InstallWithAdsTemplateFrom(services, () => { loads++; return null; }, null);
+        using var container = AppContainer.Prepare(services);
+        Assert.Equal(0, loads);
+
+        container.Start();
+        container.Start();
+        Assert.Equal(1, loads);
+        Assert.NotNull(container.Services.GetRequiredService<IAdsService>());
+    }
+
     [Fact]
     public async Task A_configuration_the_caller_read_ahead_is_the_only_one_and_the_library_uses_it()
     {
