@@ -8,6 +8,7 @@ using Nightlatch.Host.Logging;
 using Nightlatch.Host.Platform;
 using Nightlatch.Host.Prefs;
 using Nightlatch.Host.SceneFiles;
+using Ostrel_common;
 
 namespace Nightlatch.App;
 
@@ -59,23 +60,40 @@ internal sealed class DesktopGame : IDisposable
             fileLog.Dispose();
             return null;
         }
-        // Opening the store and reading the build list each take a while at start-up; they need nothing else.
+        // Opening the store, reading the build list and the app's configuration each take a while at start-up and
+        // need nothing else: each runs on a worker (the configuration through a loader of its own, as a loader is
+        // not shared between threads).
         var opening = Task.Run(() => SqlitePreferenceStore.Open(data.Root));
         var reading = Task.Run(() => BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath)));
+        var configuring = Task.Run(() => new AppConfigProvider(new AssetLoader(assetsRoot)));
+        // The application container is registered and checked on a worker too; its services are made further down.
+        var containing = Task.Run(() => GameContainer.Prepare(data.Root, configuring));
         var assets = new AssetLoader(assetsRoot);
+        var components = Components();
+        // The first scene's files (and the ads service's template) are parsed on workers from here on; their
+        // builds find them ready.
+        var sceneFiles = new SceneFileLoader(components, assets);
+        var buildList = reading.GetAwaiter().GetResult();
+        sceneFiles.ReadAheadTemplate(GameContainer.AdsServiceTemplate);
+        if ((options.Scene ?? buildList.NameAt(0)) is { } firstScene) sceneFiles.ReadAhead(firstScene);
+        // Indexing the component types loads every type of the game's assemblies: a worker does it meanwhile.
+        var indexing = Task.Run(components.BuildIndex);
+        // Meanwhile this thread reads the texts, which need no world either.
+        var texts = LocalizationManager.Read(assets, data.Root);
         var world = new World(clock, opening.GetAwaiter().GetResult(), assets);
         world.Time.maximumDeltaTime = MaximumFrameSeconds;
-        SceneFileLoader.Install(world, Components());
-        world.Scenes.buildList = reading.GetAwaiter().GetResult();
+        indexing.GetAwaiter().GetResult();
+        SceneFileLoader.Install(world, sceneFiles);
+        world.Scenes.buildList = buildList;
         StartupTrace.Mark("the world and its scene files are set up");
-        var localization = LocalizationManager.SetUp(assets, data.Root);
+        var localization = LocalizationManager.Use(texts);
         Nightlatch.Game.Puzzles.TorqueWrench.StoreLinkSettings.dataFolder = data.Root;
         if (options.Language is { } lang) localization.ApplyOverride(lang);
         DateTimeManager.settings = NetworkTimeSettings.Read(data.Root);
         Nightlatch.Game.Dialogs.PhraseSettings.SetUp(data.Root);
         // The application-wide services exist before the first scene and end with the program.
         StartupTrace.Mark("texts and settings are read");
-        GameContainer.Build(data.Root);
+        GameContainer.Start(containing.GetAwaiter().GetResult());
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
     }
 
@@ -101,10 +119,14 @@ internal sealed class DesktopGame : IDisposable
     {
         if (FirstSceneName() is not { } name) return null;
         World.Scenes.PrepareScene(name);
+        _prepared = name;
         return World.Scenes.preparation.preparedSprites;
     }
 
     private string? FirstSceneName() => Options.Scene ?? World.Scenes.buildList.NameAt(0);
+
+    // The scene whose sprites were listed ahead of its build; listing them again would only repeat the work.
+    private string? _prepared;
 
     /// <summary>Queues the first scene: the one named on the command line, else build index 0. False when there is none.</summary>
     public bool LoadFirstScene()
@@ -117,7 +139,7 @@ internal sealed class DesktopGame : IDisposable
             return false;
         }
         // The window's workers start on the scene's sprites while it is being built.
-        scenes.PrepareScene(name);
+        if (_prepared != name) scenes.PrepareScene(name);
         return scenes.LoadScene(name);
     }
 

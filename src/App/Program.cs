@@ -38,7 +38,10 @@ public static class Program
         var stepClock = options.Frames is null ? null : new ManualClock();
         // The game loads and builds its first scene on a worker while the window opens here: each takes a good
         // part of the start-up. The window's parts (input, drawing, sound) join the world once both are done.
-        var sprites = new TaskCompletionSource<SpriteCacheFolder>();
+        // Opening the sprite cache and reading the frame cap are left to workers too: the window waits for neither.
+        var dataRoot = DataFolder.PathFor(options.DataDirectory);
+        var sprites = Task.Run(() => new SpriteCacheFolder(Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName)));
+        var programSettings = options.Fps is null ? Task.Run(() => ProgramSettings.Read(dataRoot)) : null;
         var prefetched = new TaskCompletionSource<(IReadOnlyList<Sprite> Sprites, float PixelsPerUnit)?>();
         var creating = Task.Run(() =>
         {
@@ -51,7 +54,7 @@ public static class Program
                 if (!options.Fullscreen && made?.FirstScenePreparation() is { } firstSprites)
                 {
                     var pixelsPerUnit = new WindowSettings().Height / (2f * Camera.DefaultOrthographicSize);
-                    sprites.Task.GetAwaiter().GetResult().Prefetch(firstSprites, pixelsPerUnit);
+                    sprites.GetAwaiter().GetResult().Prefetch(firstSprites, pixelsPerUnit);
                     prefetched.TrySetResult((firstSprites, pixelsPerUnit));
                 }
                 var built = made?.BuildFirstScene() ?? false;
@@ -60,16 +63,15 @@ public static class Program
             }
             finally { prefetched.TrySetResult(null); }
         });
-        sprites.SetResult(new SpriteCacheFolder(Path.Combine(DataFolder.PathFor(options.DataDirectory), RaylibBackend.SpriteCacheFolderName)));
         CodeWarmUp.Start(typeof(World).Assembly, typeof(Nightlatch.Game.Quest.SimpleQuest).Assembly);
         // A scripted run goes as fast as it can unless asked otherwise; a played one keeps to the monitor's rate.
-        var fps = options.Fps ?? ProgramSettings.Read(DataFolder.PathFor(options.DataDirectory)).Fps ?? (stepClock is null ? null : 0);
         // Without a display there is nothing to overlap: the game's log is set up first, so the complaint lands in it.
         var windowFile = new WindowStateFile(DataFolder.PathFor(options.DataDirectory));
         RaylibBackend? opened;
         using (var display = RaylibBackend.HoldDisplay())
         {
             if (!display.Available) creating.Wait();
+            var fps = options.Fps ?? programSettings?.GetAwaiter().GetResult().Fps ?? (stepClock is null ? null : 0);
             var settings = new WindowSettings
             {
                 Fullscreen = options.Fullscreen,
@@ -85,7 +87,7 @@ public static class Program
         using var backend = opened;
         if (backend is not null)
         {
-            backend.UseSpriteCache(sprites.Task.Result);
+            backend.UseSpriteCache(sprites.GetAwaiter().GetResult());
             // The window is open before the first room is built: its prefetched sprites go to the GPU meanwhile.
             backend.UploadWhileWaiting(prefetched.Task, creating);
         }

@@ -18,6 +18,9 @@ public sealed class BootStrapInstaller : IInitializable
     /// <summary>The template of the developer-panel service; none leaves the panels out.</summary>
     public Template? _cheatService;
 
+    /// <summary>Where the ads service's template comes from when the service is made; when set, used instead of <see cref="_adsService"/>.</summary>
+    public Func<Template?>? _adsServiceSource;
+
     private IServiceProvider? _container;
 
     public void InstallBindings(IServiceCollection container)
@@ -28,7 +31,8 @@ public sealed class BootStrapInstaller : IInitializable
             _container = sp;
             return this;
         });
-        MonetizationInstaller.Install(container, _adsService, _cheatService);
+        if (_adsServiceSource is not null) MonetizationInstaller.InstallWithAdsTemplateFrom(container, _adsServiceSource, _cheatService);
+        else MonetizationInstaller.Install(container, _adsService, _cheatService);
     }
 
     public void Initialize()

@@ -16,13 +16,50 @@ public static class GameContainer
 {
     /// <param name="dataFolder">The program's data folder: its settings file and the saved priority file.</param>
     /// <param name="extra">Registrations a caller adds before the library's own (a test's link opener, adapters).</param>
-    public static AppContainer Build(string? dataFolder, Action<IServiceCollection>? extra = null)
+    /// <param name="appConfig">The app's configuration, being read ahead on a worker; none reads it when the container is built.</param>
+    public static AppContainer Build(string? dataFolder, Action<IServiceCollection>? extra = null, Task<AppConfigProvider>? appConfig = null)
     {
-        if (ProjectContext.Container is { } existing)
+        if (Existing() is { } existing) return existing;
+        var services = Registrations(dataFolder, extra, appConfig);
+        new BootStrapInstaller { _adsService = LoadTemplate(AdsServiceTemplate) }.InstallBindings(services);
+        return Start(AppContainer.Prepare(services));
+    }
+
+    /// <summary>
+    /// Registers the services and builds the container without making any of them, so it needs no world and may
+    /// run on a worker (the ads service's template is loaded when the service is made); <see cref="Start"/> then
+    /// makes it the application's.
+    /// </summary>
+    public static AppContainer Prepare(string? dataFolder, Task<AppConfigProvider>? appConfig = null)
+    {
+        var services = Registrations(dataFolder, null, appConfig);
+        new BootStrapInstaller { _adsServiceSource = () => LoadTemplate(AdsServiceTemplate) }.InstallBindings(services);
+        return AppContainer.Prepare(services);
+    }
+
+    /// <summary>Makes the eager services of a prepared container and makes it the application's (the world's thread).</summary>
+    public static AppContainer Start(AppContainer prepared)
+    {
+        if (Existing() is { } existing)
         {
-            Log.Warning("GameContainer - the application container is already built; the existing one is kept");
+            prepared.Dispose();
             return existing;
         }
+        prepared.Start();
+        ProjectContext.Set(prepared);
+        Log.Info("GameContainer - the application container is built");
+        return prepared;
+    }
+
+    private static AppContainer? Existing()
+    {
+        if (ProjectContext.Container is not { } existing) return null;
+        Log.Warning("GameContainer - the application container is already built; the existing one is kept");
+        return existing;
+    }
+
+    private static ServiceCollection Registrations(string? dataFolder, Action<IServiceCollection>? extra, Task<AppConfigProvider>? appConfig)
+    {
         var services = new ServiceCollection();
         services.AddSingleton(new MonetizationSettings
         {
@@ -31,11 +68,8 @@ public static class GameContainer
         });
         if (dataFolder is not null && ProgramSettingsFile.ReadStandIns(dataFolder) is { } standIns) services.AddSingleton(new StandInSdks(standIns));
         extra?.Invoke(services);
-        new BootStrapInstaller { _adsService = LoadTemplate(AdsServiceTemplate) }.InstallBindings(services);
-        var container = AppContainer.Build(services);
-        ProjectContext.Set(container);
-        Log.Info("GameContainer - the application container is built");
-        return container;
+        if (appConfig is not null) services.BindAllInterfacesAndSelf(_ => appConfig.GetAwaiter().GetResult()).Eager<AppConfigProvider>();
+        return services;
     }
 
     public const string AdsServiceTemplate = "templates/ads/AdsService";

@@ -32,7 +32,10 @@ internal sealed class FrameLoop
     /// <summary>Asked before each frame; true ends the run like a window close.</summary>
     public Func<bool>? StopRequested { get; set; }
 
-    /// <summary>Runs at the start of every frame, before the world ticks (uploading prepared textures).</summary>
+    /// <summary>
+    /// Runs at the start of every frame but the first, before the world ticks (uploading prepared textures). The
+    /// first frame's textures are made before it, and what its uploads left to give back waits for the second frame.
+    /// </summary>
     public Action? BeforeFrame { get; set; }
 
     /// <summary>Where F12 saves a picture of the screen; no folder, no F12 pictures.</summary>
@@ -49,7 +52,7 @@ internal sealed class FrameLoop
         while (!_window.ShouldClose && !world.quitRequested && StopRequested?.Invoke() != true && (frameLimit is null || frames < frameLimit))
         {
             _window.Update();
-            BeforeFrame?.Invoke();
+            if (FramesRun > 0) BeforeFrame?.Invoke();
             RL.BeginDrawing();
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             stepClock?.Advance(frameSeconds);

@@ -54,6 +54,13 @@ public sealed class LocalizationManager
 
     public static void Reset() => _instance = null;
 
+    /// <summary>
+    /// Builds the package as <see cref="SetUp"/> does without making it the <see cref="Instance"/> (hand it to
+    /// <see cref="Use"/>): it needs no world, so a start can read the texts while other parts are made.
+    /// </summary>
+    public static LocalizationManager Read(AssetLoader? assets, string? dataFolder, string? deviceLanguageCode = null) =>
+        Load(assets, dataFolder, deviceLanguageCode ?? DeviceLanguage.Detect());
+
     private static LocalizationManager Load(AssetLoader? assets, string? dataFolder, string deviceLanguageCode)
     {
         var asset = assets?.LoadText(TermsAssetPath);

@@ -50,6 +50,13 @@ public sealed class ComponentRegistry
         }
     }
 
+    /// <summary>Indexes the registered assemblies' component types now rather than at the first lookup.</summary>
+    public ComponentRegistry BuildIndex()
+    {
+        EnsureIndex();
+        return this;
+    }
+
     /// <summary>The component type with that name, or null with the reason (unknown or ambiguous).</summary>
     public Type? Find(string name, out string? error)
     {

@@ -8,18 +8,63 @@ namespace Nightlatch.Host.SceneFiles;
 /// from the asset loader. In lenient mode each error is logged and the bad piece skipped; in strict mode any
 /// error throws a <see cref="SceneFileException"/> with all of the file's errors and nothing built is kept.
 /// </summary>
-public sealed class SceneFileLoader(ComponentRegistry registry, AssetLoader assets, SceneFileMode mode = SceneFileMode.Lenient)
+public sealed class SceneFileLoader
 {
+    private readonly SceneFileReadAhead _readAhead;
+
+    internal SceneFileReadAhead ReadAheadFiles => _readAhead;
+
+    public SceneFileLoader(ComponentRegistry registry, AssetLoader assets, SceneFileMode mode = SceneFileMode.Lenient)
+    {
+        Registry = registry;
+        Assets = assets;
+        Mode = mode;
+        _readAhead = new SceneFileReadAhead(assets, Parse);
+    }
+
     public const string SceneExtension = ".scene.yaml";
 
-    public ComponentRegistry Registry { get; } = registry;
-    public AssetLoader Assets { get; } = assets;
-    public SceneFileMode Mode { get; } = mode;
+    public ComponentRegistry Registry { get; }
+    public AssetLoader Assets { get; }
+    public SceneFileMode Mode { get; }
+
+    /// <summary>
+    /// Starts parsing the scene's file and the templates it names on worker threads; returns at once. Its build
+    /// then finds them parsed; what is wrong with them is reported at the build as always.
+    /// </summary>
+    public void ReadAhead(string sceneName)
+    {
+        _readAhead.Start(sceneName);
+        // Listing its sprites reads the same files; that starts now too, for its preparation.
+        var listing = Task.Run(() => SceneSpriteScan.SpritePaths(Assets, sceneName));
+        Volatile.Write(ref _spriteListing, new SpriteListing(sceneName, listing));
+    }
+
+    private sealed record SpriteListing(string Scene, Task<IReadOnlyList<string>> Paths);
+
+    private SpriteListing? _spriteListing;
+
+    /// <summary>The sprites the scene's file names (see <see cref="SceneSpriteScan"/>); those listed ahead are taken once.</summary>
+    public IReadOnlyList<string> SpritePaths(string sceneName)
+    {
+        if (Volatile.Read(ref _spriteListing) is { } ahead && ahead.Scene == sceneName
+            && Interlocked.CompareExchange(ref _spriteListing, null, ahead) == ahead)
+        {
+            return ahead.Paths.GetAwaiter().GetResult();
+        }
+        return SceneSpriteScan.SpritePaths(Assets, sceneName);
+    }
+
+    /// <summary>The same for a template that something other than a scene instantiates (an asset path).</summary>
+    public void ReadAheadTemplate(string assetPath) => _readAhead.StartTemplate(assetPath);
 
     /// <summary>Makes the world read its scenes and templates from files.</summary>
-    public static SceneFileLoader Install(World world, ComponentRegistry registry, SceneFileMode mode = SceneFileMode.Lenient)
+    public static SceneFileLoader Install(World world, ComponentRegistry registry, SceneFileMode mode = SceneFileMode.Lenient) =>
+        Install(world, new SceneFileLoader(registry, world.Assets, mode));
+
+    /// <summary>The same with a loader made before the world (on the world's asset loader), e.g. to read ahead meanwhile.</summary>
+    public static SceneFileLoader Install(World world, SceneFileLoader loader)
     {
-        var loader = new SceneFileLoader(registry, world.Assets, mode);
         world.Assets.RegisterImporter(new TemplateImporter(loader));
         world.Scenes.contentSource = new YamlSceneSource(loader);
         return loader;
@@ -83,6 +128,22 @@ public sealed class SceneFileLoader(ComponentRegistry registry, AssetLoader asse
 
     internal SceneFileDocument ReadDocument(string fullPath, SceneFileDocument.FileKind expected, string? sceneName = null)
     {
+        var doc = _readAhead.Take(fullPath) ?? Parse(fullPath);
+        if (doc.Kind != SceneFileDocument.FileKind.Unknown && doc.Kind != expected)
+        {
+            var want = expected == SceneFileDocument.FileKind.Scene ? "a scene file ('scene: Name')" : "a template file ('template: Name')";
+            doc.Errors.Add(new SceneFileError(doc.File, doc.HeaderLine, $"expected {want}"));
+        }
+        else if (sceneName is not null && doc.Kind == SceneFileDocument.FileKind.Scene && doc.Name != sceneName)
+        {
+            doc.Errors.Add(new SceneFileError(doc.File, doc.HeaderLine, $"the scene is named '{doc.Name}' but its file is for '{sceneName}'"));
+        }
+        return doc;
+    }
+
+    /// <summary>Reads and parses one file (bounded in size); no world needed, so it may run on any thread.</summary>
+    private SceneFileDocument Parse(string fullPath)
+    {
         var display = "assets/" + Path.GetRelativePath(Assets.RootDirectory, fullPath).Replace('\\', '/');
         string text;
         try
@@ -102,17 +163,7 @@ public sealed class SceneFileLoader(ComponentRegistry registry, AssetLoader asse
             unreadable.Errors.Add(new SceneFileError(display, 0, $"could not be read: {e.Message}"));
             return unreadable;
         }
-        var doc = SceneFileParser.Parse(text, display);
-        if (doc.Kind != SceneFileDocument.FileKind.Unknown && doc.Kind != expected)
-        {
-            var want = expected == SceneFileDocument.FileKind.Scene ? "a scene file ('scene: Name')" : "a template file ('template: Name')";
-            doc.Errors.Add(new SceneFileError(display, doc.HeaderLine, $"expected {want}"));
-        }
-        else if (sceneName is not null && doc.Kind == SceneFileDocument.FileKind.Scene && doc.Name != sceneName)
-        {
-            doc.Errors.Add(new SceneFileError(display, doc.HeaderLine, $"the scene is named '{doc.Name}' but its file is for '{sceneName}'"));
-        }
-        return doc;
+        return SceneFileParser.Parse(text, display);
     }
 
     private void Finish(SceneBuild build, IReadOnlyList<SceneFileError> more)

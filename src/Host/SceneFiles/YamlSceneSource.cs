@@ -5,5 +5,5 @@ public sealed class YamlSceneSource(SceneFileLoader loader) : ISceneContentSourc
 {
     public bool Populate(Scene scene) => loader.BuildScene(scene.name);
 
-    public IReadOnlyList<string> SpritePaths(string sceneName) => SceneSpriteScan.SpritePaths(loader.Assets, sceneName);
+    public IReadOnlyList<string> SpritePaths(string sceneName) => loader.SpritePaths(sceneName);
 }

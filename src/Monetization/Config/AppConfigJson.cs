@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Nightlatch.Host.Logging;
 
 namespace Ostrel_common;
@@ -17,6 +18,8 @@ public static class AppConfigJson
         IncludeFields = true,
         MaxDepth = MaxDepth,
         ReadCommentHandling = JsonCommentHandling.Skip,
+        // The records' metadata is generated at build time; any other type falls back on reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(AppConfigJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>The parsed record, or null with a reason when the text is too large, not JSON or not this schema.</summary>

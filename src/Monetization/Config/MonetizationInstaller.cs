@@ -10,14 +10,25 @@ namespace Ostrel_common;
 /// <summary>
 /// Registers the library's services in the application-wide container, each a single instance for the whole run;
 /// the eager ones are made as soon as the container is built. Services on scene objects survive scene changes.
-/// The program's settings and the link opener are registered only when the caller has not registered its own.
+/// The program's settings, the link opener and the configuration are registered only when the caller has not
+/// registered its own.
 /// </summary>
 public static class MonetizationInstaller
 {
     public static void Install(IServiceCollection container, Template? adsServiceTemplate, Template? cheatServiceTemplate) =>
         Install(container, adsServiceTemplate, cheatServiceTemplate, TargetStore.StoreId);
 
-    public static void Install(IServiceCollection container, Template? adsServiceTemplate, Template? cheatServiceTemplate, StoreId store)
+    public static void Install(IServiceCollection container, Template? adsServiceTemplate, Template? cheatServiceTemplate, StoreId store) =>
+        InstallWithAdsTemplateFrom(container, () => adsServiceTemplate, cheatServiceTemplate, store);
+
+    /// <summary>
+    /// The same with the ads service's template loaded when the service is made, so the registrations (and the
+    /// container's build) need no world.
+    /// </summary>
+    public static void InstallWithAdsTemplateFrom(IServiceCollection container, Func<Template?> adsServiceTemplate, Template? cheatServiceTemplate) =>
+        InstallWithAdsTemplateFrom(container, adsServiceTemplate, cheatServiceTemplate, TargetStore.StoreId);
+
+    private static void InstallWithAdsTemplateFrom(IServiceCollection container, Func<Template?> adsServiceTemplate, Template? cheatServiceTemplate, StoreId store)
     {
         container.AddContainerObjects();
         container.TryAddSingleton(new MonetizationSettings());
@@ -32,7 +43,9 @@ public static class MonetizationInstaller
             container.AddSingleton<IAdsImplementation>(sp => new BackFillImplementation(sp));
         }
 
-        container.BindAllInterfacesAndSelf(_ => new AppConfigProvider()).Eager<AppConfigProvider>();
+        // A program may read the configuration ahead (off the start's critical path) and register its own.
+        if (!container.Any(d => d.ServiceType == typeof(AppConfigProvider)))
+            container.BindAllInterfacesAndSelf(_ => new AppConfigProvider()).Eager<AppConfigProvider>();
 
         if (store == StoreId.STORE_YANDEX)
         {

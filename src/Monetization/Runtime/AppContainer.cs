@@ -12,25 +12,40 @@ public sealed class AppContainer : IDisposable
     private readonly ServiceProvider _provider;
     private bool _disposed;
 
+    private bool _started;
+
     private AppContainer(ServiceProvider provider) => _provider = provider;
 
     public IServiceProvider Services => _provider;
 
     public bool IsDisposed => _disposed;
 
-    public static AppContainer Build(IServiceCollection services)
+    public static AppContainer Build(IServiceCollection services) => Prepare(services).Start();
+
+    /// <summary>
+    /// Builds (and checks) the container without making any service yet, so it needs no world and may run on a
+    /// worker; <see cref="Start"/> then makes the eager services.
+    /// </summary>
+    public static AppContainer Prepare(IServiceCollection services)
     {
         services.AddContainerObjects();
-        var container = new AppContainer(services.BuildServiceProvider(new ServiceProviderOptions { ValidateOnBuild = true }));
-        foreach (var eager in container._provider.GetServices<EagerService>())
+        return new AppContainer(services.BuildServiceProvider(new ServiceProviderOptions { ValidateOnBuild = true }));
+    }
+
+    /// <summary>Makes the eager services in registration order, then initialises every <see cref="IInitializable"/>; once.</summary>
+    public AppContainer Start()
+    {
+        if (_started) return this;
+        _started = true;
+        foreach (var eager in _provider.GetServices<EagerService>())
         {
-            container._provider.GetRequiredService(eager.ServiceType);
+            _provider.GetRequiredService(eager.ServiceType);
         }
-        foreach (var initializable in container._provider.GetServices<IInitializable>())
+        foreach (var initializable in _provider.GetServices<IInitializable>())
         {
             initializable.Initialize();
         }
-        return container;
+        return this;
     }
 
     public T? Resolve<T>() where T : class => _disposed ? null : _provider.GetService<T>();

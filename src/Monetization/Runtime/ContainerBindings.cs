@@ -46,9 +46,13 @@ public static class ContainerBindings
     /// The factory of a component copied from a template. A template that is absent or lacks the component gives
     /// a fresh component on a new object instead, so the service still exists.
     /// </summary>
-    public static Func<IServiceProvider, T> FromTemplate<T>(Template? template) where T : Component, new() => sp =>
+    public static Func<IServiceProvider, T> FromTemplate<T>(Template? template) where T : Component, new() => FromTemplate<T>(() => template);
+
+    /// <summary>The same with the template loaded only when the service is made (on the world's thread).</summary>
+    public static Func<IServiceProvider, T> FromTemplate<T>(Func<Template?> loadTemplate) where T : Component, new() => sp =>
     {
         var objects = sp.GetRequiredService<ContainerObjects>();
+        var template = loadTemplate();
         var root = template?.Instantiate();
         var found = root?.GetComponentInChildren<T>(includeInactive: true);
         if (found is null)

@@ -60,6 +60,24 @@ public sealed class GameAdsTests : IDisposable
     }
 
     [Fact]
+    public async Task A_container_prepared_on_a_worker_makes_no_service_until_it_is_started_and_a_second_one_is_not_kept()
+    {
+        var prepared = await Task.Run(() => GameContainer.Prepare(dataFolder: null));
+        Assert.Null(ProjectContext.Container);
+        Assert.Empty(prepared.Services.GetRequiredService<ContainerObjects>().Objects);
+
+        var started = GameContainer.Start(prepared);
+        Assert.Same(started, ProjectContext.Container);
+        Assert.True(started.Services.GetRequiredService<AdsService>().IsInitialized);
+        Assert.Contains("MuteService", started.Services.GetRequiredService<ContainerObjects>().Objects.Select(o => o.name));
+
+        var second = await Task.Run(() => GameContainer.Prepare(dataFolder: null));
+        Assert.Same(started, GameContainer.Start(second));
+        Assert.True(second.IsDisposed);
+        Assert.True(_world.CapturedLog.Contains("the existing one is kept", LogLevel.Warning));
+    }
+
+    [Fact]
     public void Without_a_connection_the_ad_button_opens_the_no_connection_dialog_and_try_again_asks_again()
     {
         Compose(services => services.AddSingleton(new StandInSdks(new StandInSettings { Online = false })));

@@ -157,3 +157,41 @@ public sealed class AppConfigTests
         Assert.All(sp.GetRequiredService<ContainerObjects>().Objects, o => Assert.Equal("DontDestroyOnLoad", o.scene.name));
     }
 }
+
+public sealed class ContainerAheadTests
+{
+    [Fact]
+    public void A_prepared_container_loads_the_ads_service_template_only_when_it_is_started()
+    {
+        using var world = new HeadlessWorld();
+        var loads = 0;
+        var services = new ServiceCollection();
+        MonetizationInstaller.InstallWithAdsTemplateFrom(services, () => { loads++; return null; }, null);
+        using var container = AppContainer.Prepare(services);
+        Assert.Equal(0, loads);
+
+        container.Start();
+        container.Start();
+        Assert.Equal(1, loads);
+        Assert.NotNull(container.Services.GetRequiredService<IAdsService>());
+    }
+
+    [Fact]
+    public async Task A_configuration_the_caller_read_ahead_is_the_only_one_and_the_library_uses_it()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, AppConfigProvider.Folder));
+        File.WriteAllText(Path.Combine(folder.Path, AppConfigProvider.AssetPath + ".json"), """{"AppId":"read.ahead"}""");
+        using var world = new HeadlessWorld();
+        var reading = Task.Run(() => new AppConfigProvider(new AssetLoader(folder.Path)));
+        var services = new ServiceCollection();
+        services.BindAllInterfacesAndSelf(_ => reading.GetAwaiter().GetResult()).Eager<AppConfigProvider>();
+        MonetizationInstaller.Install(services, null, null, StoreId.STORE_GOOGLEPLAY);
+        using var container = AppContainer.Build(services);
+
+        var provider = Assert.Single(container.Services.GetServices<AppConfigProvider>());
+        Assert.Same(await reading, provider);
+        Assert.Same(provider, container.Services.GetRequiredService<IAppConfigProvider>());
+        Assert.Equal("read.ahead", provider.AppConfig.AppId);
+    }
+}
