@@ -38,10 +38,13 @@ public static class Program
         var stepClock = options.Frames is null ? null : new ManualClock();
         // The game loads and builds its first scene on a worker while the window opens here: each takes a good
         // part of the start-up. The window's parts (input, drawing, sound) join the world once both are done.
-        // Opening the sprite cache and reading the frame cap are left to workers too: the window waits for neither.
+        // Opening the sprite cache is left to a worker too: the window does not wait for it.
         var dataRoot = DataFolder.PathFor(options.DataDirectory);
         var sprites = Task.Run(() => new SpriteCacheFolder(Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName)));
-        var programSettings = options.Fps is null ? Task.Run(() => ProgramSettings.Read(dataRoot)) : null;
+        // The settings file is read once, on a worker, for the window's remembered place and the frame cap: its first
+        // read costs the JSON reader's start-up, which the window would otherwise wait for.
+        var windowFile = new WindowStateFile(dataRoot);
+        var early = Task.Run(() => (window: windowFile.Read(), fps: options.Fps is null ? ProgramSettings.Read(dataRoot).Fps : null));
         var prefetched = new TaskCompletionSource<(IReadOnlyList<Sprite> Sprites, float PixelsPerUnit)?>();
         var creating = Task.Run(() =>
         {
@@ -66,17 +69,16 @@ public static class Program
         CodeWarmUp.Start(typeof(World).Assembly, typeof(Nightlatch.Game.Quest.SimpleQuest).Assembly);
         // A scripted run goes as fast as it can unless asked otherwise; a played one keeps to the monitor's rate.
         // Without a display there is nothing to overlap: the game's log is set up first, so the complaint lands in it.
-        var windowFile = new WindowStateFile(DataFolder.PathFor(options.DataDirectory));
         RaylibBackend? opened;
         using (var display = RaylibBackend.HoldDisplay())
         {
             if (!display.Available) creating.Wait();
-            var fps = options.Fps ?? programSettings?.GetAwaiter().GetResult().Fps ?? (stepClock is null ? null : 0);
+            // The window does not wait for the settings file: a rate it names is applied once the window is open.
             var settings = new WindowSettings
             {
                 Fullscreen = options.Fullscreen,
-                TargetFps = fps,
-                Remembered = windowFile.Read(),
+                TargetFps = options.Fps ?? (stepClock is null ? null : 0),
+                Remembered = early.GetAwaiter().GetResult().window,
                 // The game is being made on a worker; a window that cannot start ends the program, after it is made,
                 // so its exit handler closes the store and the log line reaches the log file.
                 BeforeFailedStartExit = () => creating.Wait(),
@@ -87,6 +89,7 @@ public static class Program
         using var backend = opened;
         if (backend is not null)
         {
+            if (early.GetAwaiter().GetResult().fps is { } chosen) backend.TargetFps = chosen;
             backend.UseSpriteCache(sprites.GetAwaiter().GetResult());
             // The window is open before the first room is built: its prefetched sprites go to the GPU meanwhile.
             backend.UploadWhileWaiting(prefetched.Task, creating);
