@@ -54,6 +54,9 @@ internal sealed class FontCache : IDisposable
         return font;
     }
 
+    /// <summary>True once the size a request of <paramref name="size"/> is served at has been baked.</summary>
+    public bool IsBaked(float size) => _bySize.ContainsKey(SizeBucket(size));
+
     /// <summary>Letter spacing that matches the font: none for a TTF, a tenth of the size for Raylib's own (as its DrawText does).</summary>
     public float Spacing(float size) => UsesFallback ? Math.Max(1f, size / 10f) : 0f;
 

@@ -1,0 +1,39 @@
+using Nightlatch.Host.Raylib.Textures;
+using Nightlatch.Host.Rendering;
+
+namespace Nightlatch.Host.Raylib.Drawing;
+
+/// <summary>
+/// In the frame that built a scene, lays out what its first frame will draw and makes it ready there: the textures
+/// at the size they are drawn (an object's own scale can ask more than its art size) and the font sizes its texts
+/// use (building the list measures them, which bakes each size). The first frame then finds all of it on the GPU.
+/// </summary>
+internal sealed class SwitchFramePreparer(TextureCache textures) : ISwitchFramePreparer
+{
+    private readonly RenderList _list = new();
+    private readonly RenderListBuilder _builder = new();
+    private readonly List<string> _paths = [];
+
+    public void PrepareFirstFrame(Scene scene)
+    {
+        _builder.Build(_list);
+        foreach (var c in _list.sprites)
+        {
+            if (c.sprite.sourcePath is { } path && !c.sprite.isPlaceholder) Add(path, c.screenSize.X, c.screenSize.Y);
+        }
+        foreach (var c in _list.images)
+        {
+            if (c.sprite?.sourcePath is { } path && !c.sprite.isPlaceholder) Add(path, c.rect.width, c.rect.height);
+        }
+        // Made side by side on the workers, then uploaded; those already sharp enough need nothing.
+        if (_paths.Count > 0) textures.UploadNow(_paths);
+        _paths.Clear();
+        _list.Clear();
+    }
+
+    private void Add(string path, float width, float height)
+    {
+        textures.Prepare(path, MathF.Abs(width), MathF.Abs(height), background: false);
+        if (textures.IsPending(path)) _paths.Add(path);
+    }
+}
