@@ -6,7 +6,8 @@ namespace Nightlatch.Host.Raylib.Drawing;
 /// <summary>
 /// In the frame that built a scene, lays out what its first frame will draw and makes it ready there: the textures
 /// at the size they are drawn (an object's own scale can ask more than its art size) and the font sizes its texts
-/// use (building the list measures them, which bakes each size). The first frame then finds all of it on the GPU.
+/// use (building the list measures them, which bakes each size); then waits for the GPU to finish the switch's
+/// uploads. The first frame then finds all of it on the GPU.
 /// </summary>
 internal sealed class SwitchFramePreparer(TextureCache textures) : ISwitchFramePreparer
 {
@@ -28,6 +29,8 @@ internal sealed class SwitchFramePreparer(TextureCache textures) : ISwitchFrameP
         // Made side by side on the workers, then uploaded; those already sharp enough need nothing.
         if (_paths.Count > 0) textures.UploadNow(_paths);
         _paths.Clear();
+        // The uploads of this switch (and the driver's mipmaps) are done here rather than at the first frame's swap.
+        GpuFinish.Now();
         _list.Clear();
     }
 

@@ -127,6 +127,8 @@ public sealed class TexturePreparationTests(WindowFixture window) : IDisposable
             Assert.True(cache.CachedScale(glow) is { } scale && ScaleBuckets.Serves(scale, drawnScale), $"cached at {cache.CachedScale(glow)} for {drawnScale}");
             Assert.False(cache.HasPending);
             Assert.True(fonts.IsBaked(37));
+            // The wait for the GPU's share is really there (not a silent no-op) where the window runs.
+            Assert.True(GpuFinish.IsAvailable || !OperatingSystem.IsLinux());
         }
         finally
         {
