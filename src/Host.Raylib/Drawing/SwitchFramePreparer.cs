@@ -1,16 +1,21 @@
 using Nightlatch.Host.Raylib.Textures;
 using Nightlatch.Host.Rendering;
+using RL = Raylib_cs.Raylib;
 
 namespace Nightlatch.Host.Raylib.Drawing;
 
 /// <summary>
 /// In the frame that built a scene, lays out what its first frame will draw and makes it ready there: the textures
 /// at the size they are drawn (an object's own scale can ask more than its art size) and the font sizes its texts
-/// use (building the list measures them, which bakes each size); then waits for the GPU to finish the switch's
-/// uploads. The first frame then finds all of it on the GPU.
+/// use (building the list measures them, which bakes each size). It then draws the list once where nobody sees it,
+/// so the driver meets each new kind of draw here (a software driver compiles code for each), and waits for the
+/// GPU to finish. The first frame then only draws.
 /// </summary>
-internal sealed class SwitchFramePreparer(TextureCache textures) : ISwitchFramePreparer
+internal sealed class SwitchFramePreparer(TextureCache textures, RaylibRenderer? renderer = null) : ISwitchFramePreparer
 {
+    // The driver's work for a kind of draw does not depend on how many pixels it covers.
+    private const int RehearsalSize = 8;
+
     private readonly RenderList _list = new();
     private readonly RenderListBuilder _builder = new();
     private readonly List<string> _paths = [];
@@ -29,6 +34,7 @@ internal sealed class SwitchFramePreparer(TextureCache textures) : ISwitchFrameP
         // Made side by side on the workers, then uploaded; those already sharp enough need nothing.
         if (_paths.Count > 0) textures.UploadNow(_paths);
         _paths.Clear();
+        if (renderer is not null) Rehearse(renderer);
         // The uploads of this switch (and the driver's mipmaps) are done here rather than at the first frame's swap.
         GpuFinish.Now();
         _list.Clear();
@@ -38,5 +44,18 @@ internal sealed class SwitchFramePreparer(TextureCache textures) : ISwitchFrameP
     {
         textures.Prepare(path, MathF.Abs(width), MathF.Abs(height), background: false);
         if (textures.IsPending(path)) _paths.Add(path);
+    }
+
+    private void Rehearse(RaylibRenderer with)
+    {
+        var target = RL.LoadRenderTexture(RehearsalSize, RehearsalSize);
+        if (!RL.IsRenderTextureValid(target)) return;
+        RL.BeginTextureMode(target);
+        try { with.Render(_list); }
+        finally
+        {
+            RL.EndTextureMode();
+            RL.UnloadRenderTexture(target);
+        }
     }
 }

@@ -119,7 +119,7 @@ public sealed class TexturePreparationTests(WindowFixture window) : IDisposable
         try
         {
             world.Scenes.preparation.preparer = new SpritePreparer(cache);
-            world.Scenes.preparation.firstFramePreparer = new SwitchFramePreparer(cache);
+            world.Scenes.preparation.firstFramePreparer = new SwitchFramePreparer(cache, new RaylibRenderer(cache, fonts));
             world.LoadScene("Yard");
 
             // Before any frame: the drawn size is served as it is, with nothing left to make.
