@@ -7,21 +7,21 @@ namespace Nightlatch.Host.Raylib.Drawing;
 /// <summary>
 /// In the frame that built a scene, lays out what its first frame will draw and makes it ready there: the textures
 /// at the size they are drawn (an object's own scale can ask more than its art size) and the font sizes its texts
-/// use (building the list measures them, which bakes each size). It then draws the list once where nobody sees it,
-/// so the driver meets each new kind of draw here (a software driver compiles code for each), and waits for the
-/// GPU to finish. The first frame then only draws.
+/// use (building the list measures them, which bakes each size). It then draws the list once through an empty
+/// scissor box, so the driver meets each new kind of draw here (a software driver compiles code for each) while no
+/// pixel changes, and waits for the GPU to finish. The first frame then only draws.
 /// </summary>
 internal sealed class SwitchFramePreparer(TextureCache textures, RaylibRenderer? renderer = null) : ISwitchFramePreparer
 {
-    // The driver's work for a kind of draw does not depend on how many pixels it covers.
-    private const int RehearsalSize = 8;
-
     private readonly RenderList _list = new();
     private readonly RenderListBuilder _builder = new();
     private readonly List<string> _paths = [];
+    // The window's thread: a scene built anywhere else (the program's first, on a worker) can't touch the GPU.
+    private readonly int _windowThread = Environment.CurrentManagedThreadId;
 
     public void PrepareFirstFrame(Scene scene)
     {
+        if (Environment.CurrentManagedThreadId != _windowThread) return;
         _builder.Build(_list);
         foreach (var c in _list.sprites)
         {
@@ -48,14 +48,9 @@ internal sealed class SwitchFramePreparer(TextureCache textures, RaylibRenderer?
 
     private void Rehearse(RaylibRenderer with)
     {
-        var target = RL.LoadRenderTexture(RehearsalSize, RehearsalSize);
-        if (!RL.IsRenderTextureValid(target)) return;
-        RL.BeginTextureMode(target);
+        // An empty scissor box: every draw (the clear too) is set up in full and touches no pixel of the frame.
+        RL.BeginScissorMode(0, 0, 0, 0);
         try { with.Render(_list); }
-        finally
-        {
-            RL.EndTextureMode();
-            RL.UnloadRenderTexture(target);
-        }
+        finally { RL.EndScissorMode(); }
     }
 }

@@ -129,6 +129,11 @@ public sealed class TexturePreparationTests(WindowFixture window) : IDisposable
             Assert.True(fonts.IsBaked(37));
             // The wait for the GPU's share is really there (not a silent no-op) where the window runs.
             Assert.True(GpuFinish.IsAvailable || !OperatingSystem.IsLinux());
+
+            // Readying draws nothing the player could see: the frame on its way to the screen keeps every pixel.
+            using var readback = new Readback(Screen.width, Screen.height);
+            readback.Draw(() => world.Scenes.preparation.firstFramePreparer.PrepareFirstFrame(world.Scenes.activeScene), new Raylib_cs.Color(0, 255, 0, 255));
+            Assert.Equal(((byte)0, (byte)255, (byte)0, (byte)255), readback[Screen.width / 2, Screen.height / 2]);
         }
         finally
         {
