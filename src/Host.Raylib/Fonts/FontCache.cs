@@ -80,7 +80,19 @@ internal sealed class FontCache : IDisposable
             return RL.GetFontDefault();
         }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         return font;
+    }
+
+    // Text is drawn from the atlas; the glyphs' own pictures Raylib keeps beside it (megabytes at large sizes) only
+    // serve drawing text into images on the CPU, which the game never does.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private void Fallback(string why)
