@@ -60,7 +60,8 @@ public static partial class PerfRatioBenchmark
         rows.Add(("start to the first frame of Scene01, later starts", $"{Median(warm):F0} ms", $"{bareStart:F0} ms", $"{warmRatio:F2}×", "≤ 2×", warmRatio <= 2));
 
         // Switches.
-        var switches = Child("switch");
+        // Timed in the bench's ready-to-run copy when the build made one: first-used code costs what it does as shipped.
+        var switches = Child("switch", readyToRun: true);
         foreach (var key in switches.Keys.Where(k => k.EndsWith("_first_ms", StringComparison.Ordinal)).Order())
         {
             var room = key["switch_".Length..^"_first_ms".Length];
@@ -127,9 +128,14 @@ public static partial class PerfRatioBenchmark
         }
     }
 
-    private static Dictionary<string, double> Child(string verb, params string[] args)
+    private static Dictionary<string, double> Child(string verb, params string[] args) => Child(verb, false, args);
+
+    private static Dictionary<string, double> Child(string verb, bool readyToRun, params string[] args)
     {
         var bench = typeof(PerfRatioBenchmark).Assembly.Location;
+        var copy = Path.Combine(AppContext.BaseDirectory, "ready-to-run", Path.GetFileName(bench));
+        if (readyToRun && File.Exists(copy)) bench = copy;
+        else if (readyToRun) Console.WriteLine($"'{verb}' runs as built (JIT): no ready-to-run copy of the bench");
         // A shared virtual display now and then refuses a window; one more try tells that from a real failure.
         for (var attempt = 1; ; attempt++)
         {

@@ -119,6 +119,7 @@ public sealed class RaylibBackend : IDisposable
         if (Audio is RaylibAudioDevice device) world.AddSystem(new AudioPump(device));
         world.AddSystem(new CursorPump());
         world.Scenes.preparation.preparer = new SpritePreparer(Textures);
+        world.Scenes.preparation.firstFramePreparer = new SwitchFramePreparer(Textures, Renderer);
     }
 
     /// <summary>The sprite cache's folder inside the data folder.</summary>

@@ -56,7 +56,9 @@ public sealed class SceneLoader : Behaviour
 
     private bool BeginRequest(string sceneName, bool saveAsLast)
     {
-        if (IsLoading)
+        // A load the host already holds (the loading screen's, say) comes first: a second one would build the
+        // same room again right after it appears.
+        if (IsLoading || World.Current.Scenes.isLoading)
         {
             Log.Info("Already loading...");
             return false;

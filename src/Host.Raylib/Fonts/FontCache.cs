@@ -54,6 +54,9 @@ internal sealed class FontCache : IDisposable
         return font;
     }
 
+    /// <summary>True once the size a request of <paramref name="size"/> is served at has been baked.</summary>
+    public bool IsBaked(float size) => _bySize.ContainsKey(SizeBucket(size));
+
     /// <summary>Letter spacing that matches the font: none for a TTF, a tenth of the size for Raylib's own (as its DrawText does).</summary>
     public float Spacing(float size) => UsesFallback ? Math.Max(1f, size / 10f) : 0f;
 
@@ -77,7 +80,19 @@ internal sealed class FontCache : IDisposable
             return RL.GetFontDefault();
         }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         return font;
+    }
+
+    // Text is drawn from the atlas; the glyphs' own pictures Raylib keeps beside it (megabytes at large sizes) only
+    // serve drawing text into images on the CPU, which the game never does.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private void Fallback(string why)

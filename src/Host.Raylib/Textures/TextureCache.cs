@@ -151,6 +151,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>How many warmed pictures <see cref="UploadWarmed"/> reads ahead of the one it uploads.</summary>
     public const int UploadWindow = 2;
 
+    /// <summary>True while pixels of this file are being made or wait for their upload.</summary>
+    public bool IsPending(string fullPath) => _entries.TryGetValue(fullPath, out var e) && e.Pending is not null;
+
     /// <summary>True while prepared pixels are still being made or wait for their upload.</summary>
     public bool HasPending => _entries.Values.Any(e => e.Pending is not null);
 

@@ -17,6 +17,12 @@ public sealed class ScenePreparation
     /// <summary>The backend that makes sprites ready; none in a headless world.</summary>
     public ISpritePreparer? preparer { get; set; }
 
+    /// <summary>Readies the new scene's first frame at the end of each switch; none in a headless world.</summary>
+    public ISwitchFramePreparer? firstFramePreparer { get; set; }
+
+    /// <summary>The scene the last preparation was for, or none yet.</summary>
+    public string? preparedScene => _preparedScene;
+
     /// <summary>The sprites the last preparation listed.</summary>
     public IReadOnlyList<Sprite> preparedSprites => _preparedSprites;
 
@@ -56,6 +62,10 @@ public sealed class ScenePreparation
         CollectInUse(loaded, keep);
         try { preparer.Release(keep); }
         catch (Exception e) { Log.Error($"Releasing the sprites of the scenes before '{scene.name}' failed: {e.GetType().Name}: {e.Message}"); }
+        // After the release: the room before is gone from the GPU when the new one's first frame is readied.
+        if (firstFramePreparer is null) return;
+        try { firstFramePreparer.PrepareFirstFrame(scene); }
+        catch (Exception e) { Log.Error($"Readying the first frame of scene '{scene.name}' failed: {e.GetType().Name}: {e.Message}"); }
     }
 
     /// <summary>Source files of the sprites on the objects of these scenes, inactive objects included.</summary>

@@ -77,4 +77,29 @@ public sealed class FontCacheTests(WindowFixture window)
         }
         Assert.Equal(file, fonts.FontFile);
     }
+
+    [DisplayFact]
+    public void A_baked_size_keeps_only_its_atlas_and_still_measures_and_draws_from_it()
+    {
+        _ = window.Backend;
+        if (new FontConfigLocator().FindFontFile(FontCache.Family) is null) return; // the fallback has no glyph pictures of ours
+
+        using var fonts = new FontCache(new FontConfigLocator());
+        var font = fonts.Get(48);
+        unsafe
+        {
+            for (var i = 0; i < font.GlyphCount; i++) Assert.True(font.Glyphs[i].Image.Data == null);
+        }
+        Assert.True(RL.IsTextureValid(font.Texture));
+        var width = RL.MeasureTextEx(font, "Дверь", 48, 0).X;
+        Assert.InRange(width, 48f, 48f * 5);
+        using var readback = new Readback(400, 80);
+        readback.Draw(() => RL.DrawTextEx(font, "Дверь", new System.Numerics.Vector2(4, 4), 48, 0, new Raylib_cs.Color(255, 255, 255, 255)));
+        var lit = 0;
+        for (var x = 0; x < 400; x += 2)
+        {
+            for (var y = 0; y < 80; y += 2) lit += readback[x, y].A > 128 ? 1 : 0;
+        }
+        Assert.True(lit > 50, $"{lit} lit samples");
+    }
 }

@@ -1,4 +1,11 @@
+using System.Numerics;
 using Nightlatch.App.Tests.Support;
+using Nightlatch.Host;
+using Nightlatch.Host.Raylib.Drawing;
+using Nightlatch.Host.Raylib.Fonts;
+using Nightlatch.Host.Rendering;
+using Nightlatch.Host.Testing;
+using Nightlatch.Host.UI;
 using Nightlatch.Host.Raylib.Textures;
 using RL = Raylib_cs.Raylib;
 
@@ -82,5 +89,55 @@ public sealed class TexturePreparationTests(WindowFixture window) : IDisposable
         Assert.True(cache.HasPending);
         Assert.Equal(1, cache.UploadReady(TimeSpan.MaxValue, wait: true));
         Assert.Equal([next], cache.LoadedPaths);
+    }
+
+    [DisplayFact]
+    public void The_frame_that_builds_a_scene_readies_its_scaled_sprites_at_their_drawn_size_and_the_fonts_of_its_texts()
+    {
+        _ = window.Backend;
+        using var cache = new TextureCache(new SpritePixelSource(new SpriteDiskCache(Path.Combine(_temp.Path, "cache"))));
+        using var fonts = new FontCache(new FontConfigLocator());
+        var glow = Write("glow.svg", "#ffc46e");
+        var scenes = new DelegateSceneSource().Add("Yard", _ =>
+        {
+            Camera.Create();
+            // Scaled in the scene file: it draws larger than its art, which is all the loader's wait prepares.
+            var obj = new SceneObject("Glow");
+            obj.transform.localScale = new Vector3(2.2f, 2.2f, 1f);
+            obj.AddComponent<SpriteRenderer>().sprite = Sprite.Create("glow", new Vector2(40, 20), sourcePath: glow);
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var label = new SceneObject("Label", canvas.transform);
+            label.AddComponent<RectTransform>().sizeDelta = new Vector2(400, 60);
+            var text = label.AddComponent<Text>();
+            text.text = "The yard";
+            text.fontSize = 37;
+        });
+        using var world = new HeadlessWorld(buildList: new BuildList(["Yard"]), scenes: scenes);
+        var measurer = Text.measurer;
+        Text.measurer = new RaylibTextMeasurer(fonts);
+        try
+        {
+            world.Scenes.preparation.preparer = new SpritePreparer(cache);
+            world.Scenes.preparation.firstFramePreparer = new SwitchFramePreparer(cache, new RaylibRenderer(cache, fonts));
+            world.LoadScene("Yard");
+
+            // Before any frame: the drawn size is served as it is, with nothing left to make.
+            var drawnScale = 2.2f * Camera.main!.pixelsPerUnit / Sprite.DefaultPixelsPerUnit;
+            Assert.True(cache.CachedScale(glow) is { } scale && ScaleBuckets.Serves(scale, drawnScale), $"cached at {cache.CachedScale(glow)} for {drawnScale}");
+            Assert.False(cache.HasPending);
+            Assert.True(fonts.IsBaked(37));
+            // The wait for the GPU's share is really there (not a silent no-op) where the window runs.
+            Assert.True(GpuFinish.IsAvailable || !OperatingSystem.IsLinux());
+
+            // Readying draws nothing the player could see: the frame on its way to the screen keeps every pixel.
+            using var readback = new Readback(Screen.width, Screen.height);
+            readback.Draw(() => world.Scenes.preparation.firstFramePreparer.PrepareFirstFrame(world.Scenes.activeScene), new Raylib_cs.Color(0, 255, 0, 255));
+            Assert.Equal(((byte)0, (byte)255, (byte)0, (byte)255), readback[Screen.width / 2, Screen.height / 2]);
+        }
+        finally
+        {
+            Text.measurer = measurer;
+        }
     }
 }

@@ -59,6 +59,26 @@ public sealed class SetLanguagePanelUiTests : IDisposable
     }
 
     [Fact]
+    public void A_selector_built_like_a_scene_lists_the_languages_when_it_wakes_before_any_frame()
+    {
+        File.WriteAllText(Path.Combine(_assets, "languageDatas.txt"), "English;English\nRussian;Русский\n");
+        LocalizationManager.Use(_fixture.Package("ru", "en", "ru"));
+        // A scene file sets the fields of the whole tree before anything wakes.
+        var obj = new SceneObject("LanguagePanel");
+        obj.SetActive(false);
+        var dropdown = obj.AddComponent<Dropdown>();
+        obj.AddComponent<SetLanguagePanelUi>().dropdown = dropdown;
+
+        obj.SetActive(true);
+        Assert.Equal(["English", "Русский"], dropdown.options);
+        Assert.Equal(1, dropdown.value);
+
+        _world.Step();
+        Assert.Equal(["English", "Русский"], dropdown.options);
+        Assert.Equal(1, dropdown.onValueChanged.Count);
+    }
+
+    [Fact]
     public void A_choice_is_announced_through_the_shared_service()
     {
         var (_, dropdown, _) = Selector("English;English\nRussian;Русский\n", "ru", "en", "ru");

@@ -1,3 +1,4 @@
+using Nightlatch.Game.Common.Blocks;
 using Nightlatch.Game.Quest;
 using Nightlatch.Game.Scenes;
 using Nightlatch.Host;
@@ -105,6 +106,33 @@ public sealed class SceneLoaderTests : IDisposable
         _world.Step(2);
         Assert.Equal("Hall", Active);
         Assert.Equal("Room", _world.Prefs.GetString(SceneLoader.LAST_SCENE_PREF_KEY));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_request_while_the_loading_screen_holds_its_own_load_is_refused_so_the_room_is_built_once(bool background)
+    {
+        var builds = 0;
+        _world.Scenes.sceneLoaded += (scene, _) => builds += scene.name == "Room" ? 1 : 0;
+        var fades = 0;
+        Loader.OnSceneStartLoading += () => fades++;
+        var screen = new SceneObject("Loading screen").AddComponent<StartPreloader>();
+        screen.minimalShowTime = 1f;
+        _world.Step(2);
+        // The screen's wait readies the room it loads, as the loader's own switches do.
+        Assert.Equal("Room", _world.Scenes.preparation.preparedScene);
+
+        if (background) Loader.LoadSceneAsync("Room", true, 0.2f);
+        else Loader.LoadScene("Room", true, 0.2f);
+        _world.StepSeconds(2f, Frame);
+
+        Assert.Equal("Room", Active);
+        Assert.Equal(1, builds);
+        Assert.Equal(0, fades);
+        Assert.Equal(1, _world.CapturedLog.Count("Already loading..."));
+        Assert.False(_world.Prefs.HasKey(SceneLoader.LAST_SCENE_PREF_KEY));
+        Assert.False(Loader.IsLoading);
     }
 
     [Theory]

@@ -78,6 +78,34 @@ public sealed class ScenePreparationTests : IDisposable
         Assert.DoesNotContain("/art/cell_wall.svg", _preparer.LastKeep);
     }
 
+    [Fact]
+    public void The_first_frame_is_readied_after_the_release_and_a_failure_there_leaves_the_switch_whole()
+    {
+        var first = new FirstFrame(_preparer);
+        _world.Scenes.preparation.firstFramePreparer = first;
+        _world.LoadScene("Cell");
+        // The room before was let go first: the new room's textures never sit beside it.
+        Assert.Equal([("Cell", 1)], first.Calls);
+
+        first.Fails = true;
+        _world.LoadScene("Corridor");
+        Assert.Equal("Corridor", _world.Scenes.activeScene.name);
+        Assert.NotNull(SceneObject.Find("Corridor wall"));
+        Assert.True(_world.CapturedLog.Contains("Readying the first frame of scene 'Corridor' failed"));
+    }
+
+    private sealed class FirstFrame(FakePreparer preparer) : ISwitchFramePreparer
+    {
+        public List<(string Scene, int ReleasesBefore)> Calls { get; } = [];
+        public bool Fails { get; set; }
+
+        public void PrepareFirstFrame(Scene scene)
+        {
+            if (Fails) throw new InvalidOperationException("no GPU");
+            Calls.Add((scene.name, preparer.Releases));
+        }
+    }
+
     private sealed class FakePreparer : ISpritePreparer
     {
         public List<Sprite> Prepared { get; } = [];

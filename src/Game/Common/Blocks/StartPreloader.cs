@@ -24,6 +24,8 @@ public sealed class StartPreloader : Behaviour
         var scenes = World.Current.Scenes;
         var operation = scenes.LoadSceneAsync(scenes.activeScene.buildIndex + 1);
         if (operation is null) yield break;
+        // The screen's wait gets the next scene's sprites ready, as the game's loader does for its switches.
+        scenes.PrepareScene(operation.SceneName);
         var hold = minimalShowTime > 0f;
         if (hold) operation.allowSceneActivation = false;
         var shown = 0f;

@@ -18,8 +18,23 @@ public sealed class SetLanguagePanelUi : Behaviour
 
     public ILocalizationService? LocalizationService => _localizationService;
 
+    private bool _built;
+
+    // Built with the scene when its file names the dropdown (the whole tree exists when it wakes), so the menu's
+    // first frame only draws the list; one added in code gets its dropdown after waking and is built at its start.
+    protected override void Awake()
+    {
+        if (dropdown is not null) Build();
+    }
+
     protected override void Start()
     {
+        if (!_built) Build();
+    }
+
+    private void Build()
+    {
+        _built = true;
         // The shared service, so whatever follows language changes through it (the options' rows) hears this choice.
         _localizationService = LocalizationAdapter.Shared;
         if (dropdown is null)
