@@ -43,21 +43,25 @@ public static partial class PerfRatioBenchmark
         // The program as published (ready-to-run) when the bench's build made it, else the one built beside the bench.
         var published = Path.Combine(AppContext.BaseDirectory, "game", "Nightlatch.dll");
         var app = File.Exists(published) ? published : Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll");
-        Console.WriteLine($"start-up of {(File.Exists(published) ? "the published, ready-to-run program" : "the program as built (JIT)")} in {HostMeasures.IdleScene}");
+        Console.WriteLine($"start-up of {(File.Exists(published) ? "the published, ready-to-run program" : "the program as built (JIT)")}");
         var bare = Enumerable.Range(0, runs).Select(_ => Child("bare-start")["first_frame_ms"]).ToList();
-        var cold = new List<double>();
-        var warm = new List<double>();
-        for (var i = 0; i < runs; i++)
-        {
-            var data = Directory.CreateTempSubdirectory("nightlatch-bench-start-").FullName;
-            cold.Add(StartApp(app, data));
-            warm.Add(StartApp(app, data));
-        }
         var bareStart = Median(bare);
-        var coldRatio = Median(cold) / bareStart;
-        var warmRatio = Median(warm) / bareStart;
-        rows.Add(("start to the first frame of Scene01, first start", $"{Median(cold):F0} ms", $"{bareStart:F0} ms", $"{coldRatio:F2}×", "≤ 4×", coldRatio <= 4));
-        rows.Add(("start to the first frame of Scene01, later starts", $"{Median(warm):F0} ms", $"{bareStart:F0} ms", $"{warmRatio:F2}×", "≤ 2×", warmRatio <= 2));
+        // As a player starts the game (its first scene, the loading screen), and straight into the first room.
+        foreach (var (scene, name) in new[] { ((string?)null, "the game's first scene (as started with no options)"), (HostMeasures.IdleScene, HostMeasures.IdleScene + " (--scene)") })
+        {
+            var cold = new List<double>();
+            var warm = new List<double>();
+            for (var i = 0; i < runs; i++)
+            {
+                var data = Directory.CreateTempSubdirectory("nightlatch-bench-start-").FullName;
+                cold.Add(StartApp(app, data, scene));
+                warm.Add(StartApp(app, data, scene));
+            }
+            var coldRatio = Median(cold) / bareStart;
+            var warmRatio = Median(warm) / bareStart;
+            rows.Add(($"start to the first frame of {name}, first start", $"{Median(cold):F0} ms", $"{bareStart:F0} ms", $"{coldRatio:F2}×", "≤ 4×", coldRatio <= 4));
+            rows.Add(($"start to the first frame of {name}, later starts", $"{Median(warm):F0} ms", $"{bareStart:F0} ms", $"{warmRatio:F2}×", "≤ 2×", warmRatio <= 2));
+        }
 
         // Switches.
         // Timed in the bench's ready-to-run copy when the build made one: first-used code costs what it does as shipped.
@@ -116,11 +120,12 @@ public static partial class PerfRatioBenchmark
         foreach (var row in table) Console.WriteLine("| " + string.Join(" | ", row.Select((cell, i) => cell.PadRight(widths[i]))) + " |");
     }
 
-    private static double StartApp(string app, string dataDir)
+    private static double StartApp(string app, string dataDir, string? scene)
     {
         for (var attempt = 1; ; attempt++)
         {
-            var output = RunProcess("dotnet", [app, "--data-dir", dataDir, "--scene", HostMeasures.IdleScene, "--frames", "1"]);
+            string[] sceneArgs = scene is null ? [] : ["--scene", scene];
+            var output = RunProcess("dotnet", [app, "--data-dir", dataDir, .. sceneArgs, "--frames", "1"]);
             var match = FirstFrameLine().Match(output);
             if (match.Success) return double.Parse(match.Groups[1].Value, C);
             if (attempt == 2) throw new InvalidOperationException($"The game printed no first-frame line:\n{output}");
