@@ -91,6 +91,7 @@ public static class Program
         {
             if (early.GetAwaiter().GetResult().fps is { } chosen) backend.TargetFps = chosen;
             backend.UseSpriteCache(sprites.GetAwaiter().GetResult());
+            backend.RememberFirstFrameFonts(Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName, RaylibBackend.FirstFrameFontsFileName));
             // The window is open before the first room is built: its prefetched sprites go to the GPU meanwhile.
             backend.UploadWhileWaiting(prefetched.Task, creating);
         }

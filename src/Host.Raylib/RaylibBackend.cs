@@ -43,8 +43,9 @@ public sealed class RaylibBackend : IDisposable
     internal static RaylibBackend? Open(WindowSettings settings, IFontLocator fonts, Stopwatch? sinceStart = null, DisplayHold? display = null)
     {
         var watch = sinceStart ?? Stopwatch.StartNew();
-        MemoryReturn.KeepLargeBlocksApart();
         var window = RaylibWindow.Open(settings, display?.Probe);
+        // After the window: the driver's own start-up allocations go the allocator's usual way, which opens it sooner.
+        MemoryReturn.KeepLargeBlocksApart();
         if (window is null) return null;
         var fps = settings.TargetFps ?? FramePacer.RateFor(window.RefreshRate);
         return new RaylibBackend(window, watch, fonts, fps);
@@ -134,6 +135,24 @@ public sealed class RaylibBackend : IDisposable
 
     /// <summary>The same with a cache opened earlier, keeping what it has already begun.</summary>
     public void UseSpriteCache(SpriteCacheFolder cache) => Textures.Pixels = cache.Source;
+
+    /// <summary>The file in the sprite cache's folder that lists the font sizes the last start's first frame baked.</summary>
+    public const string FirstFrameFontsFileName = "first-frame-fonts.txt";
+
+    /// <summary>
+    /// Keeps in <paramref name="file"/> the font sizes the first frame bakes, and bakes those it lists now, on workers,
+    /// while the game is still being made: a later start's first frame then only uploads them.
+    /// </summary>
+    public void RememberFirstFrameFonts(string file)
+    {
+        var remembered = FontSizesFile.Read(file);
+        Fonts.BakeAhead(remembered);
+        _loop.AfterFirstFrame = () =>
+        {
+            var baked = Fonts.BakedSizes;
+            if (!baked.SequenceEqual(remembered.Order())) FontSizesFile.Write(file, baked);
+        };
+    }
 
     /// <summary>
     /// While <paramref name="until"/> runs (the game building its first room on a worker), uploads the sprites

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Nightlatch.Host.Logging;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -49,9 +50,120 @@ internal sealed class FontCache : IDisposable
     {
         var px = SizeBucket(size);
         if (_bySize.TryGetValue(px, out var font)) return font;
-        font = Load(px);
+        font = _ahead.TryRemove(px, out var baking) && baking.GetAwaiter().GetResult() is { } glyphs ? Upload(glyphs) : Load(px);
         _bySize[px] = font;
         return font;
+    }
+
+    /// <summary>The pixel sizes baked so far, smallest first.</summary>
+    public IReadOnlyList<int> BakedSizes => [.. _bySize.Keys.Order()];
+
+    /// <summary>
+    /// Starts baking these pixel sizes' glyphs on worker threads, so that a later <see cref="Get"/> of one only
+    /// uploads its atlas (which needs the window's thread).
+    /// </summary>
+    public void BakeAhead(IEnumerable<int> sizes)
+    {
+        foreach (var px in sizes)
+        {
+            if (px < MinSize || px > MaxSize || _bySize.ContainsKey(px) || _ahead.ContainsKey(px)) continue;
+            _ahead[px] = Task.Run(() => BakeGlyphs(px));
+        }
+    }
+
+    // Sizes being baked ahead: their glyphs and atlas in main memory, no texture yet.
+    private readonly ConcurrentDictionary<int, Task<BakedGlyphs?>> _ahead = new();
+
+    private sealed unsafe class BakedGlyphs(int size, GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas)
+    {
+        public int Size { get; } = size;
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public int Count { get; } = count;
+        public Rectangle* Recs { get; } = recs;
+        public Image Atlas { get; set; } = atlas;
+
+        public void Free()
+        {
+            RL.UnloadFontData(Glyphs, Count);
+            RL.MemFree(Recs);
+            if (Atlas.Data != null) RL.UnloadImage(Atlas);
+            Atlas = default;
+        }
+    }
+
+    // The font file's bytes, read once for every size baked ahead; none when there is no usable file.
+    private byte[]? _bytes;
+    private readonly Lock _bytesGate = new();
+    private const long MaxFontFileBytes = 64L * 1024 * 1024;
+
+    private byte[]? FileBytes()
+    {
+        lock (_bytesGate)
+        {
+            if (_bytes is not null) return _bytes;
+            if (_locating.GetAwaiter().GetResult() is not { } file) return null;
+            try
+            {
+                var length = new FileInfo(file).Length;
+                if (length == 0 || length > MaxFontFileBytes) return null;
+                return _bytes = File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null; // the ordinary load meets and reports it
+            }
+        }
+    }
+
+    // Raylib's own TTF load, less its texture and its per-glyph copies: the glyphs, then their atlas, same padding.
+    private unsafe BakedGlyphs? BakeGlyphs(int px)
+    {
+        if (FileBytes() is not { } bytes) return null;
+        var count = FontCodepoints.All.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = FontCodepoints.All)
+        {
+            glyphs = RL.LoadFontData(data, bytes.Length, px, codepoints, count, FontType.Default);
+        }
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, px, GlyphPadding, 0);
+        for (var i = 0; i < count; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new BakedGlyphs(px, glyphs, count, recs, atlas);
+    }
+
+    // The padding Raylib leaves around each glyph of a TTF atlas.
+    private const int GlyphPadding = 4;
+
+    private Font Upload(BakedGlyphs baked)
+    {
+        var texture = baked.Atlas.Width > 0 ? RL.LoadTextureFromImage(baked.Atlas) : default;
+        if (texture.Id == 0)
+        {
+            baked.Free();
+            return Load(baked.Size);
+        }
+        RL.UnloadImage(baked.Atlas);
+        baked.Atlas = default;
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Locate();
+        unsafe
+        {
+            return new Font
+            {
+                BaseSize = baked.Size,
+                GlyphCount = baked.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = baked.Recs,
+                Glyphs = baked.Glyphs,
+            };
+        }
     }
 
     /// <summary>True once the size a request of <paramref name="size"/> is served at has been baked.</summary>
@@ -104,6 +216,11 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var baking in _ahead.Values)
+        {
+            if (baking.GetAwaiter().GetResult() is { } glyphs) glyphs.Free();
+        }
+        _ahead.Clear();
         var fallbackId = RL.GetFontDefault().Texture.Id;
         foreach (var font in _bySize.Values)
         {

@@ -38,6 +38,9 @@ internal sealed class FrameLoop
     /// </summary>
     public Action? BeforeFrame { get; set; }
 
+    /// <summary>Runs once, right after the first frame is presented.</summary>
+    public Action? AfterFirstFrame { get; set; }
+
     /// <summary>Where F12 saves a picture of the screen; no folder, no F12 pictures.</summary>
     public string? ScreenshotFolder { get; set; }
 
@@ -69,6 +72,7 @@ internal sealed class FrameLoop
                 TimeToFirstFrame = _sinceStart.Elapsed;
                 var sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Log.Info($"First frame presented {sinceProcess.TotalMilliseconds:F0} ms after the process started");
+                AfterFirstFrame?.Invoke();
             }
             Pacer.Wait();
         }

@@ -102,4 +102,60 @@ public sealed class FontCacheTests(WindowFixture window)
         }
         Assert.True(lit > 50, $"{lit} lit samples");
     }
+
+    [DisplayFact]
+    public void A_size_baked_ahead_on_a_worker_is_the_same_font_as_one_baked_when_asked()
+    {
+        _ = window.Backend;
+        if (new FontConfigLocator().FindFontFile(FontCache.Family) is null) return; // nothing to bake here
+
+        using var ahead = new FontCache(new FontConfigLocator());
+        using var asked = new FontCache(new FontConfigLocator());
+        ahead.BakeAhead([27, 5, 27]);
+        var a = ahead.Get(27);
+        var b = asked.Get(27);
+
+        Assert.Equal([27], ahead.BakedSizes);
+        Assert.Equal((b.BaseSize, b.GlyphCount, b.GlyphPadding, b.Texture.Width, b.Texture.Height), (a.BaseSize, a.GlyphCount, a.GlyphPadding, a.Texture.Width, a.Texture.Height));
+        unsafe
+        {
+            for (var i = 0; i < a.GlyphCount; i++)
+            {
+                Assert.Equal(b.Glyphs[i].Value, a.Glyphs[i].Value);
+                Assert.Equal((b.Glyphs[i].OffsetX, b.Glyphs[i].OffsetY, b.Glyphs[i].AdvanceX), (a.Glyphs[i].OffsetX, a.Glyphs[i].OffsetY, a.Glyphs[i].AdvanceX));
+                Assert.Equal(b.Recs[i], a.Recs[i]);
+            }
+        }
+        var pixelsA = RL.LoadImageFromTexture(a.Texture);
+        var pixelsB = RL.LoadImageFromTexture(b.Texture);
+        try
+        {
+            unsafe
+            {
+                var bytes = RL.GetPixelDataSize(pixelsA.Width, pixelsA.Height, pixelsA.Format);
+                Assert.True(new ReadOnlySpan<byte>(pixelsA.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(pixelsB.Data, bytes)));
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(pixelsA);
+            RL.UnloadImage(pixelsB);
+        }
+    }
+
+    [DisplayFact]
+    public void A_size_baked_ahead_from_a_file_that_is_no_font_falls_back_like_one_asked_for()
+    {
+        _ = window.Backend;
+        using var temp = new TempFolder();
+        var bogus = Path.Combine(temp.Path, "bogus.ttf");
+        File.WriteAllText(bogus, "this is no font");
+        using var scope = LogScope.Capture(new CapturingLogSink());
+        using var fonts = new FontCache(new FixedLocator(bogus));
+
+        fonts.BakeAhead([20]);
+
+        Assert.Equal(RL.GetFontDefault().Texture.Id, fonts.Get(20).Texture.Id);
+        Assert.True(fonts.UsesFallback);
+    }
 }
