@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using Nightlatch.Host.Logging;
 using Raylib_cs;
@@ -50,7 +51,7 @@ internal sealed class FontCache : IDisposable
     {
         var px = SizeBucket(size);
         if (_bySize.TryGetValue(px, out var font)) return font;
-        font = _ahead.TryRemove(px, out var baking) && baking.GetAwaiter().GetResult() is { } glyphs ? Upload(glyphs) : Load(px);
+        font = Made(_ahead.TryRemove(px, out var baking) ? baking.GetAwaiter().GetResult() : BakeGlyphs(px));
         _bySize[px] = font;
         return font;
     }
@@ -106,7 +107,9 @@ internal sealed class FontCache : IDisposable
             {
                 var length = new FileInfo(file).Length;
                 if (length == 0 || length > MaxFontFileBytes) return null;
-                return _bytes = File.ReadAllBytes(file);
+                var bytes = File.ReadAllBytes(file);
+                // The glyph reader trusts the file's table directory: one that does not fit the file is refused here.
+                return LooksLikeFont(bytes) ? _bytes = bytes : null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -115,10 +118,40 @@ internal sealed class FontCache : IDisposable
         }
     }
 
-    // Raylib's own TTF load, less its texture and its per-glyph copies: the glyphs, then their atlas, same padding.
+    /// <summary>
+    /// True when <paramref name="bytes"/> starts as a TrueType/OpenType font (or a collection of them) whose table
+    /// directory lies inside the file.
+    /// </summary>
+    internal static bool LooksLikeFont(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < 12) return false;
+        var font = bytes;
+        if (BinaryPrimitives.ReadUInt32BigEndian(bytes) == 0x74746366) // "ttcf": the first font of the collection is read
+        {
+            var first = BinaryPrimitives.ReadUInt32BigEndian(bytes[8..]);
+            if (first > (uint)bytes.Length - 12) return false;
+            font = bytes[(int)first..];
+        }
+        var tag = BinaryPrimitives.ReadUInt32BigEndian(font);
+        if (tag is not (0x00010000 or 0x74727565 or 0x4F54544F)) return false; // version 1.0, "true", "OTTO"
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
+        if (tables == 0 || 12 + tables * 16 > font.Length) return false;
+        for (var i = 0; i < tables; i++)
+        {
+            var record = font.Slice(12 + i * 16, 16);
+            var offset = (ulong)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            var length = (ulong)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > (ulong)bytes.Length) return false;
+        }
+        return true;
+    }
+
+    // Raylib's own TTF load, less its texture and its per-glyph copies (text is drawn from the atlas alone; the
+    // glyphs' own pictures, megabytes at large sizes, only serve drawing text into images on the CPU): the glyphs,
+    // then their atlas with the same padding. Any thread.
     private unsafe BakedGlyphs? BakeGlyphs(int px)
     {
-        if (FileBytes() is not { } bytes) return null;
+        if ((_located && _file is null) || FileBytes() is not { } bytes) return null;
         var count = FontCodepoints.All.Length;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
@@ -140,18 +173,21 @@ internal sealed class FontCache : IDisposable
     // The padding Raylib leaves around each glyph of a TTF atlas.
     private const int GlyphPadding = 4;
 
-    private Font Upload(BakedGlyphs baked)
+    // The baked glyphs as a font with its atlas on the GPU; Raylib's own font (warned once) when there are none.
+    private Font Made(BakedGlyphs? baked)
     {
-        var texture = baked.Atlas.Width > 0 ? RL.LoadTextureFromImage(baked.Atlas) : default;
-        if (texture.Id == 0)
+        Locate();
+        var texture = _file is not null && baked is { Atlas.Width: > 0 } ? RL.LoadTextureFromImage(baked.Atlas) : default;
+        if (baked is null || texture.Id == 0)
         {
-            baked.Free();
-            return Load(baked.Size);
+            baked?.Free();
+            if (_file is not null) Fallback("the font file could not be loaded");
+            _file = null;
+            return RL.GetFontDefault();
         }
         RL.UnloadImage(baked.Atlas);
         baked.Atlas = default;
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Locate();
         unsafe
         {
             return new Font
@@ -178,33 +214,6 @@ internal sealed class FontCache : IDisposable
         _located = true;
         _file = _locating.GetAwaiter().GetResult();
         if (_file is null) Fallback($"no TrueType font for '{Family}' was found through fontconfig");
-    }
-
-    private Font Load(int px)
-    {
-        Locate();
-        if (_file is null) return RL.GetFontDefault();
-        var font = RL.LoadFontEx(_file, px, FontCodepoints.All, FontCodepoints.All.Length);
-        if (!RL.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
-        {
-            _file = null;
-            Fallback($"the font file could not be loaded");
-            return RL.GetFontDefault();
-        }
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        DropGlyphImages(font);
-        return font;
-    }
-
-    // Text is drawn from the atlas; the glyphs' own pictures Raylib keeps beside it (megabytes at large sizes) only
-    // serve drawing text into images on the CPU, which the game never does.
-    private static unsafe void DropGlyphImages(Font font)
-    {
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            RL.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
     }
 
     private void Fallback(string why)
