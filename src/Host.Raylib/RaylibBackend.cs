@@ -184,22 +184,9 @@ public sealed class RaylibBackend : IDisposable
     {
         var list = new RenderList();
         new RenderListBuilder().Build(list);
-        var visible = new List<string>();
-        foreach (var c in list.sprites)
-        {
-            if (c.sprite.sourcePath is not { } path || c.sprite.isPlaceholder) continue;
-            Textures.Prepare(path, MathF.Abs(c.screenSize.X), MathF.Abs(c.screenSize.Y), background: false);
-            visible.Add(path);
-        }
-        foreach (var c in list.images)
-        {
-            if (c.sprite?.sourcePath is not { } path || c.sprite.isPlaceholder) continue;
-            Textures.Prepare(path, c.rect.width, c.rect.height, background: false);
-            visible.Add(path);
-        }
+        SwitchFramePreparer.ReadyDrawnTextures(Textures, list, deferReturn: true);
         // The rest of the scene's sprites (hidden for now) come in over the next frames.
         new SpritePreparer(Textures).PrepareNow(world.Scenes.preparation.preparedSprites);
-        Textures.UploadNow(visible, deferReturn: true);
         Textures.Pixels.ForgetPrefetched();
     }
 

@@ -15,7 +15,6 @@ internal sealed class SwitchFramePreparer(TextureCache textures, RaylibRenderer?
 {
     private readonly RenderList _list = new();
     private readonly RenderListBuilder _builder = new();
-    private readonly List<string> _paths = [];
     // The window's thread: a scene built anywhere else (the program's first, on a worker) can't touch the GPU.
     private readonly int _windowThread = Environment.CurrentManagedThreadId;
 
@@ -23,27 +22,35 @@ internal sealed class SwitchFramePreparer(TextureCache textures, RaylibRenderer?
     {
         if (Environment.CurrentManagedThreadId != _windowThread) return;
         _builder.Build(_list);
-        foreach (var c in _list.sprites)
-        {
-            if (c.sprite.sourcePath is { } path && !c.sprite.isPlaceholder) Add(path, c.screenSize.X, c.screenSize.Y);
-        }
-        foreach (var c in _list.images)
-        {
-            if (c.sprite?.sourcePath is { } path && !c.sprite.isPlaceholder) Add(path, c.rect.width, c.rect.height);
-        }
-        // Made side by side on the workers, then uploaded; those already sharp enough need nothing.
-        if (_paths.Count > 0) textures.UploadNow(_paths);
-        _paths.Clear();
+        ReadyDrawnTextures(textures, _list, deferReturn: false);
         if (renderer is not null) Rehearse(renderer);
         // The uploads of this switch (and the driver's mipmaps) are done here rather than at the first frame's swap.
         GpuFinish.Now();
         _list.Clear();
     }
 
-    private void Add(string path, float width, float height)
+    /// <summary>
+    /// Makes every texture <paramref name="list"/> draws at the size it draws it, side by side on the workers, and
+    /// uploads them before returning; those already sharp enough need nothing.
+    /// </summary>
+    public static void ReadyDrawnTextures(TextureCache textures, RenderList list, bool deferReturn)
     {
-        textures.Prepare(path, MathF.Abs(width), MathF.Abs(height), background: false);
-        if (textures.IsPending(path)) _paths.Add(path);
+        var paths = new List<string>();
+        foreach (var c in list.sprites)
+        {
+            if (c.sprite.sourcePath is { } path && !c.sprite.isPlaceholder) Add(path, c.screenSize.X, c.screenSize.Y);
+        }
+        foreach (var c in list.images)
+        {
+            if (c.sprite?.sourcePath is { } path && !c.sprite.isPlaceholder) Add(path, c.rect.width, c.rect.height);
+        }
+        if (paths.Count > 0 || deferReturn) textures.UploadNow(paths, deferReturn);
+
+        void Add(string path, float width, float height)
+        {
+            textures.Prepare(path, MathF.Abs(width), MathF.Abs(height), background: false);
+            if (textures.IsPending(path)) paths.Add(path);
+        }
     }
 
     private void Rehearse(RaylibRenderer with)
