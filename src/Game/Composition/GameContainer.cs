@@ -20,9 +20,7 @@ public static class GameContainer
     public static AppContainer Build(string? dataFolder, Action<IServiceCollection>? extra = null, Task<AppConfigProvider>? appConfig = null)
     {
         if (Existing() is { } existing) return existing;
-        var services = Registrations(dataFolder, extra, appConfig);
-        new BootStrapInstaller { _adsService = LoadTemplate(AdsServiceTemplate) }.InstallBindings(services);
-        return Start(AppContainer.Prepare(services));
+        return Start(Prepare(dataFolder, appConfig, extra));
     }
 
     /// <summary>
@@ -30,9 +28,9 @@ public static class GameContainer
     /// run on a worker (the ads service's template is loaded when the service is made); <see cref="Start"/> then
     /// makes it the application's.
     /// </summary>
-    public static AppContainer Prepare(string? dataFolder, Task<AppConfigProvider>? appConfig = null)
+    public static AppContainer Prepare(string? dataFolder, Task<AppConfigProvider>? appConfig = null, Action<IServiceCollection>? extra = null)
     {
-        var services = Registrations(dataFolder, null, appConfig);
+        var services = Registrations(dataFolder, extra, appConfig);
         new BootStrapInstaller { _adsServiceSource = () => LoadTemplate(AdsServiceTemplate) }.InstallBindings(services);
         return AppContainer.Prepare(services);
     }
