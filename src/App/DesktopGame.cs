@@ -73,13 +73,14 @@ internal sealed class DesktopGame : IDisposable
         // The first scene's files (and the ads service's template) are parsed on workers from here on; their
         // builds find them ready.
         var sceneFiles = new SceneFileLoader(components, assets);
-        var buildList = reading.GetAwaiter().GetResult();
         sceneFiles.ReadAheadTemplate(GameContainer.AdsServiceTemplate);
-        if ((options.Scene ?? buildList.NameAt(0)) is { } firstScene) sceneFiles.ReadAhead(firstScene);
+        if (options.Scene is { } namedScene) sceneFiles.ReadAhead(namedScene);
         // Indexing the component types loads every type of the game's assemblies: a worker does it meanwhile.
         var indexing = Task.Run(components.BuildIndex);
         // Meanwhile this thread reads the texts, which need no world either.
         var texts = LocalizationManager.Read(assets, data.Root);
+        var buildList = reading.GetAwaiter().GetResult();
+        if (options.Scene is null && buildList.NameAt(0) is { } firstScene) sceneFiles.ReadAhead(firstScene);
         var world = new World(clock, opening.GetAwaiter().GetResult(), assets);
         world.Time.maximumDeltaTime = MaximumFrameSeconds;
         indexing.GetAwaiter().GetResult();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Nightlatch.Host;
 using Nightlatch.Host.Platform;
+using Nightlatch.Host.Prefs;
 using Nightlatch.Host.Raylib;
 using Nightlatch.Host.Raylib.Window;
 using Nightlatch.Host.Rendering;
@@ -16,6 +17,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        // The preference store is opened early in every run; loading its engine costs more than the open itself.
+        Task.Run(SqlitePreferenceStore.LoadEngine);
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
@@ -40,6 +43,7 @@ public static class Program
         // part of the start-up. The window's parts (input, drawing, sound) join the world once both are done.
         // Opening the sprite cache is left to a worker too: the window does not wait for it.
         var dataRoot = DataFolder.PathFor(options.DataDirectory);
+        StartProfile.Begin(Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName));
         var sprites = Task.Run(() => new SpriteCacheFolder(Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName)));
         // The settings file is read once, on a worker, for the window's remembered place and the frame cap: its first
         // read costs the JSON reader's start-up, which the window would otherwise wait for.
@@ -73,12 +77,13 @@ public static class Program
         using (var display = RaylibBackend.HoldDisplay())
         {
             if (!display.Available) creating.Wait();
-            // The window does not wait for the settings file: a rate it names is applied once the window is open.
+            // The window does not wait for the settings file: the place and the rate it names are applied once the
+            // window is open.
             var settings = new WindowSettings
             {
                 Fullscreen = options.Fullscreen,
                 TargetFps = options.Fps ?? (stepClock is null ? null : 0),
-                Remembered = early.GetAwaiter().GetResult().window,
+                Remembered = () => early.GetAwaiter().GetResult().window,
                 // The game is being made on a worker; a window that cannot start ends the program, after it is made,
                 // so its exit handler closes the store and the log line reaches the log file.
                 BeforeFailedStartExit = () => creating.Wait(),

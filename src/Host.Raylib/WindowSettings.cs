@@ -9,8 +9,11 @@ public sealed record WindowSettings
     public string Title { get; init; } = "Nightlatch";
     public bool VSync { get; init; } = true;
 
-    /// <summary>Where and how the window stood at the end of the last run; it opens so again (placed back on a monitor).</summary>
-    public Window.WindowState? Remembered { get; init; }
+    /// <summary>
+    /// Where and how the window stood at the end of the last run; it is placed so again (back on a monitor). Asked
+    /// once the window is open, so reading it never holds the window up.
+    /// </summary>
+    public Func<Window.WindowState?>? Remembered { get; init; }
 
     /// <summary>
     /// Frames a second the loop holds itself to, vsync or not: null for the monitor's refresh rate (60 when it is

@@ -20,7 +20,6 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window; <paramref name="heldDisplay"/> is a probe the caller already holds, else one is made here.</summary>
     public static RaylibWindow? Open(WindowSettings settings, X11Display? heldDisplay = null)
     {
-        var remembered = settings.Remembered;
         using (var ownProbe = heldDisplay is null ? X11Display.Probe() : null)
         {
             var display = heldDisplay ?? ownProbe!;
@@ -35,7 +34,7 @@ internal sealed class RaylibWindow : IDisposable
             RL.SetConfigFlags(flags);
             // Should the display still fail GLFW after the probe, the watch ends the run with the reason rather than
             // let Raylib go on without a context.
-            WindowStartWatch.Run(settings.BeforeFailedStartExit, () => RL.InitWindow(Math.Max(MinWidth, remembered?.Width ?? settings.Width), Math.Max(MinHeight, remembered?.Height ?? settings.Height), settings.Title));
+            WindowStartWatch.Run(settings.BeforeFailedStartExit, () => RL.InitWindow(Math.Max(MinWidth, settings.Width), Math.Max(MinHeight, settings.Height), settings.Title));
         }
         if (!RL.IsWindowReady())
         {
@@ -46,6 +45,7 @@ internal sealed class RaylibWindow : IDisposable
         RL.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (pause, back), not to Raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
+        var remembered = settings.Remembered?.Invoke();
         if (remembered is not null) window.PlaceAt(remembered);
         window.TrackWindowed();
         Screen.fullScreen = settings.Fullscreen || remembered?.Fullscreen == true;

@@ -26,6 +26,16 @@ public sealed partial class SqlitePreferenceStore
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>
+    /// Loads SQLite and the connection-string reader, most of a first open's cost, without touching any file: a
+    /// start calls it on a worker first thing, so the store opens as soon as its folder is known.
+    /// </summary>
+    public static void LoadEngine()
+    {
+        _ = new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString();
+        using var engine = new SqliteConnection();
+    }
+
+    /// <summary>
     /// Opens <see cref="FileName"/> in <paramref name="dataFolder"/>, creating it when absent. A file that is not a
     /// usable store is moved aside (named in the log) and a fresh one is created; when no file can be used at all
     /// the store keeps its values in memory for this run and the log says so. Never throws for a bad file.

@@ -60,6 +60,46 @@ public class ProgramSmokeTests
         Assert.True(picture.DistinctColours() > 2000, $"only {picture.DistinctColours()} colours: a blank or flat picture");
     }
 
+    [DisplayFact]
+    public void A_later_start_opens_the_window_at_the_size_it_was_left_at()
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """
+            {"networkTime": {"httpUrl": "http://127.0.0.1:9/", "daytimeHosts": ["127.0.0.1:9"]},
+             "window": {"x": 40, "y": 30, "width": 1000, "height": 600, "fullscreen": false}}
+            """);
+        var shot = Path.Combine(temp.Path, "out", "small.png");
+
+        var run = ProgramRun.Start(data, "--scene", "Demo", "--frames", "5", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = Picture.Load(shot);
+        Assert.Equal((1000, 600), (picture.Width, picture.Height));
+    }
+
+    [DisplayFact]
+    public void A_start_leaves_a_profile_for_the_next_and_a_damaged_one_is_only_written_anew()
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+        var profile = Path.Combine(data, "sprite-cache", "start.jitprofile");
+
+        var first = ProgramRun.Start(data, "--scene", "Demo", "--frames", "5");
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.True(File.Exists(profile), "no start profile was written");
+
+        var garbage = new byte[4096];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(profile, garbage);
+        var second = ProgramRun.Start(data, "--scene", "Demo", "--frames", "5");
+
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.DoesNotContain("[Error]", second.LogText);
+        Assert.NotEqual(garbage, File.ReadAllBytes(profile));
+    }
+
     [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_2()
     {

@@ -1,0 +1,23 @@
+using System.Runtime;
+
+namespace Nightlatch.App;
+
+/// <summary>
+/// The runtime's start-up profile: a start records which methods it had to compile, and the next start compiles
+/// them ahead on a spare core while the game is being made, instead of method by method as each is first called
+/// (generic code over the game's own value types is not in the ready-to-run images). The file lives beside the
+/// sprite cache and is rewritten at each exit; a damaged or stale one is ignored by the runtime.
+/// </summary>
+internal static class StartProfile
+{
+    public const string FileName = "start.jitprofile";
+
+    public static void Begin(string folder)
+    {
+        try { Directory.CreateDirectory(folder); }
+        // Without the folder there is no profile: the start is only slower.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile(FileName);
+    }
+}
