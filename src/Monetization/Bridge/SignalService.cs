@@ -1,22 +1,61 @@
+using System.Diagnostics;
 using System.Net.NetworkInformation;
 
 namespace Ostrel_common;
 
-/// <summary>Reachability as the operating system reports it: some network interface is up.</summary>
+/// <summary>
+/// Reachability as the operating system reports it: some network interface is up. Asking the system walks every
+/// interface, which is far too slow for the frames that poll it, so the answer is kept and asked again on a worker
+/// once it is older than the refresh interval; only the very first read waits, for the probe started with the service.
+/// </summary>
 public sealed class SignalService : ISignalService
 {
+    public static readonly TimeSpan DefaultRefresh = TimeSpan.FromSeconds(1);
+
     private readonly Func<bool> _probe;
+    private readonly TimeSpan _refresh;
+    private readonly object _gate = new();
+    private Task<bool> _probing;
+    private bool? _known;
+    private long _answeredAt;
 
     public SignalService() : this(NetworkInterface.GetIsNetworkAvailable) { }
 
-    public SignalService(Func<bool> probe) => _probe = probe;
+    public SignalService(Func<bool> probe, TimeSpan? refresh = null)
+    {
+        _probe = probe;
+        _refresh = refresh ?? DefaultRefresh;
+        _probing = Task.Run(Probe);
+    }
 
     public bool IsSignalExists
     {
         get
         {
-            try { return _probe(); }
-            catch (NetworkInformationException) { return false; }
+            Task<bool> first;
+            lock (_gate)
+            {
+                if (_known is { } known)
+                {
+                    if (_probing.IsCompleted && Stopwatch.GetElapsedTime(_answeredAt) >= _refresh) _probing = Task.Run(Probe);
+                    return known;
+                }
+                first = _probing;
+            }
+            return first.GetAwaiter().GetResult();
         }
+    }
+
+    private bool Probe()
+    {
+        bool answer;
+        try { answer = _probe(); }
+        catch (NetworkInformationException) { answer = false; }
+        lock (_gate)
+        {
+            _known = answer;
+            _answeredAt = Stopwatch.GetTimestamp();
+        }
+        return answer;
     }
 }
