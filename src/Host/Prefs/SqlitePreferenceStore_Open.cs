@@ -26,13 +26,24 @@ public sealed partial class SqlitePreferenceStore
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>
-    /// Loads SQLite and the connection-string reader, most of a first open's cost, without touching any file: a
-    /// start calls it on a worker first thing, so the store opens as soon as its folder is known.
+    /// Loads SQLite, the connection-string reader and the statement and reader code, most of a first open's cost,
+    /// on a database in memory that touches no file: a start calls it on a worker first thing, so the store opens
+    /// as soon as its folder is known.
     /// </summary>
     public static void LoadEngine()
     {
-        _ = new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString();
-        using var engine = new SqliteConnection();
+        using var engine = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
+        try
+        {
+            engine.Open();
+            Scalar(engine, CreateTableSql);
+            using var select = engine.CreateCommand();
+            select.CommandText = "SELECT key, kind, int_value, real_value, text_value FROM prefs";
+            using var reader = select.ExecuteReader();
+            while (reader.Read()) { }
+        }
+        // Only a head start: the real open says what is wrong with SQLite, in its own words.
+        catch (SqliteException) { }
     }
 
     /// <summary>
