@@ -28,6 +28,7 @@ internal sealed class BenchGame : IDisposable
         var sinceStart = Stopwatch.StartNew();
         var game = DesktopGame.Create(new ProgramOptions { DataDirectory = dataDir, Scene = scene }, new StopwatchClock());
         if (game is null) return null;
+        CodeWarmUp.Start(typeof(World).Assembly, typeof(SimpleQuest).Assembly);
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         var backend = RaylibBackend.Open(new WindowSettings { TargetFps = fps }, sinceStart);
         if (backend is null)
