@@ -183,8 +183,7 @@ public sealed class UIInventory : Behaviour
 
         if (!_populatedOnce)
         {
-            hl = ImagesNamed(HighlightName);
-            hints = ImagesNamed(HintName);
+            (hl, hints) = ImagesNamed(HighlightName, HintName);
             _populatedOnce = true;
         }
 
@@ -208,9 +207,15 @@ public sealed class UIInventory : Behaviour
 
     private UIItem[] FindSlots() => GetComponentsInChildren<UIItem>(includeInactive: true);
 
-    private List<SceneObject> ImagesNamed(string objectName) =>
-        GetComponentsInChildren<Image>(includeInactive: true)
-            .Where(image => image.name == objectName)
-            .Select(image => image.sceneObject)
-            .ToList();
+    // One walk of the panel for both lists: this runs in the frame the panel first shows.
+    private (List<SceneObject> first, List<SceneObject> second) ImagesNamed(string firstName, string secondName)
+    {
+        var (first, second) = (new List<SceneObject>(), new List<SceneObject>());
+        foreach (var image in GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            if (image.name == firstName) first.Add(image.sceneObject);
+            if (image.name == secondName) second.Add(image.sceneObject);
+        }
+        return (first, second);
+    }
 }

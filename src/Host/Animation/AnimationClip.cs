@@ -20,7 +20,18 @@ public sealed class AnimationClip
 
     public float length
     {
-        get => _length ?? Math.Max(_tracks.Count == 0 ? 0 : _tracks.Max(t => t.lastKeyTime), _events.Count == 0 ? 0 : _events[^1].time);
+        get
+        {
+            if (_length is { } given) return given;
+            // A plain loop: this is read every frame, and LINQ's Max over floats is not in the ready-to-run image.
+            float last = 0;
+            if (_events.Count > 0 && _events[^1].time > last) last = _events[^1].time;
+            foreach (var track in _tracks)
+            {
+                if (track.lastKeyTime > last) last = track.lastKeyTime;
+            }
+            return last;
+        }
         set => _length = Math.Max(0, value);
     }
 

@@ -23,7 +23,18 @@ public sealed class AnimationTrack
 
     internal void SetCurve(int channel, AnimationCurve curve) => _channels[channel] = curve;
 
-    internal float lastKeyTime => _channels.Max(c => c?.lastKeyTime ?? 0);
+    internal float lastKeyTime
+    {
+        get
+        {
+            float last = 0;
+            foreach (var curve in _channels)
+            {
+                if (curve is not null && curve.lastKeyTime > last) last = curve.lastKeyTime;
+            }
+            return last;
+        }
+    }
 
     public static int ChannelCount(AnimatedProperty property) => property switch
     {

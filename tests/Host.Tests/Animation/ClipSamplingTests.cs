@@ -146,4 +146,14 @@ public sealed class ClipSamplingTests : IDisposable
         Assert.Empty(recorder.calls);
         Assert.Equal(0.5f, anim["Open"]!.time);
     }
+
+    [Theory]
+    // The latest key of any channel of any track, or the last event when later; a written length wins; nothing keyed is 0.
+    [InlineData("curves: [ { property: position.x, keys: [[0, 0], [1, 10]] }, { property: position.z, keys: [[0, 0], [3.5, 1]] }, { property: scale.y, keys: [[0.5, 1], [2.5, 3]] } ]", 3.5f)]
+    [InlineData("curves: [ { property: fill, keys: [[0, 0], [1, 1]] } ]\nevents: [ { time: 3, function: Mark } ]", 3f)]
+    [InlineData("curves: [ { property: color.a, keys: [[0, 0], [4, 1]] } ]\nevents: [ { time: 3, function: Mark } ]", 4f)]
+    [InlineData("length: 0.75\ncurves: [ { property: fill, keys: [[0, 0], [2, 1]] } ]", 0.75f)]
+    [InlineData("curves: []", 0f)]
+    public void A_clip_lasts_until_its_last_key_or_event_unless_its_length_is_written(string yaml, float length) =>
+        Assert.Equal(length, ClipText.Parse(yaml).length);
 }
