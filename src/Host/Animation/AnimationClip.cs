@@ -57,7 +57,11 @@ public sealed class AnimationClip
             _tracks.Add(track);
         }
         if (property == AnimatedProperty.Active)
-            curve = new AnimationCurve(curve.keys.Select(k => k with { interpolation = KeyInterpolation.Constant }).ToArray());
+        {
+            var steps = new Keyframe[curve.keys.Count];
+            for (var i = 0; i < steps.Length; i++) steps[i] = curve.keys[i] with { interpolation = KeyInterpolation.Constant };
+            curve = new AnimationCurve(steps);
+        }
         track.SetCurve(channel, curve);
     }
 

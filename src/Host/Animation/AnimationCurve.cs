@@ -11,7 +11,16 @@ public sealed class AnimationCurve
     public AnimationCurve(params Keyframe[] keys)
     {
         // A stable sort keeps keys at equal times in their written order, so the later one wins from that time on.
-        _keys = keys.Select((k, i) => (k, i)).OrderBy(p => p.k.time).ThenBy(p => p.i).Select(p => p.k).ToArray();
+        // Written out: keys come nearly sorted, and the framework's sorting over this struct is not in the shipped
+        // ready-to-run code, so it would be compiled while the first room is built.
+        _keys = (Keyframe[])keys.Clone();
+        for (var i = 1; i < _keys.Length; i++)
+        {
+            var key = _keys[i];
+            var j = i - 1;
+            for (; j >= 0 && _keys[j].time > key.time; j--) _keys[j + 1] = _keys[j];
+            _keys[j + 1] = key;
+        }
     }
 
     public IReadOnlyList<Keyframe> keys => _keys;

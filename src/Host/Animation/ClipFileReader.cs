@@ -52,13 +52,14 @@ internal static class ClipFileReader
         if (curves is not null)
         {
             // Curves are read after the clip-wide defaults, wherever those were written.
-            var seen = new HashSet<(string, AnimatedProperty, int)>();
+            // Keyed by text: a set over a tuple of value types is code the shipped ready-to-run images lack.
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var item in YamlData.Sequence(curves, "curves")) ReadCurve(clip, item, defaultInterpolation, seen);
         }
         return clip;
     }
 
-    private static void ReadCurve(AnimationClip clip, YamlNode node, KeyInterpolation defaultInterpolation, HashSet<(string, AnimatedProperty, int)> seen)
+    private static void ReadCurve(AnimationClip clip, YamlNode node, KeyInterpolation defaultInterpolation, HashSet<string> seen)
     {
         var map = YamlData.Mapping(node, "a curve");
         var path = "";
@@ -82,22 +83,26 @@ internal static class ClipFileReader
         if (keys is null || keys.Children.Count == 0) throw new DataFileException(YamlData.Line(node), "a curve needs at least one key");
 
         int[]? channels = null;
-        var perChannel = new List<Keyframe>[AnimationTrack.ChannelCount(property)];
+        // Every key gives every channel of the curve, so each channel's keys fill an array of the key count (arrays
+        // rather than lists: the framework's list code over this struct is not in the shipped ready-to-run code).
+        var perChannel = new Keyframe[]?[AnimationTrack.ChannelCount(property)];
+        var k = 0;
         foreach (var keyNode in keys)
         {
             var (time, valueNode, keyInterpolation) = ReadKey(keyNode, interpolation);
             var (keyChannels, values) = ReadValue(valueNode, property, channel);
             if (channels is null) channels = keyChannels;
-            else if (!channels.SequenceEqual(keyChannels))
+            else if (!channels.AsSpan().SequenceEqual(keyChannels))
                 throw new DataFileException(YamlData.Line(keyNode), "every key of a curve must give the same values");
             for (var i = 0; i < keyChannels.Length; i++)
-                (perChannel[keyChannels[i]] ??= []).Add(new Keyframe(time, values[i], keyInterpolation));
+                (perChannel[keyChannels[i]] ??= new Keyframe[keys.Children.Count])[k] = new Keyframe(time, values[i], keyInterpolation);
+            k++;
         }
         foreach (var c in channels!)
         {
-            if (!seen.Add((path, property, c)))
+            if (!seen.Add($"{path}\n{(int)property}\n{c}"))
                 throw new DataFileException(YamlData.Line(node), $"the curve of '{propertyText}' on '{path}' is given twice");
-            clip.SetCurve(path, property, c, new AnimationCurve([.. perChannel[c]]));
+            clip.SetCurve(path, property, c, new AnimationCurve(perChannel[c]!));
         }
     }
 

@@ -46,6 +46,17 @@ public sealed class ClipSamplingTests : IDisposable
     }
 
     [Fact]
+    public void Keys_written_out_of_order_are_sorted_by_time_and_two_at_one_time_jump_to_the_later_written()
+    {
+        var curve = new AnimationCurve(new Keyframe(2, 20), new Keyframe(1, 5), new Keyframe(0, 0), new Keyframe(1, 8), new Keyframe(3, 30));
+        Assert.Equal([0f, 1f, 1f, 2f, 3f], curve.keys.Select(k => k.time));
+        Assert.Equal([5f, 8f], curve.keys.Where(k => k.time == 1).Select(k => k.value));
+        Assert.Equal(2.5f, curve.Evaluate(0.5f), 4);
+        Assert.Equal(8f, curve.Evaluate(1f), 4);
+        Assert.Equal(14f, curve.Evaluate(1.5f), 4);
+    }
+
+    [Fact]
     public void A_key_can_switch_interpolation_for_its_own_segment()
     {
         var clip = ClipText.Parse("""
