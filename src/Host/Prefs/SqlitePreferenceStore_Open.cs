@@ -26,24 +26,28 @@ public sealed partial class SqlitePreferenceStore
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>
-    /// Loads SQLite, the connection-string reader and the statement and reader code, most of a first open's cost,
-    /// on a database in memory that touches no file: a start calls it on a worker first thing, so the store opens
-    /// as soon as its folder is known.
+    /// Loads SQLite, the connection-string reader and the code of every statement a store runs, most of the first
+    /// open's and the first write's cost, on a store in memory that touches no file and is thrown away: a start calls
+    /// it on a worker first thing, so the store opens as soon as its folder is known and the first frame's first
+    /// write finds its code ready.
     /// </summary>
     public static void LoadEngine()
     {
-        using var engine = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
+        const string inMemory = ":memory:";
+        var engine = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = inMemory, Pooling = false }.ToString());
         try
         {
             engine.Open();
             Scalar(engine, CreateTableSql);
-            using var select = engine.CreateCommand();
-            select.CommandText = "SELECT key, kind, int_value, real_value, text_value FROM prefs";
-            using var reader = select.ExecuteReader();
-            while (reader.Read()) { }
+            using var rehearsal = new SqlitePreferenceStore(inMemory, engine, LoadValues(engine, inMemory));
+            rehearsal.SetInt(inMemory, 1);
+            rehearsal.SetFloat(inMemory, 1);
+            rehearsal.SetString(inMemory, inMemory);
+            rehearsal.DeleteKey(inMemory);
         }
         // Only a head start: the real open says what is wrong with SQLite, in its own words.
         catch (SqliteException) { }
+        finally { engine.Dispose(); }
     }
 
     /// <summary>

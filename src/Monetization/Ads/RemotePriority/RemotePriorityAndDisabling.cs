@@ -29,6 +29,7 @@ public sealed class RemotePriorityAndDisabling
     private AssetLoader? _assets;
     private StoreId _store = TargetStore.StoreId;
     private bool _timedOut;
+    private (string? Text, InfoFile? File) _shipped;
 
     static RemotePriorityAndDisabling() => World.RegisterStaticReset(() => _inst = null);
 
@@ -54,7 +55,9 @@ public sealed class RemotePriorityAndDisabling
     public void Process(List<IAdsImplementation> all, Dictionary<AdsType, List<IAdsImplementation>> used, List<IAdsImplementation> removed,
         Behaviour routineHost, Action onTimeOut, Action onFinish)
     {
-        if (TryParse(LoadShippedText(), out _) is null)
+        var shippedText = LoadShippedText();
+        _shipped = (shippedText, TryParse(shippedText, out _));
+        if (_shipped.File is null)
         {
             DebugLogError($"the shipped priority file '{ShippedAssetPath}' does not exist or is not valid");
         }
@@ -181,7 +184,8 @@ public sealed class RemotePriorityAndDisabling
         var shipped = LoadShippedText();
         if (shipped is not null)
         {
-            var file = TryParse(shipped, out _);
+            // Read once when the ads start; the same text is not parsed again in the frame that applies it.
+            var file = ReferenceEquals(shipped, _shipped.Text) ? _shipped.File : TryParse(shipped, out _);
             if (file is not null)
             {
                 RemoveUnusedAndSort(file, all, used, removed);
