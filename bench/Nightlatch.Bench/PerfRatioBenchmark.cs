@@ -40,10 +40,11 @@ public static partial class PerfRatioBenchmark
             $"{idleRatio:F2}×", "≤ 1.10×", idleRatio <= 1.1));
 
         // Start-up: a bare window, the game's first start and its later starts.
-        // The program as published (ready-to-run) when the bench's build made it, else the one built beside the bench.
-        var published = Path.Combine(AppContext.BaseDirectory, "game", "Nightlatch.dll");
-        var app = File.Exists(published) ? published : Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll");
-        Console.WriteLine($"start-up of {(File.Exists(published) ? "the published, ready-to-run program" : "the program as built (JIT)")}");
+        // The program as published (with its runtime, ready-to-run) when the bench's build made it, started as a player
+        // starts it; else the one built beside the bench, through dotnet.
+        var published = Path.Combine(AppContext.BaseDirectory, "game", OperatingSystem.IsWindows() ? "Nightlatch.exe" : "Nightlatch");
+        (string File, string[] Args) app = File.Exists(published) ? (published, []) : ("dotnet", [Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll")]);
+        Console.WriteLine($"start-up of {(File.Exists(published) ? "the published, self-contained ready-to-run program" : "the program as built (JIT)")}");
         var bare = Enumerable.Range(0, runs).Select(_ => Child("bare-start")["first_frame_ms"]).ToList();
         var bareStart = Median(bare);
         // As a player starts the game (its first scene, the loading screen), and straight into the first room.
@@ -120,12 +121,12 @@ public static partial class PerfRatioBenchmark
         foreach (var row in table) Console.WriteLine("| " + string.Join(" | ", row.Select((cell, i) => cell.PadRight(widths[i]))) + " |");
     }
 
-    private static double StartApp(string app, string dataDir, string? scene)
+    private static double StartApp((string File, string[] Args) app, string dataDir, string? scene)
     {
         for (var attempt = 1; ; attempt++)
         {
             string[] sceneArgs = scene is null ? [] : ["--scene", scene];
-            var output = RunProcess("dotnet", [app, "--data-dir", dataDir, .. sceneArgs, "--frames", "1"]);
+            var output = RunProcess(app.File, [.. app.Args, "--data-dir", dataDir, .. sceneArgs, "--frames", "1"]);
             var match = FirstFrameLine().Match(output);
             if (match.Success) return double.Parse(match.Groups[1].Value, C);
             if (attempt == 2) throw new InvalidOperationException($"The game printed no first-frame line:\n{output}");
