@@ -9,9 +9,10 @@ namespace Nightlatch.App;
 /// Compiles ahead, on worker threads, the code that building the first scene runs (the host's scene files and
 /// objects, the game's behaviours, the YAML reader), so the main thread finds it compiled instead of waiting for
 /// the JIT method by method. Then the framework's generic collections as our code holds them over value types
-/// (a list of structs, a dictionary of struct values): the ready-to-run images cannot carry that code, so without
-/// this it is compiled in the first frame that touches it, which is often a room's first frame. Only a head start:
-/// whatever it misses is compiled when first called, as always.
+/// (a list of structs, a dictionary of struct values): separately compiled ready-to-run images cannot carry that
+/// code (the shipped one-image build mostly has it already), so without this a build run through dotnet compiles it
+/// in the first frame that touches it, which is often a room's first frame. Only a head start: whatever it misses is
+/// compiled when first called, as always.
 /// </summary>
 internal static class CodeWarmUp
 {

@@ -43,8 +43,9 @@ public static class Program
         // part of the start-up. The window's parts (input, drawing, sound) join the world once both are done.
         // Opening the sprite cache is left to a worker too: the window does not wait for it.
         var dataRoot = DataFolder.PathFor(options.DataDirectory);
-        StartProfile.Begin(Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName));
-        var sprites = Task.Run(() => new SpriteCacheFolder(Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName)));
+        var cacheFolder = Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName);
+        StartProfile.Begin(cacheFolder);
+        var sprites = Task.Run(() => new SpriteCacheFolder(cacheFolder));
         // The settings file is read once, on a worker, for the window's remembered place and the frame cap: its first
         // read costs the JSON reader's start-up, which the window would otherwise wait for.
         var windowFile = new WindowStateFile(dataRoot);
@@ -96,7 +97,7 @@ public static class Program
         {
             if (early.GetAwaiter().GetResult().fps is { } chosen) backend.TargetFps = chosen;
             backend.UseSpriteCache(sprites.GetAwaiter().GetResult());
-            backend.RememberFirstFrameFonts(Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName, RaylibBackend.FirstFrameFontsFileName));
+            backend.RememberFirstFrameFonts(Path.Combine(cacheFolder, RaylibBackend.FirstFrameFontsFileName));
             // The window is open before the first room is built: its prefetched sprites go to the GPU meanwhile.
             backend.UploadWhileWaiting(prefetched.Task, creating);
         }

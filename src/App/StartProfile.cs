@@ -5,8 +5,8 @@ namespace Nightlatch.App;
 /// <summary>
 /// The runtime's start-up profile: a start records which methods it had to compile, and the next start compiles
 /// them ahead on a spare core while the game is being made, instead of method by method as each is first called
-/// (generic code over the game's own value types is not in the ready-to-run images). The file lives beside the
-/// sprite cache and is rewritten at each exit; a damaged or stale one is ignored by the runtime.
+/// (all of it in a build run through dotnet; what even the one-image build leaves to the JIT in a shipped one). The
+/// file lives beside the sprite cache and is rewritten at each exit; a damaged or stale one is ignored by the runtime.
 /// </summary>
 internal static class StartProfile
 {

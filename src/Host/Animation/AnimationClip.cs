@@ -23,7 +23,7 @@ public sealed class AnimationClip
         get
         {
             if (_length is { } given) return given;
-            // A plain loop: this is read every frame, and LINQ's Max over floats is not in the ready-to-run image.
+            // A plain loop: this is read every frame, and LINQ's Max over floats is in no separately compiled image.
             float last = 0;
             if (_events.Count > 0 && _events[^1].time > last) last = _events[^1].time;
             foreach (var track in _tracks)

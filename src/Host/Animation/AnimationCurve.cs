@@ -11,8 +11,8 @@ public sealed class AnimationCurve
     public AnimationCurve(params Keyframe[] keys)
     {
         // A stable sort keeps keys at equal times in their written order, so the later one wins from that time on.
-        // Written out: keys come nearly sorted, and the framework's sorting over this struct is not in the shipped
-        // ready-to-run code, so it would be compiled while the first room is built.
+        // Written out: keys come nearly sorted, and the framework's sorting over this struct is in no separately
+        // compiled image, so a build that is not one image would compile it while the first room is built.
         _keys = (Keyframe[])keys.Clone();
         for (var i = 1; i < _keys.Length; i++)
         {

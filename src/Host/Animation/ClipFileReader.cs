@@ -52,7 +52,7 @@ internal static class ClipFileReader
         if (curves is not null)
         {
             // Curves are read after the clip-wide defaults, wherever those were written.
-            // Keyed by text: a set over a tuple of value types is code the shipped ready-to-run images lack.
+            // Keyed by text: a set over a tuple of value types is code no separately compiled image holds.
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var item in YamlData.Sequence(curves, "curves")) ReadCurve(clip, item, defaultInterpolation, seen);
         }
@@ -84,7 +84,7 @@ internal static class ClipFileReader
 
         int[]? channels = null;
         // Every key gives every channel of the curve, so each channel's keys fill an array of the key count (arrays
-        // rather than lists: the framework's list code over this struct is not in the shipped ready-to-run code).
+        // rather than lists: the framework's list code over this struct is in no separately compiled image).
         var perChannel = new Keyframe[]?[AnimationTrack.ChannelCount(property)];
         var k = 0;
         foreach (var keyNode in keys)

@@ -11,7 +11,7 @@ namespace Nightlatch.Host.Tests.Rendering;
 /// </summary>
 public sealed class CachedRenderListTests : IDisposable
 {
-    private static readonly Sprite Square = Sprite.Create("square", new Vector2(100, 100));
+    private static readonly Sprite Square = TestSprites.Square;
     private static readonly Sprite Wide = Sprite.Create("wide", new Vector2(300, 50), pivot: new Vector2(0, 0));
 
     private readonly HeadlessWorld _world;
@@ -51,14 +51,7 @@ public sealed class CachedRenderListTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static SpriteRenderer Add(string name, float z, Transform? parent = null)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.transform.localPosition = new Vector3(0, 0, z);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.sprite = Square;
-        return r;
-    }
+    private static SpriteRenderer Add(string name, float z, Transform? parent = null) => TestSprites.Add(name, z, parent);
 
     private static Canvas UI(string name, int order)
     {

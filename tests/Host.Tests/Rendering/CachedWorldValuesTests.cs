@@ -7,7 +7,7 @@ namespace Nightlatch.Host.Tests.Rendering;
 /// <summary>World values are cached between frames; every way a chain can change must still reach the frame.</summary>
 public class CachedWorldValuesTests
 {
-    private static readonly Sprite Square = Sprite.Create("square", new Vector2(100, 100));
+    private static readonly Sprite Square = TestSprites.Square;
 
     private static (HeadlessWorld world, RecordingRenderer recorder) World()
     {
@@ -18,14 +18,7 @@ public class CachedWorldValuesTests
         return (world, recorder);
     }
 
-    private static SpriteRenderer Add(string name, float z, Transform? parent = null)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.transform.localPosition = new Vector3(0, 0, z);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.sprite = Square;
-        return r;
-    }
+    private static SpriteRenderer Add(string name, float z, Transform? parent = null) => TestSprites.Add(name, z, parent);
 
     private static string[] Drawn(RecordingRenderer recorder) => recorder.last!.sprites.Select(s => s.renderer.name).ToArray();
 

@@ -50,17 +50,19 @@ public sealed class SceneFileErrorTests
         { "scene named unlike its file", "scene: Other\nobjects: []\n", 1, "the scene is named 'Other' but its file is for 'Case'" },
     };
 
+    /// <summary>The case's scene file beside the template and text its faults may name.</summary>
+    internal static TempAssets CaseAssets(string sceneYaml) => new TempAssets()
+        .Write("scenes/Case.scene.yaml", sceneYaml)
+        .Write("templates/Box.yaml", "template: Box\nobjects:\n  - name: Box\n")
+        .Write("texts/present.txt", "here");
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void Each_fault_names_the_file_and_line(string fault, string yaml, int line, string message)
     {
-        using var assets = new TempAssets()
-            .Write("scenes/Case.scene.yaml", yaml)
-            .Write("templates/Box.yaml", "template: Box\nobjects:\n  - name: Box\n")
-            .Write("texts/present.txt", "here");
+        using var assets = CaseAssets(yaml);
         using var world = SceneFileKit.World(assets.Root, SceneFileMode.Strict, "Case");
-        var loader = new SceneFileLoader(SceneFileKit.Registry(), world.World.Assets, SceneFileMode.Strict);
-        world.World.Assets.RegisterImporter(new TemplateImporter(loader));
+        var loader = SceneFileKit.StrictLoader(world);
 
         var errors = loader.Check("scenes/Case.scene.yaml");
 

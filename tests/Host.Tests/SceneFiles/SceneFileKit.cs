@@ -20,6 +20,14 @@ internal static class SceneFileKit
         return world;
     }
 
+    /// <summary>A strict loader of its own over the world's assets, through which the world also reads templates.</summary>
+    public static SceneFileLoader StrictLoader(HeadlessWorld world)
+    {
+        var loader = new SceneFileLoader(Registry(), world.World.Assets, SceneFileMode.Strict);
+        world.World.Assets.RegisterImporter(new TemplateImporter(loader));
+        return loader;
+    }
+
     public static T Get<T>(this HeadlessWorld world, string path) where T : class =>
         world.Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
 }

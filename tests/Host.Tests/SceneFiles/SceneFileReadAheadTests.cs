@@ -8,13 +8,9 @@ public sealed class SceneFileReadAheadTests
     [MemberData(nameof(SceneFileErrorTests.Faults), MemberType = typeof(SceneFileErrorTests))]
     public void A_file_read_ahead_reports_each_fault_as_one_read_where_it_is_used(string fault, string yaml, int line, string message)
     {
-        using var assets = new TempAssets()
-            .Write("scenes/Case.scene.yaml", yaml)
-            .Write("templates/Box.yaml", "template: Box\nobjects:\n  - name: Box\n")
-            .Write("texts/present.txt", "here");
+        using var assets = SceneFileErrorTests.CaseAssets(yaml);
         using var world = SceneFileKit.World(assets.Root, SceneFileMode.Strict, "Case");
-        var loader = new SceneFileLoader(SceneFileKit.Registry(), world.World.Assets, SceneFileMode.Strict);
-        world.World.Assets.RegisterImporter(new TemplateImporter(loader));
+        var loader = SceneFileKit.StrictLoader(world);
         loader.ReadAhead("Case");
         loader.ReadAheadFiles.WaitForAll();
 
@@ -44,8 +40,7 @@ public sealed class SceneFileReadAheadTests
             .Write("scenes/Case.scene.yaml", "scene: Case\nobjects:\n  - instance: templates/Wrong\n")
             .Write("templates/Wrong.yaml", "scene: Wrong\nobjects:\n  - name: W\n");
         using var world = SceneFileKit.World(assets.Root, SceneFileMode.Strict, "Case");
-        var loader = new SceneFileLoader(SceneFileKit.Registry(), world.World.Assets, SceneFileMode.Strict);
-        world.World.Assets.RegisterImporter(new TemplateImporter(loader));
+        var loader = SceneFileKit.StrictLoader(world);
         loader.ReadAhead("Case");
         loader.ReadAheadFiles.WaitForAll();
 
