@@ -110,6 +110,7 @@ public sealed partial class DailyReward : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
+        TimeHolds.Release(this);
         if (!_subscribed) return;
         _subscribed = false;
         if (World.HasCurrent) World.Current.Scenes.sceneLoaded -= OnSceneLoaded;
@@ -253,9 +254,8 @@ public sealed partial class DailyReward : Behaviour
             return;
         }
         if (Raycaster is { } raycaster) raycaster.enabled = false;
-        var time = World.Current.Time;
-        animStartTimeScale = time.timeScale;
-        time.timeScale = 0;
+        animStartTimeScale = World.Current.Time.timeScale;
+        TimeHolds.Hold(this, 0f);
         if (rewardAnimTemplate is null)
         {
             Log.Error($"{this}: no reward animation template; the reward is given at once");
@@ -285,7 +285,7 @@ public sealed partial class DailyReward : Behaviour
     public void OnRewardAnimEnd()
     {
         if (Raycaster is { } raycaster) raycaster.enabled = true;
-        World.Current.Time.timeScale = animStartTimeScale;
+        TimeHolds.Release(this);
         var saved = LoadSavedDate();
         var hints = HintSystem.inst;
         hints.Coins += saved is null || SameMinute(saved, currentDate) ? firstRewardCurrencyCount : rewardCurrencyCount;

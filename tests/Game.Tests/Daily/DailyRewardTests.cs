@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Nightlatch.Game.Common;
 using Nightlatch.Game.Daily;
 using Nightlatch.Game.Hints;
 using Nightlatch.Host;
@@ -80,7 +81,7 @@ public sealed class DailyRewardTests : IDisposable
     public void A_reward_animation_removed_before_its_end_still_gives_the_coins_and_restarts_time()
     {
         var reward = Reward(true);
-        _world.Time.timeScale = 0f; // as the animation's start leaves it
+        TimeHolds.Hold(reward, 0f); // as the animation's start leaves it
         var anim = new SceneObject("RewardAnim").AddComponent<DailyRewardAnimCtrl>();
         anim.animTime = 1f;
         _world.StepSeconds(0.2f);
