@@ -49,6 +49,9 @@ public sealed partial class DailyReward : Behaviour
 
     private Routine? _dateRequest;
     private Routine? _delayedStart;
+
+    // Set while the delayed start waits: the host ends the routine before OnDisable, so its state can't tell.
+    private bool _startPending;
     private GraphicRaycaster? _raycaster;
     private bool _subscribed;
 
@@ -100,9 +103,10 @@ public sealed partial class DailyReward : Behaviour
     {
         // Routines end with the object: a request in flight will not answer, and a pending start waits for the next check.
         _dateRequest = null;
-        if (_delayedStart is { IsDone: false })
+        _delayedStart = null;
+        if (_startPending)
         {
-            _delayedStart = null;
+            _startPending = false;
             getRewardOnNextCheck = true;
         }
     }
@@ -250,7 +254,9 @@ public sealed partial class DailyReward : Behaviour
         if (!force && rewardAnimDelay > 0)
         {
             StopRoutine(_delayedStart);
+            _startPending = true;
             _delayedStart = StartRoutine(DelayedStart());
+            if (_delayedStart.IsDone) (_startPending, getRewardOnNextCheck) = (false, true);
             return;
         }
         if (Raycaster is { } raycaster) raycaster.enabled = false;
@@ -279,6 +285,7 @@ public sealed partial class DailyReward : Behaviour
     {
         yield return new WaitForSecondsRealtime(rewardAnimDelay);
         _delayedStart = null;
+        _startPending = false;
         StartRewardAnim(true);
     }
 

@@ -94,6 +94,24 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_whose_start_is_cancelled_by_deactivation_comes_at_the_next_check_on_the_old_date()
+    {
+        var reward = Reward(true);
+        reward.rewardAnimDelay = 0.25f;
+
+        reward.TryToCheckForReward(); // due: the start waits its delay...
+        reward.sceneObject.SetActive(false); // ...and a scene that hides the reward comes first
+        _world.StepSeconds(0.5f);
+        Assert.Equal(0, HintSystem.inst.Coins);
+        Assert.True(reward.getRewardOnNextCheck);
+
+        reward.loadDateTime = DateTime.Now.AddHours(-2); // by now the cached date is old and the network dead
+        reward.TryToCheckForReward();
+        _world.StepSeconds(0.5f);
+        Assert.Equal(reward.firstRewardCurrencyCount, HintSystem.inst.Coins);
+    }
+
+    [Fact]
     public void A_reward_animation_that_ends_gives_the_coins_once()
     {
         var reward = Reward(true);
