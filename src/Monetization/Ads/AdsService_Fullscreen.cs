@@ -128,13 +128,22 @@ public sealed partial class AdsService
     {
         // Real seconds: an ad asked for from a dialog that stops game time must still let go.
         yield return new WaitForSecondsRealtime(EmergencyWaitSeconds);
-        while (InputSystem.current?.pointer.pressedThisFrame != true) yield return null;
+        while (!PressReachedGame()) yield return null;
         Log.Info("Clicked in emergency cor");
         clickWaitForCloseAds = null;
         var callback = emergencyCallBack;
         emergencyCallBack = null;
         callback?.Invoke();
         PrepareForFullscreenAdEnd();
+    }
+
+    // A press that an ad window drawn by the game takes (its close button included) is that window's: counting it
+    // would end the fullscreen state under the ad that is still up.
+    private static bool PressReachedGame()
+    {
+        if (InputSystem.current?.pointer.pressedThisFrame != true) return false;
+        var pressed = EventSystem.current?.pointerEventData.rawPointerPress;
+        return pressed?.GetComponentInParent<IGameDrawnAdWindow>(includeInactive: true) is null;
     }
 
     private Action OnceOnMainThread(IAdsImplementation implementation, AdsType type, Action body)

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Nightlatch.Host.UI;
 using Nightlatch.Monetization.Tests.Support;
 using OstrelSubmodules.OstrelCommon;
 using OstrelSubmodules.OstrelCommon.Sdk;
@@ -37,6 +39,32 @@ public class BackFillAndConsentTests
         window.Close();
         Assert.True(result);
         Assert.False(window.sceneObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Presses_on_a_back_fill_window_after_ten_seconds_are_its_own_and_only_its_close_ends_the_ad_once()
+    {
+        using var f = NoFill();
+        f.Start(AdsType.Reward, AdsType.Banner);
+        f.World.StepSeconds(2);
+        var ends = 0;
+        f.Service.OnAdsEnd += () => ends++;
+        var results = new List<bool>();
+        f.Service.ShowReward(results.Add);
+        var window = f.World.Object("RewardWindow").GetComponent<CrossPromoAdsWindowFullScreen>()!;
+        f.World.StepSeconds(11f);
+        Assert.True(window.IsCloseButtonShown);
+
+        var rect = RectTransform.Of(window.sceneObject).screenRect;
+        f.World.ClickAt(rect.min + new Vector2(4, 4)); // the window's own backdrop
+        Assert.True(f.Service.IsAnyFullscreenAdsShowing());
+        f.World.ClickAt(RectTransform.Of(window._closeButton!.sceneObject).screenRect.center);
+
+        Assert.Equal([true], results);
+        Assert.Equal(1, ends);
+        Assert.False(f.Service.IsAnyFullscreenAdsShowing());
+        Assert.False(f.Logged("Clicked in emergency cor"));
+        Assert.False(f.Logged("can't resume"));
     }
 
     [Fact]
