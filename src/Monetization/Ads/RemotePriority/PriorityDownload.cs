@@ -49,7 +49,8 @@ public sealed class PriorityDownload
 
     private static async Task<(string, string?)> Get(Uri address, TimeSpan timeout, int maxBytes)
     {
-        using var handler = new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false, ConnectTimeout = timeout };
+        // The system's proxy: behind one that is required, a direct connection never gets out.
+        using var handler = new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = timeout };
         using var client = new HttpClient(handler) { Timeout = timeout, MaxResponseContentBufferSize = maxBytes };
         using var cancel = new CancellationTokenSource(timeout);
         try
