@@ -137,6 +137,23 @@ public class AdmobAdapterTests
         Assert.False(f.Logged("can't resume"));
     }
 
+    [Theory]
+    [InlineData(false, false, "")]
+    [InlineData(true, false, "npa=1")]
+    [InlineData(true, true, "max_ad_content_rating=G,npa=1")]
+    [InlineData(false, true, "max_ad_content_rating=G")]
+    public void Every_load_carries_the_stores_extras_to_the_sdk(bool npa, bool ratingG, string expected)
+    {
+        using var f = Admob();
+        f.Config.Admob_useNpa = npa;
+        f.Config.Admob_useMaxContentRatingG = ratingG;
+        f.Start(AdsType.Interstitial, AdsType.Banner);
+        Assert.True(f.StepUntil(() => f.Sdks.Admob.Requests.Select(r => r.Kind).Distinct().Count() == 2));
+
+        Assert.All(f.Sdks.Admob.Requests, r =>
+            Assert.Equal(expected, string.Join(",", r.Extras.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => e.Key + "=" + e.Value))));
+    }
+
     [Fact]
     public void Load_failures_retry_after_the_error_delay_each_and_a_pending_retry_is_not_doubled()
     {
