@@ -150,6 +150,27 @@ public class BackFillAndConsentTests
     }
 
     [Fact]
+    public void Revoking_while_the_automatic_form_is_up_lets_the_start_up_finish_and_a_later_revoke_shows_a_fresh_form()
+    {
+        using var f = new AdapterFixture("""{"ads_priority":["admob"]}""");
+        f.Sdks.Settings.Consent.Status = StandInConsentStatus.Required;
+        f.Sdks.Settings.Consent.FormShowSeconds = 2f;
+        f.Start(AdsType.Interstitial);
+        Assert.True(f.StepUntil(() => f.Sdks.Consent.FormShowCount == 1));
+        var consent = f.Container.Resolve<IConsentService>()!;
+
+        consent.Revoke();
+        f.World.StepSeconds(5);
+        Assert.Equal(1, f.Sdks.Consent.FormShowCount);
+        Assert.Equal(2, f.Sdks.Consent.FormLoadCount); // the start-up went on to load the next form
+        Assert.True(f.Sdks.Admob.LoadCount > 0);
+
+        consent.Revoke();
+        f.World.StepSeconds(5);
+        Assert.Equal(2, f.Sdks.Consent.FormShowCount);
+    }
+
+    [Fact]
     public void A_LevelPlay_reward_half_a_second_late_counts_and_one_and_a_half_seconds_late_does_not()
     {
         foreach (var (delay, expected) in new[] { (0.5f, true), (1.5f, false) })
