@@ -32,6 +32,7 @@ public sealed class DockClosedEarlyTests : IDisposable
         Assert.False(game.IsActive("BeltRun"));
         Assert.True(game.IsActive("Dock/TowerDoorOpen"));
         Assert.False(game.IsActive("Dock/Conveyor"));
+        Assert.Equal(GameSession.Text("DockCrossedSay"), game.Said[^1]);
         Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
     }
 }
