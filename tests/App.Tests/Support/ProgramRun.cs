@@ -13,6 +13,10 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors, stri
     /// <summary>Runs it without arranging a display, for runs that open no window.</summary>
     public static ProgramRun StartWithoutDisplay(string dataDirectory, params string[] args) => Start(dataDirectory, false, args);
 
+    /// <summary>Runs it under a display with its own $PATH (to leave out the machine's tools).</summary>
+    public static ProgramRun StartWithPath(string dataDirectory, string path, params string[] args) =>
+        Start(dataDirectory, true, args, start => start.Environment["PATH"] = path);
+
     /// <summary>Runs it with $DISPLAY naming an X display that nobody serves.</summary>
     public static ProgramRun StartWithDeadDisplay(string dataDirectory, params string[] args) =>
         Start(dataDirectory, false, args, start => start.Environment["DISPLAY"] = ":5917");
