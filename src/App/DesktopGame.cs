@@ -21,10 +21,10 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>A frame after a stall advances the game by at most this much.</summary>
     public const float MaximumFrameSeconds = 1f / 3f;
 
-    private readonly FileLogSink _fileLog;
+    private readonly HeaderFirstLogSink _fileLog;
     private bool _disposed;
 
-    private DesktopGame(ProgramOptions options, DataFolder data, FileLogSink fileLog, World world, string assetsRoot)
+    private DesktopGame(ProgramOptions options, DataFolder data, HeaderFirstLogSink fileLog, World world, string assetsRoot)
     {
         Options = options;
         Data = data;
@@ -49,7 +49,8 @@ internal sealed class DesktopGame : IDisposable
     public static DesktopGame? Create(ProgramOptions options, IClock clock)
     {
         var data = DataFolder.Resolve(options.DataDirectory);
-        var fileLog = new FileLogSink(data.LogsDirectory);
+        // The log's first line names the GL renderer, known once the window is open: until then lines wait in memory.
+        var fileLog = new HeaderFirstLogSink(new FileLogSink(data.LogsDirectory), ProgramVersion.Header);
         Log.SetSinks(new ConsoleLogSink(), fileLog);
         Log.Info($"Nightlatch starting; data folder '{data.Root}'");
         StartupTrace.Mark("the log is open");
@@ -97,6 +98,9 @@ internal sealed class DesktopGame : IDisposable
         GameContainer.Start(containing.GetAwaiter().GetResult());
         return new DesktopGame(options, data, fileLog, world, assetsRoot);
     }
+
+    /// <summary>Starts the log file with the program's header line, naming this GL renderer (none: a run without a window).</summary>
+    public void BeginLog(string? glRenderer) => _fileLog.Begin(glRenderer);
 
     /// <summary>The component types scene files may name: the host's, the game's and this program's own.</summary>
     internal static ComponentRegistry Components()

@@ -31,6 +31,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(ProgramVersion.Line);
+            return ExitOk;
+        }
         using var signals = new ShutdownSignals();
         return options.Headless ? RunHeadless(options, signals) : RunWindowed(options, sinceStart, signals);
     }
@@ -105,6 +110,7 @@ public static class Program
         var (created, built) = creating.GetAwaiter().GetResult();
         StartupTrace.Mark("the window waited for the game");
         using var game = created;
+        game?.BeginLog(backend is null ? "none (no window)" : RaylibBackend.GlRenderer);
         if (game is null || backend is null || !built) return ExitFailed;
         backend.Install(game.World);
         backend.StopRequested = signals.StopRequested;
@@ -126,6 +132,7 @@ public static class Program
         var clock = new ManualClock();
         using var game = DesktopGame.Create(options, clock);
         if (game is null) return ExitFailed;
+        game.BeginLog("none (headless)");
         if (!game.LoadFirstScene()) return ExitFailed;
         // The frame is still built and handed to a renderer, one that only keeps it.
         RenderStage.Of(game.World).renderer = new RecordingRenderer();

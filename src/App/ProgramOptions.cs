@@ -23,4 +23,8 @@ public sealed record ProgramOptions
 
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>Developer mode: the developer panels answer their keys (always so in a Debug build).</summary>
+    public bool Developer { get; init; }
 }

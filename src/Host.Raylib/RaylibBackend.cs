@@ -72,6 +72,9 @@ public sealed class RaylibBackend : IDisposable
         public void Dispose() => _display.Dispose();
     }
 
+    /// <summary>The GL renderer and its OpenGL version, as the driver named them when the window opened; null when it did not say.</summary>
+    public static string? GlRenderer => WindowStartWatch.GlRenderer;
+
     /// <summary>The frame rate the loop holds to (0: uncapped); settable while running.</summary>
     public int TargetFps
     {
