@@ -36,6 +36,8 @@ public static class Program
             Console.WriteLine(ProgramVersion.Line);
             return ExitOk;
         }
+        // Files an earlier version kept in its one folder move to where this one looks for them, before any is opened.
+        FolderMigration.Run(GameFolders.For(options.DataDirectory), GameFolders.FormerFolder(options.DataDirectory));
         using var signals = new ShutdownSignals();
         return options.Headless ? RunHeadless(options, signals) : RunWindowed(options, sinceStart, signals);
     }
@@ -47,14 +49,14 @@ public static class Program
         // The game loads and builds its first scene on a worker while the window opens here: each takes a good
         // part of the start-up. The window's parts (input, drawing, sound) join the world once both are done.
         // Opening the sprite cache is left to a worker too: the window does not wait for it.
-        var dataRoot = DataFolder.PathFor(options.DataDirectory);
-        var cacheFolder = Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName);
+        var folders = GameFolders.For(options.DataDirectory);
+        var cacheFolder = folders.SpriteCache;
         StartProfile.Begin(cacheFolder);
         var sprites = Task.Run(() => new SpriteCacheFolder(cacheFolder));
         // The settings file is read once, on a worker, for the window's remembered place and the frame cap: its first
         // read costs the JSON reader's start-up, which the window would otherwise wait for.
-        var windowFile = new WindowStateFile(dataRoot);
-        var early = Task.Run(() => (window: windowFile.Read(), fps: options.Fps is null ? ProgramSettings.Read(dataRoot).Fps : null));
+        var windowFile = new WindowStateFile(folders.Config);
+        var early = Task.Run(() => (window: windowFile.Read(), fps: options.Fps is null ? ProgramSettings.Read(folders.Config).Fps : null));
         var prefetched = new TaskCompletionSource<(IReadOnlyList<Sprite> Sprites, float PixelsPerUnit)?>();
         var creating = Task.Run(() =>
         {

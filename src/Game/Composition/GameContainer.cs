@@ -28,9 +28,10 @@ public static class GameContainer
     /// run on a worker (the ads service's template is loaded when the service is made); <see cref="Start"/> then
     /// makes it the application's.
     /// </summary>
-    public static AppContainer Prepare(string? dataFolder, Task<AppConfigProvider>? appConfig = null, Action<IServiceCollection>? extra = null)
+    /// <param name="settingsFolder">Where the settings file is, when not in the data folder.</param>
+    public static AppContainer Prepare(string? dataFolder, Task<AppConfigProvider>? appConfig = null, Action<IServiceCollection>? extra = null, string? settingsFolder = null)
     {
-        var services = Registrations(dataFolder, extra, appConfig);
+        var services = Registrations(dataFolder, extra, appConfig, settingsFolder ?? dataFolder);
         new BootStrapInstaller { _adsServiceSource = () => LoadTemplate(AdsServiceTemplate) }.InstallBindings(services);
         return AppContainer.Prepare(services);
     }
@@ -56,15 +57,15 @@ public static class GameContainer
         return existing;
     }
 
-    private static ServiceCollection Registrations(string? dataFolder, Action<IServiceCollection>? extra, Task<AppConfigProvider>? appConfig)
+    private static ServiceCollection Registrations(string? dataFolder, Action<IServiceCollection>? extra, Task<AppConfigProvider>? appConfig, string? settingsFolder)
     {
         var services = new ServiceCollection();
         services.AddSingleton(new MonetizationSettings
         {
             PersistentDataPath = dataFolder,
-            PriorityHost = dataFolder is null ? null : ProgramSettingsFile.ReadPriorityHost(dataFolder),
+            PriorityHost = settingsFolder is null ? null : ProgramSettingsFile.ReadPriorityHost(settingsFolder),
         });
-        if (dataFolder is not null && ProgramSettingsFile.ReadStandIns(dataFolder) is { } standIns) services.AddSingleton(new StandInSdks(standIns));
+        if (settingsFolder is not null && ProgramSettingsFile.ReadStandIns(settingsFolder) is { } standIns) services.AddSingleton(new StandInSdks(standIns));
         extra?.Invoke(services);
         if (appConfig is not null) services.BindAllInterfacesAndSelf(_ => appConfig.GetAwaiter().GetResult()).Eager<AppConfigProvider>();
         return services;

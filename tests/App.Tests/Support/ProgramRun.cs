@@ -45,6 +45,29 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors, stri
             kill.WaitForExit();
         });
 
+    /// <summary>
+    /// Runs it without a display as a user whose home is <paramref name="home"/>, with no XDG variables and no
+    /// --data-dir, so it finds its folders where a player's would be; the log is read from the state folder.
+    /// </summary>
+    public static ProgramRun StartAsUser(string home, params string[] args)
+    {
+        var start = TestDisplay.PlainStartInfo("dotnet", [ProgramPath, .. args]);
+        start.Environment["HOME"] = home;
+        foreach (var name in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME" }) start.Environment.Remove(name);
+        start.WorkingDirectory = home;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not finish within three minutes");
+        }
+        var logs = Path.Combine(home, ".local", "state", "nightlatch", "logs");
+        var logText = Directory.Exists(logs) ? string.Concat(Directory.GetFiles(logs).Order().Select(File.ReadAllText)) : "";
+        return new ProgramRun(process.ExitCode, output.Result, errors.Result, logText);
+    }
+
     private static ProgramRun Start(string dataDirectory, bool display, string[] args, Action<ProcessStartInfo>? adjust = null, Action<Process>? onStarted = null)
     {
         string[] all = [ProgramPath, "--data-dir", dataDirectory, .. args];
