@@ -60,6 +60,7 @@ internal sealed class DesktopGame : IDisposable
         Log.Info($"Nightlatch starting; data folder '{data.Root}', settings in '{folders.Config}', caches in '{folders.Cache}', logs in '{folders.Logs}'");
         foreach (var note in FolderMigration.Notes) Log.Write(note.Level, note.Message);
         LogRetention.Prune(folders.Logs, DateTime.UtcNow);
+        if (options.DeveloperMode) Log.Info($"Developer mode ({(options.Developer ? "--dev" : "a Debug build")}): F10 opens the ads developer panel");
         StartupTrace.Mark("the log is open");
 
         var assetsRoot = AssetFolder.Find();
@@ -75,7 +76,7 @@ internal sealed class DesktopGame : IDisposable
         var reading = Task.Run(() => BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath)));
         var configuring = Task.Run(() => new AppConfigProvider(new AssetLoader(assetsRoot)));
         // The application container is registered and checked on a worker too; its services are made further down.
-        var containing = Task.Run(() => GameContainer.Prepare(data.Root, configuring, settingsFolder: folders.Config));
+        var containing = Task.Run(() => GameContainer.Prepare(data.Root, configuring, settingsFolder: folders.Config, developerPanels: options.DeveloperMode));
         var assets = new AssetLoader(assetsRoot);
         var components = Components();
         // The first scene's files (and the ads service's template) are parsed on workers from here on; their

@@ -27,4 +27,13 @@ public sealed record ProgramOptions
 
     /// <summary>Developer mode: the developer panels answer their keys (always so in a Debug build).</summary>
     public bool Developer { get; init; }
+
+    /// <summary>Whether the developer panels answer their keys: asked for (--dev), or a Debug build.</summary>
+    public bool DeveloperMode => Developer || IsDebugBuild;
+
+#if DEBUG
+    public const bool IsDebugBuild = true;
+#else
+    public const bool IsDebugBuild = false;
+#endif
 }

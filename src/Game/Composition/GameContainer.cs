@@ -29,9 +29,11 @@ public static class GameContainer
     /// makes it the application's.
     /// </summary>
     /// <param name="settingsFolder">Where the settings file is, when not in the data folder.</param>
-    public static AppContainer Prepare(string? dataFolder, Task<AppConfigProvider>? appConfig = null, Action<IServiceCollection>? extra = null, string? settingsFolder = null)
+    /// <param name="developerPanels">The developer panels answer their keys (a developer's run).</param>
+    public static AppContainer Prepare(string? dataFolder, Task<AppConfigProvider>? appConfig = null, Action<IServiceCollection>? extra = null,
+        string? settingsFolder = null, bool developerPanels = false)
     {
-        var services = Registrations(dataFolder, extra, appConfig, settingsFolder ?? dataFolder);
+        var services = Registrations(dataFolder, extra, appConfig, settingsFolder ?? dataFolder, developerPanels);
         new BootStrapInstaller { _adsServiceSource = () => LoadTemplate(AdsServiceTemplate) }.InstallBindings(services);
         return AppContainer.Prepare(services);
     }
@@ -57,13 +59,14 @@ public static class GameContainer
         return existing;
     }
 
-    private static ServiceCollection Registrations(string? dataFolder, Action<IServiceCollection>? extra, Task<AppConfigProvider>? appConfig, string? settingsFolder)
+    private static ServiceCollection Registrations(string? dataFolder, Action<IServiceCollection>? extra, Task<AppConfigProvider>? appConfig, string? settingsFolder, bool developerPanels)
     {
         var services = new ServiceCollection();
         services.AddSingleton(new MonetizationSettings
         {
             PersistentDataPath = dataFolder,
             PriorityHost = settingsFolder is null ? null : ProgramSettingsFile.ReadPriorityHost(settingsFolder),
+            DeveloperPanels = developerPanels,
         });
         if (settingsFolder is not null && ProgramSettingsFile.ReadStandIns(settingsFolder) is { } standIns) services.AddSingleton(new StandInSdks(standIns));
         extra?.Invoke(services);
