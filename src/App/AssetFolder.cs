@@ -18,6 +18,12 @@ internal static class AssetFolder
     public static string? FontFile() =>
         Locate([AppContext.BaseDirectory, Environment.CurrentDirectory]) is { } root ? Path.Combine(root, FontPath) : null;
 
+    /// <summary>The window's icon at each size it is drawn at; none without assets.</summary>
+    public static IReadOnlyList<string> WindowIcons() =>
+        Locate([AppContext.BaseDirectory, Environment.CurrentDirectory]) is { } root
+            ? [.. new[] { 16, 32, 48, 64, 128 }.Select(size => Path.Combine(root, "icons", $"window-{size}.png"))]
+            : [];
+
     internal static string? Find(params string[] startDirectories)
     {
         if (Locate(startDirectories) is { } found) return found;

@@ -91,6 +91,7 @@ public static class Program
             {
                 Fullscreen = options.Fullscreen,
                 FontFile = AssetFolder.FontFile(),
+                IconFiles = AssetFolder.WindowIcons(),
                 TargetFps = options.Fps ?? (stepClock is null ? null : 0),
                 Remembered = () => early.GetAwaiter().GetResult().window,
                 // The game is being made on a worker; a window that cannot start ends the program, after it is made,
