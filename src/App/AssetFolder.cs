@@ -10,7 +10,7 @@ internal static class AssetFolder
 {
     public const string Name = "assets";
     public const string BuildListPath = "scenes/build.yaml";
-    public const string FontPath = "fonts/DejaVuSans.ttf";
+    public static readonly string FontPath = Path.Combine("fonts", "DejaVuSans.ttf");
 
     public static string? Find() => Find(AppContext.BaseDirectory, Environment.CurrentDirectory);
 

@@ -124,8 +124,9 @@ internal static unsafe class WindowStartWatch
     // C's vsnprintf, to expand Raylib's format with its va_list; without it the bare format is logged.
     private static readonly Lazy<nint?> Printf = new(() =>
     {
-        var library = OperatingSystem.IsWindows() ? "ucrtbase.dll" : OperatingSystem.IsMacOS() ? "libSystem.dylib" : "libc.so.6";
+        // The universal C runtime has no vsnprintf of its own (its headers make one inline): the older runtime's serves.
+        var (library, name) = OperatingSystem.IsWindows() ? ("msvcrt.dll", "_vsnprintf") : (OperatingSystem.IsMacOS() ? "libSystem.dylib" : "libc.so.6", "vsnprintf");
         if (!NativeLibrary.TryLoad(library, out var handle)) return null;
-        return NativeLibrary.TryGetExport(handle, "vsnprintf", out var export) ? export : null;
+        return NativeLibrary.TryGetExport(handle, name, out var export) ? export : null;
     });
 }
