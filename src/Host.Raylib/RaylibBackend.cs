@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Nightlatch.Host.Audio;
 using Nightlatch.Host.Input;
+using Nightlatch.Host.Logging;
 using Nightlatch.Host.Raylib.Audio;
 using Nightlatch.Host.Raylib.Drawing;
 using Nightlatch.Host.Raylib.Fonts;
@@ -43,6 +44,11 @@ public sealed class RaylibBackend : IDisposable
     internal static RaylibBackend? Open(WindowSettings settings, IFontLocator fonts, Stopwatch? sinceStart = null, DisplayHold? display = null)
     {
         var watch = sinceStart ?? Stopwatch.StartNew();
+        if (RaylibLibrary.Problem is { } missing)
+        {
+            Log.Error($"Raylib's library could not be loaded ({missing}); a build without it needs Raylib 5.5 installed on the system");
+            return null;
+        }
         var window = RaylibWindow.Open(settings, display?.Probe);
         // After the window: the driver's own start-up allocations go the allocator's usual way, which opens it sooner.
         MemoryReturn.KeepLargeBlocksApart();
