@@ -29,7 +29,8 @@ out=$(cd "$out" && pwd)
 
 version=$(dotnet msbuild src/App/Nightlatch.App.csproj -nologo -getProperty:Version)
 packaging=$root/packaging
-work=$out/work
+# Build trees stay between runs (a second run is quicker); what was packed goes once packed.
+work=$out/.build
 mkdir -p "$work"
 
 publish() {
@@ -88,6 +89,7 @@ for rid in "${rids[@]}"; do
       made+=("$name.zip")
       ;;
   esac
+  rm -rf "$stage"
 done
 
 (cd "$out" && sha256sum "${made[@]}" > SHA256SUMS.new)
