@@ -77,6 +77,16 @@ else
     test -x "$dir/Nightlatch" -a -f "$dir/assets/fonts/DejaVuSans.ttf" -a -f "$dir/assets/fonts/LICENSE-DejaVu.txt" \
       -a -f "$dir/com.quenbrook.Nightlatch.desktop" -a -f "$dir/com.quenbrook.Nightlatch.metainfo.xml" \
       -a -f "$dir/icons/hicolor/256x256/apps/com.quenbrook.Nightlatch.png" -a -f "$dir/README.txt"
+  # The menu entry the archive's script adds points at this folder's program.
+  XDG_DATA_HOME="$scratch/menu" sh "$dir/install-desktop-entry.sh" >/dev/null
+  check "install-desktop-entry.sh adds an entry that starts this folder's program, with its icons" \
+    sh -c "grep -qx 'Exec=\"$dir/Nightlatch\"' '$scratch/menu/applications/com.quenbrook.Nightlatch.desktop' && test -f '$scratch/menu/icons/hicolor/48x48/apps/com.quenbrook.Nightlatch.png'"
+  if command -v desktop-file-validate >/dev/null; then
+    check "the desktop entry is valid" desktop-file-validate "$scratch/menu/applications/com.quenbrook.Nightlatch.desktop"
+  fi
+  if command -v appstreamcli >/dev/null; then
+    check "the AppStream metainfo is valid" appstreamcli validate --no-net "$dir/com.quenbrook.Nightlatch.metainfo.xml"
+  fi
   check "no debug files in the archive" test -z "$(find "$dir" -name '*.pdb' -o -name '*.dbg' | head -1)"
   version=$(as_player "$dir/Nightlatch" --version)
   check "--version prints '$version'" test "${version#Nightlatch }" != "$version"

@@ -132,11 +132,11 @@ public sealed class RaylibBackend : IDisposable
         world.Scenes.preparation.firstFramePreparer = new SwitchFramePreparer(Textures, Renderer);
     }
 
-    /// <summary>The sprite cache's folder inside the data folder.</summary>
+    /// <summary>The sprite cache's folder inside the cache folder.</summary>
     public const string SpriteCacheFolderName = SpriteDiskCache.FolderName;
 
     /// <summary>
-    /// Keeps rasterised sprites in <paramref name="folder"/> (the data folder's sprite cache), so a later start
+    /// Keeps rasterised sprites in <paramref name="folder"/> (the cache folder's sprite cache), so a later start
     /// reads them instead of drawing every SVG again.
     /// </summary>
     public void UseSpriteCache(string folder, long maxBytes = SpriteDiskCache.DefaultMaxBytes) =>
