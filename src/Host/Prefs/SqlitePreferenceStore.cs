@@ -84,10 +84,15 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public void DeleteAll()
     {
         _values.Clear();
-        Execute(_deleteAll, "delete every key");
+        ExecuteDeleteAll();
     }
 
-    public void Save() => Execute(_checkpoint, "checkpoint");
+    public void Save()
+    {
+        if (_transactionDepth > 0) return; // the outermost scope commits; a checkpoint can't run inside it
+        RetryUnsaved();
+        Execute(_checkpoint, "checkpoint");
+    }
 
     public void Dispose()
     {
@@ -103,33 +108,11 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         _connection?.Dispose();
     }
 
-    private void Write(Statement? statement, string key, object? value)
-    {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (statement is null) return;
-        try
-        {
-            statement.Run(key, value);
-        }
-        catch (SqliteException e)
-        {
-            // The value stays in memory, so this run goes on consistently; only its persistence failed.
-            Log.Error($"Preference store '{Path}': can't write key '{key}': {e.Message}");
-        }
-    }
-
     private void Execute(SqliteCommand? command, string what)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (command is null) return;
-        try
-        {
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            Log.Error($"Preference store '{Path}': can't {what}: {e.Message}");
-        }
+        TryRun(() => command.ExecuteNonQuery(), what);
     }
 
     private static string UpsertSql(PreferenceKind kind, string column) =>
