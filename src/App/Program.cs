@@ -13,6 +13,7 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
+    public const int ExitInUse = 3;
 
     public static int Main(string[] args)
     {
@@ -32,6 +33,8 @@ public static class Program
             return ExitOk;
         }
         using var signals = new ShutdownSignals();
+        using var instance = OneGamePerFolder.Take(options);
+        if (instance is null) return ExitInUse;
         return options.Headless ? RunHeadless(options, signals) : RunWindowed(options, sinceStart, signals);
     }
 

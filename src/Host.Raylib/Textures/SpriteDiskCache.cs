@@ -23,6 +23,8 @@ internal sealed class SpriteDiskCache
     private const int FileFormat = 1;
     private const int HashBytes = 32;
 
+    private static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(1);
+
     private readonly object _gate = new();
     private readonly Dictionary<string, (long Bytes, DateTime Used)> _index = new(StringComparer.Ordinal);
     private long _totalBytes;
@@ -39,8 +41,11 @@ internal sealed class SpriteDiskCache
                 _index[file.FullName] = (file.Length, file.LastWriteTimeUtc);
                 _totalBytes += file.Length;
             }
-            // Leftovers of writes cut short.
-            foreach (var temp in Directory.EnumerateFiles(folder, "*.tmp")) File.Delete(temp);
+            // Leftovers of writes cut short; a fresh one may be another process's write under way.
+            foreach (var temp in new DirectoryInfo(folder).EnumerateFiles("*.tmp"))
+            {
+                if (DateTime.UtcNow - temp.LastWriteTimeUtc > StaleTemporary) temp.Delete();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -121,7 +126,8 @@ internal sealed class SpriteDiskCache
     public void Store(string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var path = PathOf(key);
-        var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
+        // Unique per process and thread: two processes on one folder never write into each other's file.
+        var temp = $"{path}.{Environment.ProcessId}-{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             long length;
