@@ -83,6 +83,7 @@ internal sealed class DesktopGame : IDisposable
         if (options.Scene is null && buildList.NameAt(0) is { } firstScene) sceneFiles.ReadAhead(firstScene);
         var world = new World(clock, opening.GetAwaiter().GetResult(), assets);
         world.Time.maximumDeltaTime = MaximumFrameSeconds;
+        var savingTrouble = SavingTrouble.Watch(world);
         indexing.GetAwaiter().GetResult();
         SceneFileLoader.Install(world, sceneFiles);
         world.Scenes.buildList = buildList;
@@ -95,8 +96,11 @@ internal sealed class DesktopGame : IDisposable
         // The application-wide services exist before the first scene and end with the program.
         StartupTrace.Mark("texts and settings are read");
         GameContainer.Start(containing.GetAwaiter().GetResult());
-        return new DesktopGame(options, data, fileLog, world, assetsRoot);
+        return new DesktopGame(options, data, fileLog, world, assetsRoot) { Saving = savingTrouble };
     }
+
+    /// <summary>What the run does when progress can't be written; none for a store that is not on disk.</summary>
+    public SavingTrouble? Saving { get; private init; }
 
     /// <summary>The component types scene files may name: the host's, the game's and this program's own.</summary>
     internal static ComponentRegistry Components()

@@ -109,6 +109,7 @@ public static class Program
         using var game = created;
         if (game is null || backend is null || !built) return ExitFailed;
         backend.Install(game.World);
+        if (game.Saving is { } saving) saving.GiveWay = sprites.GetAwaiter().GetResult().GiveWay;
         backend.StopRequested = signals.StopRequested;
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
         // The first presented frame shows the scene whole: its textures are made and uploaded before it.

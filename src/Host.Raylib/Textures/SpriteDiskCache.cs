@@ -126,6 +126,10 @@ internal sealed class SpriteDiskCache
     public void Store(string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var path = PathOf(key);
+        if (!RoomFor((long)width * height))
+        {
+            return;
+        }
         // Unique per process and thread: two processes on one folder never write into each other's file.
         var temp = $"{path}.{Environment.ProcessId}-{Environment.CurrentManagedThreadId}.tmp";
         try
@@ -151,6 +155,40 @@ internal sealed class SpriteDiskCache
             Log.Warning($"Sprite cache entry '{path}' could not be written: {e.Message}");
             try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
         }
+    }
+
+    /// <summary>
+    /// The cache must never take the room progress needs: it stops growing while its disk has less than this free.
+    /// </summary>
+    public long MinFreeBytes { get; init; } = DefaultMinFreeBytes;
+
+    public const long DefaultMinFreeBytes = 64L * 1024 * 1024;
+
+    private bool _toldNoRoom;
+
+    private bool RoomFor(long pixelBytes)
+    {
+        long free;
+        try { free = new DriveInfo(Folder).AvailableFreeSpace; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return true; }
+        if (free - pixelBytes >= MinFreeBytes) return true;
+        lock (_gate)
+        {
+            if (_toldNoRoom) return false;
+            _toldNoRoom = true;
+        }
+        Log.Warning($"Sprite cache '{Folder}' stops growing: its disk has only {free} bytes free, which progress may need");
+        return false;
+    }
+
+    /// <summary>Deletes every entry, giving their room to what must be saved; they are rebuilt as sprites are drawn.</summary>
+    public long GiveWay()
+    {
+        List<string> paths;
+        lock (_gate) paths = [.. _index.Keys];
+        var before = TotalBytes;
+        foreach (var path in paths) Delete(path);
+        return before - TotalBytes;
     }
 
     private string PathOf(string key) =>

@@ -31,12 +31,14 @@ public sealed class InstanceLock : IDisposable
                 SafeFile.TryRemove(path);
             }
             // FileShare.None is an exclusive advisory lock on Unix: a second holder's open fails at once.
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
-            return new InstanceLock(file);
+            return new InstanceLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None));
         }
-        catch (IOException) when (File.Exists(path))
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && File.Exists(path))
         {
-            return null;
+            // A read-only folder still takes the lock on a file opened for reading; only a holder makes that fail.
+            try { return new InstanceLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1, FileOptions.None)); }
+            catch (IOException) { return null; }
+            catch (UnauthorizedAccessException) { return new InstanceLock(null); }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
