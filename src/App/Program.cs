@@ -115,6 +115,7 @@ public static class Program
         // The first presented frame shows the scene whole: its textures are made and uploaded before it.
         backend.PrepareFirstFrame(game.World);
         StartupTrace.Mark("the first frame's textures are uploaded");
+        signals.FramesRunning();
         var saved = stepClock is null
             ? backend.Run(game.World)
             : backend.RunSteps(game.World, stepClock, options.Frames!.Value, options.Screenshot);
@@ -132,6 +133,7 @@ public static class Program
         if (!game.LoadFirstScene()) return ExitFailed;
         // The frame is still built and handed to a renderer, one that only keeps it.
         RenderStage.Of(game.World).renderer = new RecordingRenderer();
+        signals.FramesRunning();
         for (var frame = 0; frame < options.Frames && !signals.StopRequested() && !game.World.quitRequested; frame++)
         {
             clock.Advance(1.0 / 60.0);

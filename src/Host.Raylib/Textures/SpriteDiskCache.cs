@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Platform;
 
 namespace Nightlatch.Host.Raylib.Textures;
 
@@ -35,12 +36,29 @@ internal sealed class SpriteDiskCache
         MaxBytes = maxBytes;
         try
         {
-            Directory.CreateDirectory(folder);
-            foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*" + Extension))
+            // A link in the folder's place would put the cache somewhere else: the cache keeps a folder of its own.
+            if (SafeFile.KindOf(folder) is SafeFile.EntryKind.Link or SafeFile.EntryKind.Special or SafeFile.EntryKind.Regular)
             {
+                Log.Warning($"Sprite cache folder '{folder}' is not a folder of its own; it is replaced by one");
+                SafeFile.TryRemove(folder);
+            }
+            Directory.CreateDirectory(folder);
+            var strange = 0;
+            foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos("*" + Extension))
+            {
+                // Only regular files of a size an entry can have are entries; anything else goes for good, so it is
+                // neither warned about at every start nor counted against the limit (one huge junk file would
+                // otherwise evict every valid entry).
+                if (SafeFile.KindOf(entry.FullName) != SafeFile.EntryKind.Regular || ((FileInfo)entry).Length > JunkBytes)
+                {
+                    if (SafeFile.TryRemove(entry.FullName)) strange++;
+                    continue;
+                }
+                var file = (FileInfo)entry;
                 _index[file.FullName] = (file.Length, file.LastWriteTimeUtc);
                 _totalBytes += file.Length;
             }
+            if (strange > 0) Log.Info($"Sprite cache folder '{folder}': {strange} entries that were no cache files were removed");
             // Leftovers of writes cut short; a fresh one may be another process's write under way.
             foreach (var temp in new DirectoryInfo(folder).EnumerateFiles("*.tmp"))
             {
@@ -56,6 +74,9 @@ internal sealed class SpriteDiskCache
 
     public string Folder { get; }
     public long MaxBytes { get; }
+
+    /// <summary>Longer than any entry can be (the largest picture, deflated at its worst), or a quarter of the limit.</summary>
+    private long JunkBytes => Math.Min((long)MaxSide * MaxSide * 4 * 5 / 4 + 64 * 1024, Math.Max(MaxBytes / 4, 1024 * 1024));
 
     public long TotalBytes
     {
@@ -83,7 +104,14 @@ internal sealed class SpriteDiskCache
         long length;
         try
         {
-            if (!File.Exists(path)) return null;
+            if (SafeFile.KindOf(path) == SafeFile.EntryKind.Missing) return null;
+            if (SafeFile.Problem(path) is { } wrong)
+            {
+                Log.Warning($"Sprite cache entry '{path}' {wrong}; it is removed and rebuilt");
+                SafeFile.TryRemove(path);
+                lock (_gate) { if (_index.Remove(path, out var old)) _totalBytes -= old.Bytes; }
+                return null;
+            }
             // Read as a stream straight into the picture's buffer: no copy of the whole file in memory.
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferBytes, FileOptions.SequentialScan);
             length = file.Length;
@@ -136,7 +164,7 @@ internal sealed class SpriteDiskCache
         {
             long length;
             // Written as it is deflated: the compressed copy never sits in memory whole.
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, ReadBufferBytes))
+            using (var file = SafeFile.OpenWrite(temp, FileMode.Create, FileShare.None, ReadBufferBytes))
             {
                 Encode(file, key, width, height, pixels);
                 length = file.Length;

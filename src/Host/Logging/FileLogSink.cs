@@ -24,7 +24,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(logsDirectory);
             FilePath = Path.Combine(logsDirectory, $"nightlatch-{DateTime.UtcNow:yyyyMMdd}.log");
-            _writer = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // A link or a FIFO in the log's place is taken away: the log appends to a file of its own, never elsewhere.
+            _writer = new StreamWriter(Platform.SafeFile.OpenWrite(FilePath, FileMode.Append, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

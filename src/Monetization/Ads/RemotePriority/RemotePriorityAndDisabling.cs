@@ -248,14 +248,9 @@ public sealed class RemotePriorityAndDisabling
         if (path is null) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > _settings.MaxPriorityFileBytes)
-            {
-                DebugLogError($"the saved priority file '{path}' is larger than {_settings.MaxPriorityFileBytes} bytes; it is not used");
-                return null;
-            }
-            return File.ReadAllText(path);
+            var text = Nightlatch.Host.Platform.SafeFile.ReadAllText(path, _settings.MaxPriorityFileBytes, out var problem);
+            if (text is null && problem.Length > 0) DebugLogError($"the saved priority file '{path}' {problem}; it is not used");
+            return text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -272,7 +267,7 @@ public sealed class RemotePriorityAndDisabling
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, text);
+            using (var file = new StreamWriter(Nightlatch.Host.Platform.SafeFile.OpenWrite(temp, FileMode.Create))) file.Write(text);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
