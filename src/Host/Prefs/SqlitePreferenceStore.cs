@@ -5,9 +5,9 @@ namespace Nightlatch.Host.Prefs;
 
 /// <summary>
 /// The preference store on disk: one SQLite table in WAL mode, read whole into memory when opened and written
-/// through on every set and delete. A set returns only after its commit reached the write-ahead log, so killing the
-/// process loses nothing that was set before; <see cref="Save"/> checkpoints the log into the database file, which is
-/// what also guards against a power cut. Reads never touch the disk. Main thread only, like the rest of the host.
+/// through on every set and delete. A set returns only after its commit reached the write-ahead log on the disk
+/// (synchronous FULL), so neither a kill nor a power cut loses what was set before; <see cref="Save"/> checkpoints the
+/// log into the database file. Reads never touch the disk. Main thread only, like the rest of the host.
 /// Opening and recovery are in SqlitePreferenceStore_Open.cs.
 /// </summary>
 public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposable

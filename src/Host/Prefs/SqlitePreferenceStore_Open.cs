@@ -166,8 +166,9 @@ public sealed partial class SqlitePreferenceStore
             var journal = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
                 Log.Warning($"Preference store '{path}': journal mode is '{journal}', not WAL");
-            // NORMAL in WAL mode: a commit is in the log (the OS's cache) when it returns, which a killed process can't undo.
-            Scalar(connection, "PRAGMA synchronous = NORMAL");
+            // FULL in WAL mode: a commit has reached the disk itself when it returns, so neither a killed process nor a
+            // power cut (or a disk gone read-only before the kernel wrote its cache) can take it back.
+            Scalar(connection, "PRAGMA synchronous = FULL");
             if (empty) Scalar(connection, CreateTableSql);
             // Taking the write lock once proves that sets can be written (log file, folder, locks).
             Scalar(connection, "BEGIN IMMEDIATE");
