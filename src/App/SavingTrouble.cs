@@ -24,6 +24,23 @@ internal sealed class SavingTrouble : IInputStage
     {
         _store = store;
         store.SavingChanged += reason => _problem = reason is not null;
+        // A store that could not be opened for writing keeps this run's progress in memory: the player hears it too.
+        if (!store.IsPersistent)
+        {
+            _problem = true;
+            _diskFullAtOpen = FreeBytes(Path.GetDirectoryName(store.Path)!) is < MinimumFreeBytes;
+        }
+    }
+
+    private readonly bool _diskFullAtOpen;
+
+    // Less than this free on the store's disk when it can't be opened means the disk is full.
+    private const long MinimumFreeBytes = 64 * 1024;
+
+    private static long? FreeBytes(string folder)
+    {
+        try { return new DriveInfo(folder).AvailableFreeSpace; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
     }
 
     /// <summary>Frees room when progress can't be saved; set once the sprite cache is open.</summary>
@@ -43,8 +60,9 @@ internal sealed class SavingTrouble : IInputStage
         if (!_told && SimpleQuest.instance?.Dialogs is { } dialogs)
         {
             _told = true;
-            dialogs.Say(_store.DiskFull ? DiskFullMessage : NotWritableMessage);
+            dialogs.Say(_store.DiskFull || _diskFullAtOpen ? DiskFullMessage : NotWritableMessage);
         }
+        if (!_store.IsPersistent) return;
         var now = World.Current.Time.realtimeSinceStartup;
         if (now < _nextTry) return;
         _nextTry = now + RetrySeconds;

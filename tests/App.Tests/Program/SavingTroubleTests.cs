@@ -38,4 +38,26 @@ public sealed class SavingTroubleTests
         Assert.Equal(4000, reopened.GetString("CHECKPOINT_Scene01Key9").Length);
         GameContainer.Dispose();
     }
+
+    [SmallDiskFact]
+    public void A_store_that_opens_on_a_full_disk_is_told_to_the_player_once_as_well()
+    {
+        using var disk = new SmallDisk(600);
+        using var other = new TempFolder();
+        disk.Fill();
+        var store = SqlitePreferenceStore.Open(disk.Path);
+        using var world = new HeadlessWorld(store);
+        GameContainer.Build(other.Path);
+        SavingTrouble.Watch(world.World);
+        var said = new List<string>();
+        SimpleQuest.Instance!.Dialogs.OnSpeech += said.Add;
+
+        world.StepSeconds(2);
+        world.Prefs.SetInt("CHECKPOINT_Scene01Later", 1);
+        world.StepSeconds(2);
+
+        Assert.False(store.IsPersistent);
+        Assert.Equal(["progress can't be saved: the disk is full"], said);
+        GameContainer.Dispose();
+    }
 }
