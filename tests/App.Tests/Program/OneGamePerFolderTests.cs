@@ -14,10 +14,12 @@ public sealed class OneGamePerFolderTests
         SeedProgress(temp.Path, keys: 23);
         using (var first = StartLongRun(temp.Path))
         {
-            var second = ProgramRun.StartWithoutDisplay(temp.Path, "--headless", "--frames", "30");
+            ProgramRun second;
+            // The first game ends whatever the second did, so a failure leaves no game running.
+            try { second = ProgramRun.StartWithoutDisplay(temp.Path, "--headless", "--frames", "30"); }
+            finally { Stop(first, "TERM"); }
             Assert.True(second.ExitCode == Nightlatch.App.Program.ExitInUse, second.ToString());
             Assert.Contains("Nightlatch is already running with this data folder", second.Errors + second.LogText);
-            Stop(first, "TERM");
             Assert.Equal(0, first.ExitCode);
         }
         using var store = SqlitePreferenceStore.Open(temp.Path);
@@ -58,8 +60,10 @@ public sealed class OneGamePerFolderTests
         var wal = Path.Combine(folder, "prefs.db-wal");
         var waited = Stopwatch.StartNew();
         while (!File.Exists(wal) && !process.HasExited && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(20);
-        Assert.False(process.HasExited, "the first game ended before its store was open");
-        return process;
+        if (!process.HasExited) return process;
+        process.Dispose();
+        Assert.Fail("the first game ended before its store was open");
+        return null!;
     }
 
     private static void Stop(Process process, string signal)
