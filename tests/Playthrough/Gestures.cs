@@ -20,7 +20,7 @@ internal static class Gestures
         for (var i = 0; i < 40 && SceneObject.Find("PumpCloseUp/Pump/Water")!.GetComponent<BoxCollider2D>()!.enabled; i++)
         {
             game.World.ClickOn("PumpCloseUp/Pump/Pump/Lever/Handle");
-            game.World.StepSeconds(0.55f);
+            game.World.StepSeconds(0.75f);
         }
     }
 
