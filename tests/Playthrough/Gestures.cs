@@ -51,9 +51,10 @@ internal static class Gestures
         }
     }
 
-    /// <summary>A horizontal swipe on a wheel by a number of world units (negative: to the left).</summary>
-    public static void Swipe(GameSession game, string wheel, float units)
+    /// <summary>A horizontal swipe on a wheel by a number of digits (negative: to the left), at its swipe area's rate.</summary>
+    public static void Swipe(GameSession game, string wheel, float digits)
     {
+        var units = digits / game.World.Object(wheel).GetComponent<Nightlatch.Game.Puzzles.Swipe.SwipeArea>()!.sens;
         var from = game.World.ScreenPointOf(wheel);
         game.World.DragFrom(from, from + new Vector2(units * Camera.main!.pixelsPerUnit, 0), steps: 8);
         game.World.StepSeconds(0.3f);
