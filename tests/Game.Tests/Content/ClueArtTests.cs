@@ -56,4 +56,25 @@ public sealed class ClueArtTests
             Assert.True(left > right + 0.1f, $"the scratches' first cut at x {left:0.00} is under {box}, which reaches x {right:0.00}");
         }
     }
+
+    /// <summary>The picture locks' cabinet draws nothing over its windows: its knob keeps clear of the last one.</summary>
+    [Theory]
+    [InlineData("templates/puzzles/ImgCode")]
+    [InlineData("templates/puzzles/DoorLock")]
+    public void The_cabinet_knob_keeps_clear_of_the_windows(string template)
+    {
+        using var stage = new Puzzles.PuzzleStage(template);
+        var cabinet = stage.Child("Cabinet").sceneObject.GetComponent<SpriteRenderer>()!;
+        var svg = File.ReadAllText(Path.Combine(SceneFileCheck.FindRepoAssets(), cabinet.sprite!.name + ".svg"));
+        var knob = Regex.Match(svg, "<circle cx=\"(\\d+)\" cy=\"\\d+\" r=\"(\\d+)\"");
+        Assert.True(knob.Success, "the cabinet draws no knob");
+        var ppu = cabinet.sprite.pixelsPerUnit;
+        var knobLeft = cabinet.bounds.min.X + (float.Parse(knob.Groups[1].Value) - float.Parse(knob.Groups[2].Value)) / ppu;
+        for (var slot = 0; slot < 3; slot++)
+        {
+            var window = stage.Child($"Slot{slot}").sceneObject.GetComponent<SpriteRenderer>()!.bounds;
+            Assert.True(window.max.X < knobLeft || window.min.X > knobLeft + 2 * float.Parse(knob.Groups[2].Value) / ppu,
+                $"{template}'s knob (from x {knobLeft:0.00}) lies over window {slot} ({window.min.X:0.00}..{window.max.X:0.00})");
+        }
+    }
 }
