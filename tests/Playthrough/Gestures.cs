@@ -60,8 +60,10 @@ internal static class Gestures
         game.World.StepSeconds(0.3f);
     }
 
-    public static void SwipeDown(GameSession game, string wheel, float units)
+    /// <summary>A downward swipe on a wheel by a number of symbols, at its swipe area's rate.</summary>
+    public static void SwipeDown(GameSession game, string wheel, float symbols)
     {
+        var units = symbols / game.World.Object(wheel).GetComponent<Nightlatch.Game.Puzzles.Swipe.SwipeArea>()!.sens;
         var from = game.World.Object(wheel).transform.position;
         game.World.DragFrom(ScreenOf(from), ScreenOf(from - new Vector3(0, units, 0)), steps: 8);
         game.World.StepSeconds(0.3f);

@@ -54,6 +54,9 @@ public sealed class SwipeLockTests
     /// <summary>The width of a dropper drum, the travel of one digit.</summary>
     private const float Drum = 1.4f;
 
+    /// <summary>The height of a safe drum, the travel of one symbol.</summary>
+    private const float SafeDrum = 1.9f;
+
     [Theory]
     [InlineData(1f, 1)]
     [InlineData(2f, 2)]
@@ -77,9 +80,10 @@ public sealed class SwipeLockTests
         mg.onSucces.AddListener(() => fired++);
         Assert.All(mg.digits, d => Assert.Equal(d.defValue, d.currValue));
 
-        Swipe(stage, "Wheel0", new Vector2(0, -2));   // downwards counts up
-        Swipe(stage, "Wheel2", new Vector2(0, 1));    // 0 - 1 wraps to 3
-        Swipe(stage, "Wheel1", new Vector2(0, -0.3f));
+        // One symbol per drum's height (1.9 units) of travel.
+        Swipe(stage, "Wheel0", new Vector2(0, -2 * SafeDrum));   // downwards counts up
+        Swipe(stage, "Wheel2", new Vector2(0, SafeDrum));        // 0 - 1 wraps to 3
+        Swipe(stage, "Wheel1", new Vector2(0, -0.4f * SafeDrum));
         Assert.Equal([2, 0, 3], mg.digits.Select(d => d.currValue));
         Assert.Equal(3, Shown(stage, "Wheel2", 'S', 4));
         stage.World.StepSeconds(0.6f);
