@@ -5,11 +5,13 @@ using System.Text.RegularExpressions;
 namespace Nightlatch.Bench;
 
 /// <summary>
-/// The verb <c>perf-ratio [--seconds S] [--runs N]</c>: the game's figures around the frame, side by side with a
-/// bare Raylib-cs program measured in the same run, each against its goal: idle CPU at the frame cap, start to the
-/// first frame that shows the first room (cold: empty data folder; warm: the second start), the first frame after a
-/// switch against a steady frame, peak memory over a tour of every room against a bare program holding the largest
-/// room's textures, and the render list at 100 / 1k / 10k sprites with its allocations. Every window measurement
+/// The verb <c>perf-ratio [--seconds S] [--runs N]</c>: the game's figures around the frame, side by side with
+/// bare Raylib-cs programs measured in the same run (<see cref="FairBare"/>), each against its goal: idle CPU at the
+/// frame cap four ways, frame intervals under busy cores, start to the first frame (cold: empty data folder; warm:
+/// the second start; the published program and the framework-dependent build), a tapped door's switch, the first
+/// frame after each switch against a steady frame, peak memory over a tour of every room against a bare program
+/// holding the largest room's textures, and the render list at 100 / 1k / 10k sprites with its allocations. Every
+/// window measurement
 /// runs in a child process of its own. Needs a display:
 /// <c>xvfb-run -a dotnet run -c Release --project bench/Nightlatch.Bench -- perf-ratio</c>.
 /// </summary>
