@@ -37,16 +37,21 @@ internal static class FrameIntervals
         var frames = (int)Math.Round(seconds * cap);
         var host = new List<(double P50, double P99, double Max)>();
         var plain = new List<(double P50, double P99, double Max)>();
+        var uncapped = new List<(double P50, double P99, double Max)>();
         for (var round = 0; round < rounds; round++)
         {
             RL.SetTargetFPS(0);
             host.Add(Figures(frames, () => bench.Backend.Run(bench.World, 1)));
             RL.SetTargetFPS(cap);
             plain.Add(Figures(frames, bare.Draw));
+            RL.SetTargetFPS(0);
+            // The same game without its cap: the cap may only ever take away spare time, never make it slower.
+            bench.Backend.TargetFps = 0;
+            uncapped.Add(Figures(frames, () => bench.Backend.Run(bench.World, 1)));
+            bench.Backend.TargetFps = cap;
         }
-        RL.SetTargetFPS(0);
         BareRaylib.Result("cap_fps", cap);
-        foreach (var (side, figures) in new[] { ("host", host), ("bare", plain) })
+        foreach (var (side, figures) in new[] { ("host", host), ("bare", plain), ("uncapped", uncapped) })
         {
             BareRaylib.Result($"{side}_p50_ms", Median(figures.Select(f => f.P50)));
             BareRaylib.Result($"{side}_p99_ms", Median(figures.Select(f => f.P99)));

@@ -56,7 +56,7 @@ public static partial class PerfRatioBenchmark
             var intervals = WithBusyCores(busy, () => Child("intervals", seconds.ToString(C), "3"));
             string Of(string side) => $"{intervals[side + "_p50_ms"]:F1} / {intervals[side + "_p99_ms"]:F1} / {intervals[side + "_max_ms"]:F1} ms";
             var ratio = intervals["host_p50_ms"] / intervals["bare_p50_ms"];
-            rows.Add(($"frame interval p50 / p99 / max at the cap ({intervals["cap_fps"]:F0} fps), {busy} busy cores", Of("host"), Of("bare"),
+            rows.Add(($"frame interval p50 / p99 / max at the cap ({intervals["cap_fps"]:F0} fps), {busy} busy cores (the game uncapped: {Of("uncapped")})", Of("host"), Of("bare"),
                 $"p50 {ratio:F2}×", "p50 ≤ 1.10×", ratio <= 1.1));
         }
 

@@ -6,8 +6,9 @@ namespace Nightlatch.Host.Raylib.Window;
 /// Holds a loop to a frame rate by sleeping until each frame's deadline, never spinning: where vsync is not
 /// honoured (virtual displays, many drivers) an uncapped loop would keep a core busy drawing frames nobody sees.
 /// Deadlines advance by whole periods, so the rate is exact on average even though a sleep wakes up to a
-/// millisecond late. The cap only ever takes away spare time: a frame that ran past its deadline is followed by
-/// the next one at once, counting the period again from then.
+/// millisecond late (later on a busy machine). The cap only ever takes away spare time: a frame that ran past its
+/// deadline is followed by the next one at once. A frame late by less than a period keeps the deadlines where they
+/// were, so the next one sleeps that much less and the rate holds; one late by more starts counting from now.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -59,8 +60,8 @@ internal sealed class FramePacer
         _deadline = _deadline < 0 ? now + _period : _deadline + _period;
         if (_deadline <= now)
         {
-            // Late: the next frame starts now, and its period counts from here.
-            _deadline = now;
+            // Late: the next frame starts now; more than a period behind, its period counts from here.
+            if (now - _deadline > _period) _deadline = now;
             return;
         }
         var remaining = _deadline - now;

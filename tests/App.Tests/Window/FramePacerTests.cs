@@ -43,22 +43,25 @@ public sealed class FramePacerTests
     }
 
     [Theory]
+    [InlineData(20)]  // exactly on the deadline
     [InlineData(25)]  // late by less than a period
     [InlineData(45)]  // late by more than a period
-    [InlineData(20)]  // exactly on the deadline
     public void A_late_frame_is_followed_by_the_next_one_at_once(double lateWork)
     {
         var pacer = Pacer(50);
         Run(pacer, 5);
         _sleptMs.Clear();
 
-        var intervals = Run(pacer, lateWork, 5);
+        var intervals = Run(pacer, lateWork, 5, 5);
 
-        // No sleep after the late frame; the next one gets a whole period counted from its own start.
-        Assert.Single(_sleptMs);
-        Assert.Equal(15, _sleptMs[0], 3);
+        // No sleep after the late frame: the frame after it starts at once.
         Assert.Equal(lateWork, intervals[0], 3);
-        Assert.Equal(20, intervals[1], 3);
+        Assert.Equal(2, _sleptMs.Count);
+        // Late by less than a period, the next deadline stays where it was, so the rate holds over the two frames;
+        // late by more, the period counts from the frame that came late.
+        var caughtUp = lateWork - 20 <= 20;
+        Assert.Equal(caughtUp ? 40 - lateWork : 20, intervals[1], 3);
+        Assert.Equal(20, intervals[2], 3);
     }
 
     [Fact]
