@@ -125,6 +125,7 @@ public sealed class RaylibBackend : IDisposable
         if (world.GetSystem<AudioStage>() is { } audio) audio.device = Audio;
         if (Audio is RaylibAudioDevice device) world.AddSystem(new AudioPump(device));
         world.AddSystem(new CursorPump());
+        world.AddSystem(new WindowAttentionPump(world.Application, WindowAttention.Read));
         world.Scenes.preparation.preparer = new SpritePreparer(Textures);
         world.Scenes.preparation.firstFramePreparer = new SwitchFramePreparer(Textures, Renderer);
     }
