@@ -1,5 +1,3 @@
-using RL = Raylib_cs.Raylib;
-
 namespace Nightlatch.Host.Raylib.Window;
 
 /// <summary>How much of the player's attention the window has: what the frame rate and the drawing follow.</summary>
@@ -11,18 +9,17 @@ internal enum WindowActivity
     /// <summary>On screen but not focused (another window is in front, perhaps over it).</summary>
     Background,
 
-    /// <summary>Minimised or hidden: nothing of it is seen.</summary>
+    /// <summary>Minimised: nothing of it is seen.</summary>
     Minimised,
 }
 
-/// <summary>Reads the window's state from the window library once a frame.</summary>
+/// <summary>The window's activity, from what it says of the player's attention.</summary>
 internal static class WindowActivityReader
 {
-    public static WindowActivity Read()
-    {
-        if (RL.IsWindowMinimized() || RL.IsWindowHidden()) return WindowActivity.Minimised;
-        return RL.IsWindowFocused() ? WindowActivity.Foreground : WindowActivity.Background;
-    }
+    public static WindowActivity Read() => Of(WindowAttention.Read());
+
+    public static WindowActivity Of(WindowAttention attention) =>
+        attention.Minimised ? WindowActivity.Minimised : attention.Focused ? WindowActivity.Foreground : WindowActivity.Background;
 }
 
 /// <summary>

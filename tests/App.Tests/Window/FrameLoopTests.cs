@@ -91,4 +91,12 @@ public sealed class FrameLoopTests : IDisposable
     [InlineData("Minimised", 144, BackgroundRate.Fps)]
     public void The_background_rate_never_raises_the_players_cap(string activity, int chosen, int fps) =>
         Assert.Equal(fps, BackgroundRate.For(Enum.Parse<WindowActivity>(activity), chosen));
+
+    [Theory]
+    [InlineData(true, false, "Foreground")]
+    [InlineData(false, false, "Background")]
+    [InlineData(true, true, "Minimised")]   // a minimised window may still hold the focus
+    [InlineData(false, true, "Minimised")]
+    public void The_windows_attention_gives_its_activity(bool focused, bool minimised, string activity) =>
+        Assert.Equal(Enum.Parse<WindowActivity>(activity), WindowActivityReader.Of(new WindowAttention(focused, minimised)));
 }
