@@ -94,6 +94,17 @@ public sealed class UIDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_click_shorter_than_a_frame_on_the_close_button_hides_the_box()
+    {
+        Box.allowCloseByClick = true;
+        Say("So cold here.");
+
+        _world.QuickClickOn("DialogBox/Close");
+
+        Assert.False(Shown);
+    }
+
+    [Fact]
     public void A_box_shut_from_outside_shows_the_next_phrase_even_without_replacement()
     {
         Box.allowReplaceNewestMessage = false;
