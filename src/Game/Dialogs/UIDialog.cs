@@ -1,5 +1,6 @@
 using System.Collections;
 using Nightlatch.Game.Quest;
+using Nightlatch.Game.Quest.Input;
 using Nightlatch.Host;
 using Nightlatch.Host.UI;
 
@@ -8,7 +9,9 @@ namespace Nightlatch.Game.Dialogs;
 /// <summary>
 /// The dialog box of the persistent interface: shows each phrase the broker hands it for <see cref="showTime"/>
 /// seconds of real time, so a phrase said while the game stands still still goes away. The player's phrase settings
-/// scale the message's size and replace the time, at once when they change.
+/// scale the message's size and replace the time, at once when they change. A box that closes by itself leaves a
+/// clear guard over its place for <see cref="clickThroughGrace"/> seconds: a press aimed at it a moment too late taps
+/// nothing behind it.
 /// </summary>
 public sealed class UIDialog : Behaviour
 {
@@ -17,6 +20,11 @@ public sealed class UIDialog : Behaviour
     public float showTime = 3f;
     public bool allowReplaceNewestMessage = true;
     public bool allowCloseByClick = true;
+
+    /// <summary>Real seconds after the box closed by itself during which a press on its place reaches nothing.</summary>
+    public float clickThroughGrace = 0.5f;
+
+    public const string GuardSuffix = " Guard";
 
     [NonSerialized] public Routine? showRoutine;
 
@@ -37,7 +45,32 @@ public sealed class UIDialog : Behaviour
             hideButton.onClick = new BoundEvent();
             hideButton.onClick.AddListener(OnHideClick);
         }
+        _guard = MakeGuard();
         Hide();
+    }
+
+    private SceneObject? _guard;
+
+    /// <summary>Whether the guard left by a box that closed by itself still catches presses.</summary>
+    public bool isGuarding => _guard is { activeSelf: true };
+
+    private SceneObject? MakeGuard()
+    {
+        var own = GetComponent<RectTransform>();
+        if (own is null || transform.parent is null) return null;
+        var guard = new SceneObject(sceneObject.name + GuardSuffix, transform.parent);
+        guard.transform.SetSiblingIndex(transform.GetSiblingIndex() + 1);
+        var rt = guard.AddComponent<RectTransform>();
+        rt.anchorMin = own.anchorMin;
+        rt.anchorMax = own.anchorMax;
+        rt.pivot = own.pivot;
+        rt.anchoredPosition = own.anchoredPosition;
+        rt.sizeDelta = own.sizeDelta;
+        guard.AddComponent<Image>().color = Color.clear;
+        guard.AddComponent<BlockRaycast>();
+        guard.AddComponent<GuardTimer>();
+        guard.SetActive(false);
+        return guard;
     }
 
     private void Show(string text)
@@ -45,6 +78,7 @@ public sealed class UIDialog : Behaviour
         if (!allowReplaceNewestMessage && IsShowing) return;
         if (message is not null) message.text = text;
         sceneObject.SetActive(true);
+        _guard?.SetActive(false);
         StopRoutine(showRoutine);
         showRoutine = StartRoutine(HideLater());
     }
@@ -56,6 +90,7 @@ public sealed class UIDialog : Behaviour
     {
         yield return new WaitForSecondsRealtime(showTime);
         Hide();
+        if (_guard is not null && clickThroughGrace > 0) _guard.GetComponent<GuardTimer>()!.Arm(clickThroughGrace);
     }
 
     private void Hide()
@@ -78,7 +113,24 @@ public sealed class UIDialog : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_guard is not null) SceneObject.Destroy(_guard);
         if (_settings is not null) _settings.Changed -= ApplySettings;
         if (_broker is not null && IsAlive(SimpleQuest.instance)) _broker.OnSpeech -= Show;
+    }
+
+    /// <summary>Keeps the guard up for a while, on the real clock, then lets presses through again.</summary>
+    private sealed class GuardTimer : Behaviour
+    {
+        public void Arm(float seconds)
+        {
+            sceneObject.SetActive(true);
+            StartRoutine(Lower(seconds));
+        }
+
+        private IEnumerator Lower(float seconds)
+        {
+            yield return new WaitForSecondsRealtime(seconds);
+            sceneObject.SetActive(false);
+        }
     }
 }
