@@ -22,12 +22,12 @@ public sealed class RaylibBackend : IDisposable
     private readonly FrameLoop _loop;
     private bool _disposed;
 
-    private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts, int targetFps)
+    private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts, string? fontFile, int targetFps)
     {
         _window = window;
         _loop = new FrameLoop(window, sinceStart, targetFps);
         Textures = new TextureCache();
-        Fonts = new FontCache(fonts);
+        Fonts = new FontCache(fonts, fontFile);
         Renderer = new RaylibRenderer(Textures, Fonts);
         Audio = RaylibAudioDevice.Open();
         // Prepared sprites come in between frames, a few milliseconds' worth at a time.
@@ -48,7 +48,7 @@ public sealed class RaylibBackend : IDisposable
         MemoryReturn.KeepLargeBlocksApart();
         if (window is null) return null;
         var fps = settings.TargetFps ?? FramePacer.RateFor(window.RefreshRate);
-        return new RaylibBackend(window, watch, fonts, fps);
+        return new RaylibBackend(window, watch, fonts, settings.FontFile, fps);
     }
 
     /// <summary>
@@ -71,6 +71,9 @@ public sealed class RaylibBackend : IDisposable
 
         public void Dispose() => _display.Dispose();
     }
+
+    /// <summary>The GL renderer and its OpenGL version, as the driver named them when the window opened; null when it did not say.</summary>
+    public static string? GlRenderer => WindowStartWatch.GlRenderer;
 
     /// <summary>The frame rate the loop holds to (0: uncapped); settable while running.</summary>
     public int TargetFps
