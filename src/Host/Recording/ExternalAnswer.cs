@@ -1,0 +1,84 @@
+namespace Nightlatch.Host.Recording;
+
+/// <summary>
+/// Where answers from outside the game (the network's time, the remote priorities) go and come from: a session's
+/// recorder notes each with the frame it was first seen on; a replay hands the recorded one over on that frame.
+/// </summary>
+public interface IAnswerChannel
+{
+    /// <summary>The frame now running, counted from the recording's start.</summary>
+    int frame { get; }
+
+    /// <summary>True when answers come from the recording instead of the outside.</summary>
+    bool replays { get; }
+
+    void Noted(string kind, int frame, string? value);
+
+    /// <summary>The first unused recorded answer of this kind seen on or after <paramref name="askedFrame"/>; false when none.</summary>
+    bool TryTake(string kind, int askedFrame, out int frame, out string? value);
+}
+
+/// <summary>
+/// One answer from outside, fetched on a worker and polled once a frame on the main thread. Its value is a text
+/// (null: no answer), so a recording can keep it as it was.
+/// </summary>
+public sealed class ExternalAnswer
+{
+    /// <summary>The running session's channel; none: answers are fetched and not noted.</summary>
+    public static IAnswerChannel? channel { get; set; }
+
+    static ExternalAnswer() => World.RegisterStaticReset(() => channel = null);
+
+    private readonly string _kind;
+    private readonly Task<string?>? _task;
+    private readonly IAnswerChannel? _channel;
+    private readonly int _dueFrame = int.MaxValue;
+    private bool _done;
+
+    private ExternalAnswer(string kind, Task<string?>? task, IAnswerChannel? channel)
+    {
+        _kind = kind;
+        _task = task;
+        _channel = channel;
+    }
+
+    private ExternalAnswer(string kind, IAnswerChannel channel, int dueFrame, string? value, bool found) : this(kind, null, channel)
+    {
+        _dueFrame = found ? dueFrame : int.MaxValue;
+        Value = value;
+    }
+
+    /// <summary>Starts asking; in a replay nothing is asked and the recorded answer comes on its frame (never, if none was).</summary>
+    public static ExternalAnswer Ask(string kind, Func<string?> fetch)
+    {
+        var session = channel;
+        if (session is { replays: true })
+        {
+            var found = session.TryTake(kind, session.frame, out var due, out var value);
+            return new ExternalAnswer(kind, session, due, value, found);
+        }
+        return new ExternalAnswer(kind, Task.Run(fetch), session);
+    }
+
+    /// <summary>Polled on the main thread; the first true is the frame the recording keeps.</summary>
+    public bool IsDone
+    {
+        get
+        {
+            if (_done) return true;
+            if (_task is null)
+            {
+                _done = _channel is not null && _channel.frame >= _dueFrame;
+                return _done;
+            }
+            if (!_task.IsCompleted) return false;
+            _done = true;
+            Value = _task.IsCompletedSuccessfully ? _task.Result : null;
+            _channel?.Noted(_kind, _channel.frame, Value);
+            return true;
+        }
+    }
+
+    /// <summary>The answer once done; null when there was none.</summary>
+    public string? Value { get; private set; }
+}
