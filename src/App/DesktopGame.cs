@@ -50,7 +50,7 @@ internal sealed class DesktopGame : IDisposable
     public string? Language => Options.Language;
 
     /// <summary>Builds everything up to the world; null (logged) when the game's assets can't be found.</summary>
-    public static DesktopGame? Create(ProgramOptions options, IClock clock)
+    public static DesktopGame? Create(ProgramOptions options, IClock clock, Nightlatch.Host.Recording.SessionRecording? replay = null)
     {
         var folders = GameFolders.For(options.DataDirectory);
         var data = DataFolder.Resolve(folders.Data);
@@ -104,8 +104,22 @@ internal sealed class DesktopGame : IDisposable
         // The application-wide services exist before the first scene and end with the program.
         StartupTrace.Mark("texts and settings are read");
         GameContainer.Start(containing.GetAwaiter().GetResult());
-        return new DesktopGame(options, folders, data, fileLog, world, assetsRoot);
+        var game = new DesktopGame(options, folders, data, fileLog, world, assetsRoot);
+        // A clock in whole microseconds is one a session can be recorded on (the program's own runs all are).
+        if (clock is Nightlatch.Host.Recording.MicrosecondClock steps)
+        {
+            game.Session = ProgramSession.Begin(game, steps, replay);
+            if (game.Session is null)
+            {
+                game.Dispose();
+                return null;
+            }
+        }
+        return game;
     }
+
+    /// <summary>The session's recording or replay; none on a clock that can't be recorded (tests).</summary>
+    public ProgramSession? Session { get; private set; }
 
     /// <summary>Starts the log file with the program's header line, naming this GL renderer (none: a run without a window).</summary>
     public void BeginLog(string? glRenderer) => _fileLog.Begin(glRenderer);
@@ -123,6 +137,8 @@ internal sealed class DesktopGame : IDisposable
     public bool BuildFirstScene()
     {
         if (!LoadFirstScene()) return false;
+        // A replay of a session whose first scene came at its first frame's end waits for that frame too.
+        if (Session?.FirstSceneBeforeFirstFrame == false) return true;
         World.Scenes.FinishPendingLoads();
         return true;
     }

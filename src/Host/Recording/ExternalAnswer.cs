@@ -45,11 +45,14 @@ public sealed class ExternalAnswer
     private ExternalAnswer(string kind, IAnswerChannel channel, int dueFrame, string? value, bool found) : this(kind, null, channel)
     {
         _dueFrame = found ? dueFrame : int.MaxValue;
-        Value = value;
+        _value = value;
     }
 
     /// <summary>Starts asking; in a replay nothing is asked and the recorded answer comes on its frame (never, if none was).</summary>
-    public static ExternalAnswer Ask(string kind, Func<string?> fetch)
+    public static ExternalAnswer Ask(string kind, Func<string?> fetch) => Ask(kind, () => Task.Run(fetch));
+
+    /// <summary>The same with a fetch that starts its own task.</summary>
+    public static ExternalAnswer Ask(string kind, Func<Task<string?>> start)
     {
         var session = channel;
         if (session is { replays: true })
@@ -57,8 +60,11 @@ public sealed class ExternalAnswer
             var found = session.TryTake(kind, session.frame, out var due, out var value);
             return new ExternalAnswer(kind, session, due, value, found);
         }
-        return new ExternalAnswer(kind, Task.Run(fetch), session);
+        return new ExternalAnswer(kind, start(), session);
     }
+
+    /// <summary>Ends when a fetched answer is in (a replayed one: at once).</summary>
+    public Task completion => _task ?? Task.CompletedTask;
 
     /// <summary>Polled on the main thread; the first true is the frame the recording keeps.</summary>
     public bool IsDone
@@ -73,12 +79,14 @@ public sealed class ExternalAnswer
             }
             if (!_task.IsCompleted) return false;
             _done = true;
-            Value = _task.IsCompletedSuccessfully ? _task.Result : null;
-            _channel?.Noted(_kind, _channel.frame, Value);
+            _value = _task.IsCompletedSuccessfully ? _task.Result : null;
+            _channel?.Noted(_kind, _channel.frame, _value);
             return true;
         }
     }
 
-    /// <summary>The answer once done; null when there was none.</summary>
-    public string? Value { get; private set; }
+    private string? _value;
+
+    /// <summary>The answer once done; null when there was none (or not yet).</summary>
+    public string? Value => IsDone ? _value : null;
 }

@@ -12,7 +12,9 @@ public sealed class MicrosecondClock : IClock
     public MicrosecondClock(IClock inner) => _inner = inner;
 
     /// <summary>A clock that moves only when set (a replay).</summary>
-    public MicrosecondClock(long startMicros) => micros = startMicros;
+    public MicrosecondClock(long startMicros) => micros = _next = startMicros;
+
+    private long _next;
 
     /// <summary>The last reading, in microseconds: the running frame's, as the world reads the clock once a frame.</summary>
     public long micros { get; private set; }
@@ -21,14 +23,15 @@ public sealed class MicrosecondClock : IClock
     {
         get
         {
-            if (_inner is not null) micros = Math.Max(micros, (long)Math.Round(_inner.Seconds * 1_000_000.0));
+            micros = _inner is not null ? Math.Max(micros, (long)Math.Round(_inner.Seconds * 1_000_000.0)) : Math.Max(micros, _next);
             return micros / 1_000_000.0;
         }
     }
 
+    /// <summary>The reading the next read gives; until then <see cref="micros"/> stays the running frame's.</summary>
     public void Set(long value)
     {
         if (_inner is not null) throw new InvalidOperationException("a live clock is not set");
-        micros = Math.Max(micros, value);
+        _next = value;
     }
 }

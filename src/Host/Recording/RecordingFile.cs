@@ -97,6 +97,12 @@ public static class RecordingFile
             w.Write(r.switchesBefore);
             w.Write(r.deviceStart.Ticks);
             w.Write(r.startMicros);
+            w.Write(r.worldStartMicros);
+            w.Write(r.gameTime.frameTime);
+            w.Write(r.gameTime.fixedTime);
+            w.Write(r.gameTime.unscaledTime);
+            w.Write(r.gameTime.frameCount);
+            w.Write(r.gameTime.timeScale);
             WriteOptional(w, r.language);
             WriteOptional(w, r.settings);
             w.Write(r.buildList.Count);
@@ -140,6 +146,8 @@ public static class RecordingFile
             switchesBefore = Count(r),
             deviceStart = new DateTime(Bounded(r.ReadInt64(), DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks, "date")),
             startMicros = Bounded(r.ReadInt64(), 0, long.MaxValue / 20, "clock"),
+            worldStartMicros = Bounded(r.ReadInt64(), 0, long.MaxValue / 20, "clock"),
+            gameTime = (Finite(r.ReadDouble()), Finite(r.ReadDouble()), Finite(r.ReadDouble()), Count(r), (float)Finite(r.ReadSingle())),
             language = Optional(r),
             settings = Optional(r),
         };
@@ -199,6 +207,8 @@ public static class RecordingFile
         var n = r.ReadInt32();
         return n >= 0 && n <= MaxCount ? n : throw new InvalidDataException($"a count of {n}");
     }
+
+    private static double Finite(double value) => double.IsFinite(value) && value >= 0 ? value : throw new InvalidDataException("a clock that is not a time");
 
     private static long Bounded(long value, long min, long max, string what) =>
         value >= min && value <= max ? value : throw new InvalidDataException($"{what} {value} out of range");

@@ -38,6 +38,7 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
     private readonly List<(int frame, string line)> _errors = [];
     private readonly InputFrame _frame = new();
     private readonly object _gate = new();
+    private readonly long _worldStartMicros;
     private int _frames;
     private bool _full;
 
@@ -49,7 +50,8 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
         this.keep = keep ?? DefaultKeep;
         this.maxBytes = maxBytes;
         this.seed = seed;
-        _ = clock.Seconds;
+        // The world read the clock as it was made: its real time counts from that reading.
+        _worldStartMicros = clock.micros;
         DeviceClock.Pin(DateTime.Now, clock.micros, clock);
         _seeds = new SwitchSeeds(world, seed, 0);
         _segments.Add(NewSegment(0));
@@ -115,6 +117,8 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
             switchesBefore = switchesBefore,
             deviceStart = DeviceClock.Now,
             startMicros = _clock.micros,
+            worldStartMicros = _worldStartMicros,
+            gameTime = _world.Time.Snapshot(),
             screenWidth = Screen.width,
             screenHeight = Screen.height,
             store = StoreContents.Of(_world.Prefs),
@@ -199,6 +203,8 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
             switchesBefore = recording.switchesBefore,
             deviceStart = recording.deviceStart,
             startMicros = recording.startMicros,
+            worldStartMicros = recording.worldStartMicros,
+            gameTime = recording.gameTime,
             language = recording.language,
             settings = recording.settings,
             buildList = recording.buildList,

@@ -27,6 +27,12 @@ public sealed class SessionRecording
     public DateTime deviceStart;
     public long startMicros;
 
+    /// <summary>The clock's reading when the world was made (its real time counts from there).</summary>
+    public long worldStartMicros;
+
+    /// <summary>The game's clocks as the stretch began (all zero at a session's start).</summary>
+    public (double frameTime, double fixedTime, double unscaledTime, int frameCount, float timeScale) gameTime = (0, 0, 0, 0, 1f);
+
     public string? language;
 
     /// <summary>The settings file's text as the session started (none: there was no file).</summary>

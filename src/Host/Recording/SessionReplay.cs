@@ -40,7 +40,10 @@ public sealed class SessionReplay : IInputStage, IAnswerChannel, ILogSink
     private int _played;
     private bool _hasFrame;
 
-    /// <summary>Sets the world up as the recording began; call before its first scene is loaded.</summary>
+    /// <summary>
+    /// Sets the world up as the recording began; call before its first scene is loaded, with a world made on
+    /// <paramref name="clock"/> reading the recording's <see cref="SessionRecording.worldStartMicros"/>.
+    /// </summary>
     public SessionReplay(World world, MicrosecondClock clock, SessionRecording recording)
     {
         _world = world;
@@ -48,7 +51,11 @@ public sealed class SessionReplay : IInputStage, IAnswerChannel, ILogSink
         _recording = recording;
         _used = new bool[recording.answers.Count];
         StoreContents.Fill(world.Prefs, recording.store);
+        world.Time.Resume(recording.gameTime);
         Screen.SetSize(recording.screenWidth, recording.screenHeight);
+        // Until the first frame the clock reads as it did when the stretch began (the first scene's build may ask the date).
+        clock.Set(recording.startMicros);
+        world.StepFromNow();
         DeviceClock.Pin(recording.deviceStart, recording.startMicros, clock);
         _ = new SwitchSeeds(world, recording.seed, recording.switchesBefore);
         ExternalAnswer.channel = this;
