@@ -5,13 +5,13 @@ using Nightlatch.Host.Rendering;
 namespace Nightlatch.Host.Recording;
 
 /// <summary>How a replay ended, set against how the recorded session did.</summary>
-public sealed record ReplayOutcome(int frames, string scene, string storeDigest, string? lastError, RecordingEnd? recorded)
+public sealed record ReplayOutcome(int frames, string scene, string storeDigest, string? lastError, RecordingEnd? recorded, int storeValues = 0)
 {
     /// <summary>False when the recording has an end and this one differs from it.</summary>
     public bool matches => recorded is null || (recorded.frames == frames && recorded.scene == scene && recorded.storeDigest == storeDigest && recorded.lastError == lastError);
 
     public string Describe() =>
-        $"Replay ended after {frames} frames in scene '{scene}', store {storeDigest}" +
+        $"Replay ended after {frames} frames in scene '{scene}', store {storeDigest} ({storeValues} values)" +
         (lastError is null ? "" : $", last error line: {FirstLine(lastError)}") +
         (recorded is null ? "; the recording has no end to compare"
             : matches ? "; the same as the recorded session"
@@ -136,6 +136,6 @@ public sealed class SessionReplay : IInputStage, IAnswerChannel, ILogSink
     {
         Log.RemoveSink(this);
         if (ReferenceEquals(ExternalAnswer.channel, this)) ExternalAnswer.channel = null;
-        lock (_gate) return new ReplayOutcome(_played, _world.Scenes.activeScene.name, StoreContents.Digest(_world.Prefs), _lastError, _recording.end);
+        lock (_gate) return new ReplayOutcome(_played, _world.Scenes.activeScene.name, StoreContents.Digest(_world.Prefs), _lastError, _recording.end, StoreContents.Of(_world.Prefs).Count);
     }
 }
