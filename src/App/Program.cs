@@ -139,7 +139,7 @@ public static class Program
         if (game is null || backend is null || !built) return ExitFailed;
         // A replay reports the recorded window's attention, not this one's.
         backend.Install(game.World, windowAttention: replay is null);
-        game.Session?.AttachToWindow();
+        game.Session?.AttachToWindow(backend.RequestPicture, RaylibBackend.GlRenderer ?? "not known");
         backend.StopRequested = signals.StopRequested;
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
         // The first presented frame shows the scene whole: its textures are made and uploaded before it.
@@ -162,6 +162,7 @@ public static class Program
         if (game is null) return ExitFailed;
         game.BeginLog("none (headless)");
         if (!(game.Session?.FirstSceneBeforeFirstFrame == true ? game.BuildFirstScene() : game.LoadFirstScene())) return ExitFailed;
+        game.Session?.AttachToWindow(null, "none (headless)");
         // The frame is still built and handed to a renderer, one that only keeps it.
         RenderStage.Of(game.World).renderer = new RecordingRenderer();
         if (replay is not null)

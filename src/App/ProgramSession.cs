@@ -14,6 +14,7 @@ internal sealed class ProgramSession
 {
     private readonly DesktopGame _game;
     private readonly string? _recordPath;
+    private bool _finished;
 
     private ProgramSession(DesktopGame game, SessionRecorder? recorder, SessionReplay? replay, SessionRecording? replayed, string? recordPath)
     {
@@ -80,9 +81,16 @@ internal sealed class ProgramSession
     /// <summary>Whether the first scene is built before the first frame (a replay does as its session did).</summary>
     public bool? FirstSceneBeforeFirstFrame => Replayed?.sceneBuiltBeforeFirstFrame;
 
-    /// <summary>After the window installed its input: the recording hooks it, a replay puts its own in its place.</summary>
-    public void AttachToWindow()
+    /// <summary>Writes bug reports of this session (none for a replay).</summary>
+    public BugReporter? Reporter { get; private set; }
+
+    /// <summary>
+    /// After the window installed its input: the recording hooks it and bug reports are offered (with a picture when
+    /// <paramref name="picture"/> can take one), or a replay puts its own input in its place.
+    /// </summary>
+    public void AttachToWindow(Action<string, Action<bool>>? picture, string glRenderer)
     {
+        if (Recorder is not null) Reporter ??= new BugReporter(_game, Recorder, picture, glRenderer);
         Recorder?.Attach();
         Replay?.Attach();
     }
@@ -97,7 +105,9 @@ internal sealed class ProgramSession
             else Log.Error(outcome.Describe());
             return outcome.matches;
         }
-        if (Recorder is null || _recordPath is null) return true;
+        if (Recorder is null || _recordPath is null || _finished) return true;
+        _finished = true;
+        Reporter?.Detach();
         Recorder.Detach();
         if (!Recorder.WriteTo(_recordPath)) return true;
         Log.Info($"The session was recorded into '{_recordPath}' ({Recorder.framesRecorded} frames, {new FileInfo(_recordPath).Length} bytes)");

@@ -103,6 +103,9 @@ public sealed class RaylibBackend : IDisposable
         set => _loop.ScreenshotFolder = value;
     }
 
+    /// <summary>Saves the next drawn frame as a PNG, then tells <paramref name="done"/> whether it could.</summary>
+    public void RequestPicture(string path, Action<bool> done) => _loop.RequestPicture(path, done);
+
     /// <summary>Asked once a frame; true ends the run as a window close would (a stop signal, for one).</summary>
     public Func<bool>? StopRequested
     {

@@ -23,20 +23,22 @@ public static class RecordingFile
 
     public static void Write(string path, SessionRecording recording)
     {
-        var body = Deflate(Body(recording));
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temporary = path + ".tmp";
-        using (var file = File.Create(temporary))
-        using (var w = new BinaryWriter(file))
-        {
-            w.Write(Magic);
-            w.Write(FormatVersion);
-            w.Write(body.Length);
-            w.Write(SHA256.HashData(body));
-            w.Write(body);
-        }
+        using (var file = File.Create(temporary)) Write(file, recording);
         File.Move(temporary, path, overwrite: true);
+    }
+
+    public static void Write(Stream stream, SessionRecording recording)
+    {
+        var body = Deflate(Body(recording));
+        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        w.Write(Magic);
+        w.Write(FormatVersion);
+        w.Write(body.Length);
+        w.Write(SHA256.HashData(body));
+        w.Write(body);
     }
 
     /// <summary>The recording, or null with the reason it is refused.</summary>
