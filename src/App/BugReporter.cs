@@ -67,7 +67,7 @@ internal sealed class BugReporter : IInputStage, ILogSink
     public void Write(string why, bool withPicture)
     {
         var folder = SessionFiles.BugReports(_game.Folders);
-        var path = Path.Combine(folder, $"nightlatch-bug-{SessionFiles.Stamp(DateTime.UtcNow)}.zip");
+        var path = Path.Combine(folder, $"nightlatch-bug-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}.zip");
         SessionRecording recording;
         try { recording = _recorder.Take(); }
         catch (Exception e)
