@@ -16,6 +16,9 @@ public interface IAnswerChannel
 
     /// <summary>The first unused recorded answer of this kind seen on or after <paramref name="askedFrame"/>; false when none.</summary>
     bool TryTake(string kind, int askedFrame, out int frame, out string? value);
+
+    /// <summary>A recorded reading's value as of <paramref name="frame"/> (the last noted on or before it, else the first); false when none was.</summary>
+    bool TryValueAt(string kind, int frame, out string? value);
 }
 
 /// <summary>
@@ -27,7 +30,11 @@ public sealed class ExternalAnswer
     /// <summary>The running session's channel; none: answers are fetched and not noted.</summary>
     public static IAnswerChannel? channel { get; set; }
 
-    static ExternalAnswer() => World.RegisterStaticReset(() => channel = null);
+    static ExternalAnswer() => World.RegisterStaticReset(() =>
+    {
+        channel = null;
+        lock (LastReadings) LastReadings.Clear();
+    });
 
     private readonly string _kind;
     private readonly Task<string?>? _task;
@@ -61,6 +68,31 @@ public sealed class ExternalAnswer
             return new ExternalAnswer(kind, session, due, value, found);
         }
         return new ExternalAnswer(kind, start(), session);
+    }
+
+    private static readonly Dictionary<string, string?> LastReadings = [];
+
+    /// <summary>How a recording tells a reading's changes from answers.</summary>
+    public const string ReadingPrefix = "reading:";
+
+    /// <summary>
+    /// A state outside the game read at any moment (the network's reachability): a session notes each change with its
+    /// frame, a replay reads the recorded value of the frame. Main thread only.
+    /// </summary>
+    public static string? Reading(string kind, Func<string?> live)
+    {
+        var session = channel;
+        kind = ReadingPrefix + kind;
+        if (session is { replays: true }) return session.TryValueAt(kind, session.frame, out var recorded) ? recorded : live();
+        var value = live();
+        if (session is null) return value;
+        lock (LastReadings)
+        {
+            if (LastReadings.TryGetValue(kind, out var last) && last == value) return value;
+            LastReadings[kind] = value;
+        }
+        session.Noted(kind, session.frame, value);
+        return value;
     }
 
     /// <summary>Ends when a fetched answer is in (a replayed one: at once).</summary>

@@ -184,6 +184,12 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
         return false;
     }
 
+    bool IAnswerChannel.TryValueAt(string kind, int frame, out string? value)
+    {
+        value = null;
+        return false;
+    }
+
     void ILogSink.Write(in LogEntry entry)
     {
         if (entry.Level != LogLevel.Error) return;
@@ -234,10 +240,15 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
         taken.frames = bytes.ToArray();
         lock (_gate)
         {
+            // A reading's value when the kept stretch begins is its last change before it.
+            foreach (var before in _answers.Where(a => a.frame < first.firstFrame && a.kind.StartsWith(ExternalAnswer.ReadingPrefix, StringComparison.Ordinal))
+                         .GroupBy(a => a.kind).Select(g => g.Last()))
+                taken.answers.Add(before with { frame = 0 });
             foreach (var a in _answers)
             {
                 if (a.frame >= first.firstFrame) taken.answers.Add(a with { frame = a.frame - first.firstFrame });
             }
+            taken.answers = [.. taken.answers.OrderBy(a => a.frame)];
             var lastError = _errors.LastOrDefault(e => e.frame >= first.firstFrame).line;
             taken.end = _full ? null : new RecordingEnd(taken.frameCount, _world.Scenes.activeScene.name, StoreContents.Digest(_world.Prefs), lastError);
         }

@@ -124,6 +124,19 @@ public sealed class SessionReplay : IInputStage, IAnswerChannel, ILogSink
         return false;
     }
 
+    bool IAnswerChannel.TryValueAt(string kind, int frame, out string? value)
+    {
+        var found = false;
+        value = null;
+        foreach (var a in _recording.answers)
+        {
+            if (a.kind != kind) continue;
+            if (found && a.frame > frame) break;
+            (value, found) = (a.value, true);
+        }
+        return found;
+    }
+
     void ILogSink.Write(in LogEntry entry)
     {
         // As in the recording, lines before the first frame are the start's, not the session's.

@@ -48,6 +48,9 @@ internal sealed class RecordedSession : IDisposable
     /// <summary>The outside answer the keeper asks for; counted so a test sees a replay never asks.</summary>
     public static int fetches;
 
+    /// <summary>The outside state the keeper reads every frame (the network's reachability, say).</summary>
+    public static bool online = true;
+
     internal sealed class Keeper : Behaviour
     {
         private ExternalAnswer? _answer;
@@ -76,6 +79,7 @@ internal sealed class RecordedSession : IDisposable
             }
             if (world.Application.hasFocus != (prefs.GetInt("focus", 1) == 1)) prefs.SetInt("focus", world.Application.hasFocus ? 1 : 0);
             prefs.SetInt("width", Nightlatch.Host.Rendering.Screen.width);
+            if (ExternalAnswer.Reading("test reachability", () => online ? "1" : "0") == "0") prefs.SetInt("offline frames", prefs.GetInt("offline frames") + 1);
         }
     }
 }

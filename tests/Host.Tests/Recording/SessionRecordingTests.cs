@@ -114,6 +114,9 @@ public sealed class SessionRecordingTests : IDisposable
         yield return new((i, _) => { i.QueueButton(true, new Vector2(5, 5)); i.QueueButton(false, new Vector2(5, 5)); }, 0.033);
         yield return new((i, _) => i.Scroll(new Vector2(0, 3)));
         yield return new((_, s) => Screen.SetSize(1024, 600));
+        yield return new((_, _) => RecordedSession.online = false);
+        foreach (var s in Frames(3)) yield return s;
+        yield return new((_, _) => RecordedSession.online = true);
         yield return new((_, s) => s.World.Application.ReportFocus(false), 0.25);
         foreach (var s in Frames(30)) yield return s;
         yield return new((i, _) => { i.QueueButton(true, new Vector2(9, 9)); i.QueueButton(false, new Vector2(9, 9)); });
@@ -126,6 +129,8 @@ public sealed class SessionRecordingTests : IDisposable
     {
         RecordedSession.fetches = 0;
         var (recording, digest) = Record(APlay());
+        // The replays run where the network is down all along: they still read what the session read.
+        RecordedSession.online = false;
         var asked = RecordedSession.fetches;
         Assert.Equal(1, asked);
         var path = Path.Combine(_folder, "play" + RecordingFile.Extension);
@@ -145,6 +150,8 @@ public sealed class SessionRecordingTests : IDisposable
         Assert.StartsWith("answer ", store["answer"].String);
         Assert.Equal(0, store["focus"].Int);
         Assert.Equal(1024, store["width"].Int);
+        Assert.Equal(4, store["offline frames"].Int);
+        RecordedSession.online = true;
     }
 
     [Fact]
