@@ -36,7 +36,12 @@ internal sealed class DesktopGame : IDisposable
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
-    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+    private void OnProcessExit(object? sender, EventArgs e)
+    {
+        // The session's recording is written before the world that holds its end goes.
+        if (!_disposed) Session?.Finish();
+        Dispose();
+    }
 
     public ProgramOptions Options { get; }
     public DataFolder Data { get; }

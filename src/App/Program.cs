@@ -53,6 +53,7 @@ public static class Program
         try
         {
             if (replay.settings is { } settings) File.WriteAllText(Path.Combine(folder.FullName, SettingsFile.FileName), settings);
+            foreach (var (name, text) in replay.dataFiles) File.WriteAllText(Path.Combine(folder.FullName, name), text);
             options = options with { DataDirectory = folder.FullName, Language = replay.language is { Length: > 0 } code ? code : null, Scene = replay.startScene };
             return options.Headless ? RunHeadless(options, signals, replay) : RunWindowed(options, sinceStart, signals, replay);
         }

@@ -72,7 +72,10 @@ internal sealed class ProgramSession
         }
         var fingerprint = Task.Run(() => SessionFiles.AssetsFingerprint(game.AssetsRoot));
         var language = LocalizationManager.HasInstance ? LocalizationManager.Instance.CurrentLanguageCode : null;
-        var origin = new RecordingOrigin(ProgramVersion.Number, () => fingerprint.GetAwaiter().GetResult(), language, SessionFiles.SettingsText(game.Folders), buildList);
+        var origin = new RecordingOrigin(ProgramVersion.Number, () => fingerprint.GetAwaiter().GetResult(), language, SessionFiles.SettingsText(game.Folders), buildList)
+        {
+            dataFiles = SessionFiles.DataFiles(game.Data.Root),
+        };
         var recorder = new SessionRecorder(world, clock, origin, RandomNumberGenerator.GetInt32(int.MaxValue));
         var path = game.Options.Record ?? SessionFiles.NewSessionFile(game.Folders, DateTime.UtcNow);
         return new ProgramSession(game, recorder, null, null, path);

@@ -53,6 +53,28 @@ internal static class SessionFiles
         return Convert.ToHexString(hash.GetHashAndReset())[..16].ToLowerInvariant();
     }
 
+    /// <summary>Files of the data folder that the game reads besides the store: the saved remote priorities.</summary>
+    public static readonly string[] ReadDataFiles = [OstrelSubmodules.OstrelCommon.RemotePriorityAndDisabling.SavedFileName];
+
+    /// <summary>The largest such file a recording keeps.</summary>
+    public const long MaxDataFileBytes = 1 << 20;
+
+    public static List<KeyValuePair<string, string>> DataFiles(string dataFolder)
+    {
+        var files = new List<KeyValuePair<string, string>>();
+        foreach (var name in ReadDataFiles)
+        {
+            var path = Path.Combine(dataFolder, name);
+            try
+            {
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length <= MaxDataFileBytes) files.Add(new(name, File.ReadAllText(path)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the replay goes without it */ }
+        }
+        return files;
+    }
+
     /// <summary>The settings file's text, or none when there is none or it is larger than a settings file may be.</summary>
     public static string? SettingsText(GameFolders folders)
     {

@@ -107,6 +107,12 @@ public static class RecordingFile
             w.Write(r.gameTime.timeScale);
             WriteOptional(w, r.language);
             WriteOptional(w, r.settings);
+            w.Write(r.dataFiles.Count);
+            foreach (var (name, text) in r.dataFiles)
+            {
+                w.Write(name);
+                w.Write(text);
+            }
             w.Write(r.buildList.Count);
             foreach (var name in r.buildList) w.Write(name);
             w.Write(r.startScene);
@@ -153,6 +159,13 @@ public static class RecordingFile
             language = Optional(r),
             settings = Optional(r),
         };
+        for (var n = Count(r); n > 0; n--)
+        {
+            var name = Text(r);
+            // A name is put in a folder by a replay: it must stay a plain file name.
+            if (name.Length == 0 || name != Path.GetFileName(name) || name is "." or "..") throw new InvalidDataException($"a data file named '{name}'");
+            rec.dataFiles.Add(new(name, Text(r)));
+        }
         for (var n = Count(r); n > 0; n--) rec.buildList.Add(Text(r));
         rec.startScene = Text(r);
         rec.sceneBuiltBeforeFirstFrame = r.ReadBoolean();

@@ -6,7 +6,11 @@ using Nightlatch.Host.Rendering;
 namespace Nightlatch.Host.Recording;
 
 /// <summary>What a recording says of the build it was made by, filled by the program.</summary>
-public sealed record RecordingOrigin(string gameVersion, Func<string> assetsFingerprint, string? language, string? settings, IReadOnlyList<string> buildList);
+public sealed record RecordingOrigin(string gameVersion, Func<string> assetsFingerprint, string? language, string? settings, IReadOnlyList<string> buildList)
+{
+    /// <summary>Files of the data folder the game reads, by name, as the session started.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> dataFiles { get; init; } = [];
+}
 
 /// <summary>
 /// Records the running session: each frame's input as the input source hands it to the input system, the clock's
@@ -112,6 +116,7 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
             gameVersion = _origin.gameVersion,
             language = _origin.language,
             settings = _origin.settings,
+            dataFiles = [.. _origin.dataFiles],
             buildList = [.. _origin.buildList],
             seed = seed,
             switchesBefore = switchesBefore,
@@ -213,6 +218,7 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
             gameTime = recording.gameTime,
             language = recording.language,
             settings = recording.settings,
+            dataFiles = recording.dataFiles,
             buildList = recording.buildList,
             startScene = recording.startScene,
             sceneBuiltBeforeFirstFrame = recording.sceneBuiltBeforeFirstFrame,

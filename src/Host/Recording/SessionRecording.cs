@@ -37,6 +37,9 @@ public sealed class SessionRecording
 
     /// <summary>The settings file's text as the session started (none: there was no file).</summary>
     public string? settings;
+
+    /// <summary>Other files of the data folder the game reads (the saved remote priorities), by name, as the session started.</summary>
+    public List<KeyValuePair<string, string>> dataFiles = [];
     public List<string> buildList = [];
 
     /// <summary>The scene loaded as the stretch began; built before its first frame, or at that frame's end.</summary>

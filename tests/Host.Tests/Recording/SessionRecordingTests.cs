@@ -212,6 +212,7 @@ public sealed class SessionRecordingTests : IDisposable
         { "trailing bytes", "bytes after its end" },
         { "newer format", "its format is version 2" },
         { "checksummed garbage", "it is damaged" },
+        { "data file outside its folder", "it is damaged (a data file named '../prefs.db')" },
     };
 
     [Theory]
@@ -232,12 +233,21 @@ public sealed class SessionRecordingTests : IDisposable
             "trailing bytes" => [.. bytes, 0, 1],
             "newer format" => Flip(bytes, 8, 2),
             "checksummed garbage" => Garbage(bytes),
+            "data file outside its folder" => WithDataFile(recording, "../prefs.db"),
             _ => throw new ArgumentException(damage),
         };
         var badPath = Path.Combine(_folder, damage + RecordingFile.Extension);
         File.WriteAllBytes(badPath, bad);
         Assert.Null(RecordingFile.Read(badPath, out var refusal));
         Assert.Contains(reason, refusal);
+    }
+
+    private static byte[] WithDataFile(SessionRecording recording, string name)
+    {
+        recording.dataFiles.Add(new(name, "{}"));
+        using var buffer = new MemoryStream();
+        RecordingFile.Write(buffer, recording);
+        return buffer.ToArray();
     }
 
     private static byte[] Flip(byte[] bytes, int at, byte to = 0)
