@@ -29,6 +29,10 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
         public required SessionRecording start;
         public required int firstFrame;
         public readonly MemoryStream bytes = new();
+        private BinaryWriter? _writer;
+
+        // One writer for the stretch: a frame allocates nothing once its buffers have grown.
+        public BinaryWriter writer => _writer ??= new BinaryWriter(bytes, System.Text.Encoding.UTF8, leaveOpen: true);
         public int frames;
         public InputFrame? last;
     }
@@ -85,7 +89,15 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
     public TimeSpan kept => TimeSpan.FromTicks((_segments[^1].last?.clockMicros ?? _segments[0].start.startMicros) * 10 - _segments[0].start.startMicros * 10);
 
     /// <summary>Bytes of frames held now.</summary>
-    public long bytesHeld => _segments.Sum(s => s.bytes.Length);
+    public long bytesHeld
+    {
+        get
+        {
+            long total = 0;
+            foreach (var segment in _segments) total += segment.bytes.Length;
+            return total;
+        }
+    }
 
     /// <summary>
     /// Hooks the input source the world has now (the window's, once it is installed) and moves this stage behind the
@@ -155,7 +167,7 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
         _frame.focused = _world.Application.hasFocus;
         _frame.paused = _world.Application.isPaused;
         var segment = _segments[^1];
-        using (var w = new BinaryWriter(segment.bytes, System.Text.Encoding.UTF8, leaveOpen: true)) FrameCodec.Write(w, _frame, segment.last);
+        FrameCodec.Write(segment.writer, _frame, segment.last);
         segment.last ??= new InputFrame();
         segment.last.CopyFrom(_frame);
         segment.frames++;
@@ -233,6 +245,7 @@ public sealed class SessionRecorder : IInputStage, IAnswerChannel, ILogSink
             InputFrame? previous = null;
             foreach (var segment in _segments)
             {
+                segment.writer.Flush();
                 var piece = new SessionRecording { frames = segment.bytes.ToArray(), frameCount = segment.frames };
                 foreach (var frame in piece.Frames())
                 {
