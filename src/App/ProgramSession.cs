@@ -70,9 +70,10 @@ internal sealed class ProgramSession
             Log.Info($"Replaying '{game.Options.Replay}': {replay.frameCount} frames from scene '{replay.startScene}'");
             return new ProgramSession(game, null, new SessionReplay(world, clock, replay), replay, null);
         }
-        var fingerprint = Task.Run(() => SessionFiles.AssetsFingerprint(game.AssetsRoot));
+        // Worked out when the recording is written, not while the game starts.
+        var fingerprint = new Lazy<string>(() => SessionFiles.AssetsFingerprint(game.AssetsRoot));
         var language = LocalizationManager.HasInstance ? LocalizationManager.Instance.CurrentLanguageCode : null;
-        var origin = new RecordingOrigin(ProgramVersion.Number, () => fingerprint.GetAwaiter().GetResult(), language, SessionFiles.SettingsText(game.Folders), buildList)
+        var origin = new RecordingOrigin(ProgramVersion.Number, () => fingerprint.Value, language, SessionFiles.SettingsText(game.Folders), buildList)
         {
             dataFiles = SessionFiles.DataFiles(game.Data.Root),
         };
