@@ -109,6 +109,9 @@ public sealed class RaylibBackend : IDisposable
         set => _loop.ScreenshotFolder = value;
     }
 
+    /// <summary>Saves the next drawn frame as a PNG, then tells <paramref name="done"/> whether it could.</summary>
+    public void RequestPicture(string path, Action<bool> done) => _loop.RequestPicture(path, done);
+
     /// <summary>Asked once a frame; true ends the run as a window close would (a stop signal, for one).</summary>
     public Func<bool>? StopRequested
     {
@@ -126,7 +129,7 @@ public sealed class RaylibBackend : IDisposable
     public int FramesPresented => _loop.FramesPresented;
 
     /// <summary>Connects the world to this window: its mouse and keyboard, its drawing, the text measures of its font and its sound.</summary>
-    public void Install(World world)
+    public void Install(World world, bool windowAttention = true)
     {
         if (world.GetSystem<InputSystem>() is { } input) input.source = new RaylibInputSource();
         if (world.GetSystem<RenderStage>() is { } stage) stage.renderer = Renderer;
@@ -134,7 +137,7 @@ public sealed class RaylibBackend : IDisposable
         if (world.GetSystem<AudioStage>() is { } audio) audio.device = Audio;
         if (Audio is RaylibAudioDevice device) world.AddSystem(new AudioPump(device));
         world.AddSystem(new CursorPump());
-        world.AddSystem(new WindowAttentionPump(world.Application, WindowAttention.Read));
+        if (windowAttention) world.AddSystem(new WindowAttentionPump(world.Application, WindowAttention.Read));
         world.Scenes.preparation.preparer = new SpritePreparer(Textures);
         world.Scenes.preparation.firstFramePreparer = new SwitchFramePreparer(Textures, Renderer);
     }

@@ -59,6 +59,11 @@ internal sealed class FrameLoop
     /// <summary>Runs once, right after the first frame is presented.</summary>
     public Action? AfterFirstFrame { get; set; }
 
+    private (string Path, Action<bool> Done)? _picture;
+
+    /// <summary>Saves the next drawn frame to <paramref name="path"/> and then says whether it could (false: not drawn, minimised).</summary>
+    public void RequestPicture(string path, Action<bool> done) => _picture = (path, done);
+
     /// <summary>Where F12 saves a picture of the screen; no folder, no F12 pictures.</summary>
     public string? ScreenshotFolder { get; set; }
 
@@ -79,7 +84,9 @@ internal sealed class FrameLoop
             var last = frameLimit is not null && frames + 1 >= frameLimit;
             var shoot = last && screenshotPath is not null;
             var shootKey = ScreenshotFolder is not null && RL.IsKeyPressed(KeyboardKey.F12);
-            _presentation.BeginFrame(redraw: shoot || shootKey);
+            var picture = _picture;
+            _picture = null;
+            _presentation.BeginFrame(redraw: shoot || shootKey || picture is not null);
             RL.BeginDrawing();
             // The renderer clears the frame it draws; a world drawn by no renderer of this window gets a black one.
             if (!_renderedLastFrame) RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -92,9 +99,11 @@ internal sealed class FrameLoop
             {
                 // The window keeps showing the last picture; input is still read, as presenting would have done.
                 RL.PollInputEvents();
+                picture?.Done(false);
                 Pacer.Wait();
                 continue;
             }
+            if (picture is { } asked) asked.Done(ScreenCapture.Save(asked.Path));
             if (shoot) saved = ScreenCapture.Save(screenshotPath!);
             if (shootKey) ScreenCapture.Save(Path.Combine(ScreenshotFolder!, $"nightlatch-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             RL.EndDrawing();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Nightlatch.Game.Common.Localization;
 using Nightlatch.Host;
 using Nightlatch.Host.UI;
 
@@ -15,6 +16,9 @@ public sealed class StartPreloader : Behaviour
     /// loading screen; the bar then fills over this time.
     /// </summary>
     public float minimalShowTime;
+
+    /// <summary>The caption's term; "{0}" stands for the percentage.</summary>
+    public const string ProgressTerm = "LoadingProgress";
 
     protected override void Start() => StartRoutine(Load());
 
@@ -49,6 +53,8 @@ public sealed class StartPreloader : Behaviour
     {
         var progress = Math.Min(loadProgress / 0.9f, 1f);
         if (bar is not null) bar.fillAmount = progress;
-        if (txt is not null) txt.text = "Loaded... " + Math.Round(progress * 100f, MidpointRounding.ToEven) + "%";
+        if (txt is null) return;
+        var percent = Math.Round(progress * 100f, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        txt.text = (LocalizationAdapter.Shared.GetText(ProgressTerm) ?? "Loaded... {0}%").Replace("{0}", percent);
     }
 }
