@@ -57,7 +57,7 @@ public sealed class RoomLayoutTests : IDisposable
                 // The phrase box where it puts itself for a phrase said in this room.
                 Nightlatch.Game.Quest.SimpleQuest.Instance!.Dialogs.Say(TwoLinePhrase);
                 game.World.Step();
-                covered.AddRange(Problems(scene, open));
+                covered.AddRange(Problems(scene, open, Reachable(game)));
             }
             SetPanel(game, true);
         }
@@ -89,14 +89,33 @@ public sealed class RoomLayoutTests : IDisposable
         return obj.sceneObject.GetComponent<RectTransform>()!.screenRect;
     }
 
-    private static IEnumerable<string> Problems(string scene, bool panelOpen)
+    /// <summary>
+    /// What a tap reaches in the room as if the interface were not there: not what darkness or a close-up covers, but
+    /// all that the panels, bars and the phrase box may hide.
+    /// </summary>
+    private static HashSet<SceneObject> Reachable(GameSession game)
+    {
+        var canvas = SceneObject.Find("UI/Canvas")!;
+        var group = canvas.GetComponent<CanvasGroup>() ?? canvas.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        try
+        {
+            return [.. InteractableFinder.Collect(game.World.Events, ui: false).Select(i => i.receiver)];
+        }
+        finally
+        {
+            group.blocksRaycasts = true;
+        }
+    }
+
+    private static IEnumerable<string> Problems(string scene, bool panelOpen, HashSet<SceneObject> reachable)
     {
         var camera = Camera.main!;
         var parts = InterfaceParts(panelOpen).ToList();
         foreach (var collider in SceneObject.FindObjectsOfType<Collider2D>())
         {
             if (!collider.isActiveAndEnabled) continue;
-            if (TapRules.ReceiverOf(collider.sceneObject, pickedByCollider: true) is null) continue;
+            if (TapRules.ReceiverOf(collider.sceneObject, pickedByCollider: true) is not { } receiver || !reachable.Contains(receiver)) continue;
             var a = camera.WorldToScreenPoint(collider.bounds.min);
             var b = camera.WorldToScreenPoint(collider.bounds.max);
             var rect = Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
