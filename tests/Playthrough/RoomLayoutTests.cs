@@ -64,6 +64,30 @@ public sealed class RoomLayoutTests : IDisposable
         Assert.True(covered.Count == 0, $"{covered.Count} at {width}×{height}:\n" + string.Join("\n", covered.Distinct()));
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_ward_spider_runs_up_the_wall_clear_of_the_options_bar_and_the_hint_panel(int width, int height)
+    {
+        using var game = new GameSession(_dataFolder);
+        Screen.SetSize(width, height);
+        game.Start("Scene03");
+        game.World.ClickOn("Spider");
+        game.World.StepSeconds(0.8f); // at the top of its run
+        var camera = Camera.main!;
+        foreach (var sprite in SceneObject.Find("Spider")!.GetComponentsInChildren<SpriteRenderer>())
+        {
+            var a = camera.WorldToScreenPoint(sprite.bounds.min);
+            var b = camera.WorldToScreenPoint(sprite.bounds.max);
+            var rect = Rect.MinMax(a.X, a.Y, b.X, b.Y);
+            foreach (var (name, part) in InterfaceParts(panelOpen: true).Where(p => p.name is "the options bar" or "the hint panel"))
+            {
+                var w = MathF.Min(rect.xMax, part.xMax) - MathF.Max(rect.xMin, part.xMin);
+                var h = MathF.Min(rect.yMax, part.yMax) - MathF.Max(rect.yMin, part.yMin);
+                Assert.False(w > 2 && h > 2, $"at {width}×{height} the spider's '{sprite.sceneObject.name}' at {rect} runs over {name} at {part}");
+            }
+        }
+    }
+
     private static void SetPanel(GameSession game, bool open)
     {
         var tab = Tray + "/Tab/" + (open ? "Open" : "Close");
