@@ -66,6 +66,18 @@ public sealed class MenuFitTests : IDisposable
         AssertPressable(game, "the options window", "UI/TopCanvas/OptionsWindow");
     }
 
+    [Theory]
+    [InlineData("en", "The cell", "Corridor")]
+    [InlineData("ru", "Камера", "Коридор")]
+    public void The_rooms_list_names_each_room_by_its_own_name(string language, string first, string second)
+    {
+        using var game = new GameSession(_dataFolder, language);
+        game.Start("MainMenu");
+        game.World.ClickOn("CanvasForUi/RoomsButton");
+        var captions = SceneObject.Find("CanvasForUi/Rooms")!.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Equal([first, second], captions.Take(2));
+    }
+
     /// <summary>Every active, interactable control under the root lies inside the view and is what a press at its centre reaches.</summary>
     private static void AssertPressable(GameSession game, string where, string rootPath)
     {
