@@ -65,12 +65,8 @@ internal static class SessionFiles
         foreach (var name in ReadDataFiles)
         {
             var path = Path.Combine(dataFolder, name);
-            try
-            {
-                var info = new FileInfo(path);
-                if (info.Exists && info.Length <= MaxDataFileBytes) files.Add(new(name, File.ReadAllText(path)));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the replay goes without it */ }
+            // Only a regular file, read to a bound: a FIFO or a link in its place never stalls the start.
+            if (SafeFile.ReadAllText(path, MaxDataFileBytes, out _) is { } text) files.Add(new(name, text));
         }
         return files;
     }
@@ -79,14 +75,6 @@ internal static class SessionFiles
     public static string? SettingsText(GameFolders folders)
     {
         var path = Path.Combine(folders.Config, SettingsFile.FileName);
-        try
-        {
-            var info = new FileInfo(path);
-            return info.Exists && info.Length <= SettingsFile.MaxFileBytes ? File.ReadAllText(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        return SafeFile.ReadAllText(path, SettingsFile.MaxFileBytes, out _);
     }
 }

@@ -1,3 +1,4 @@
+using Nightlatch.Host.Platform;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
@@ -26,7 +27,7 @@ public static class RecordingFile
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temporary = path + ".tmp";
-        using (var file = File.Create(temporary)) Write(file, recording);
+        using (var file = SafeFile.OpenWrite(temporary, FileMode.Create)) Write(file, recording);
         File.Move(temporary, path, overwrite: true);
     }
 
@@ -47,10 +48,12 @@ public static class RecordingFile
         refusal = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Refuse(out refusal, "there is no such file");
-            if (info.Length > MaxFileBytes) return Refuse(out refusal, $"it is {info.Length} bytes, more than a recording may be ({MaxFileBytes})");
-            return Parse(File.ReadAllBytes(path), out refusal);
+            if (SafeFile.KindOf(path) == SafeFile.EntryKind.Missing) return Refuse(out refusal, "there is no such file");
+            // Counted as read, not taken from the reported length: a FIFO or a device never stalls or floods the replay.
+            if (SafeFile.ReadAllBytes(path, MaxFileBytes, out var problem) is not { } bytes)
+                return Refuse(out refusal, problem.StartsWith("is larger", StringComparison.Ordinal) ? $"it is more than a recording may be ({MaxFileBytes} bytes)"
+                    : problem.StartsWith("is ", StringComparison.Ordinal) ? $"it {problem}" : $"it could not be read: {problem}");
+            return Parse(bytes, out refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
