@@ -160,6 +160,7 @@ internal sealed class FontCache : IDisposable
             glyphs = RL.LoadFontData(data, bytes.Length, px, codepoints, count, FontType.Default);
         }
         if (glyphs == null) return null;
+        GiveNoBreakSpaceItsWidth(glyphs, count);
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, px, GlyphPadding, 0);
         for (var i = 0; i < count; i++)
@@ -168,6 +169,16 @@ internal sealed class FontCache : IDisposable
             glyphs[i].Image = default;
         }
         return new BakedGlyphs(px, glyphs, count, recs, atlas);
+    }
+
+    // Raylib gives an advance only to glyphs it has a picture for, and to the space: the no-break space (which French
+    // puts before "?" and "!") would take no room at all. It is a space that does not break.
+    private static unsafe void GiveNoBreakSpaceItsWidth(GlyphInfo* glyphs, int count)
+    {
+        var space = Array.BinarySearch(FontCodepoints.All, ' ');
+        var noBreak = Array.BinarySearch(FontCodepoints.All, '\u00A0');
+        if (space >= 0 && noBreak >= 0 && space < count && noBreak < count && glyphs[noBreak].AdvanceX == 0)
+            glyphs[noBreak].AdvanceX = glyphs[space].AdvanceX;
     }
 
     // The padding Raylib leaves around each glyph of a TTF atlas.
