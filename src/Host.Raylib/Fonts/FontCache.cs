@@ -175,10 +175,13 @@ internal sealed class FontCache : IDisposable
     // puts before "?" and "!") would take no room at all. It is a space that does not break.
     private static unsafe void GiveNoBreakSpaceItsWidth(GlyphInfo* glyphs, int count)
     {
-        var space = Array.BinarySearch(FontCodepoints.All, ' ');
-        var noBreak = Array.BinarySearch(FontCodepoints.All, '\u00A0');
-        if (space >= 0 && noBreak >= 0 && space < count && noBreak < count && glyphs[noBreak].AdvanceX == 0)
-            glyphs[noBreak].AdvanceX = glyphs[space].AdvanceX;
+        int space = -1, noBreak = -1;
+        for (var i = 0; i < count; i++)
+        {
+            if (glyphs[i].Value == ' ') space = i;
+            else if (glyphs[i].Value == '\u00A0') noBreak = i;
+        }
+        if (space >= 0 && noBreak >= 0 && glyphs[noBreak].AdvanceX == 0) glyphs[noBreak].AdvanceX = glyphs[space].AdvanceX;
     }
 
     // The padding Raylib leaves around each glyph of a TTF atlas.
