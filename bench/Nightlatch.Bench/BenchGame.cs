@@ -38,7 +38,7 @@ internal sealed class BenchGame : IDisposable
             return null;
         }
         backend.Install(game.World);
-        backend.UseSpriteCache(Path.Combine(game.Data.Root, RaylibBackend.SpriteCacheFolderName));
+        backend.UseSpriteCache(game.Folders.SpriteCache);
         if (!game.LoadFirstScene()) return null;
         game.World.Scenes.FinishPendingLoads();
         backend.PrepareFirstFrame(game.World);

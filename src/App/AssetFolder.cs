@@ -10,10 +10,28 @@ internal static class AssetFolder
 {
     public const string Name = "assets";
     public const string BuildListPath = "scenes/build.yaml";
+    public static readonly string FontPath = Path.Combine("fonts", "DejaVuSans.ttf");
 
     public static string? Find() => Find(AppContext.BaseDirectory, Environment.CurrentDirectory);
 
+    /// <summary>The game's own font; null without assets (the game's start reports those missing).</summary>
+    public static string? FontFile() =>
+        Locate([AppContext.BaseDirectory, Environment.CurrentDirectory]) is { } root ? Path.Combine(root, FontPath) : null;
+
+    /// <summary>The window's icon at each size it is drawn at; none without assets.</summary>
+    public static IReadOnlyList<string> WindowIcons() =>
+        Locate([AppContext.BaseDirectory, Environment.CurrentDirectory]) is { } root
+            ? [.. new[] { 16, 32, 48, 64, 128 }.Select(size => Path.Combine(root, "icons", $"window-{size}.png"))]
+            : [];
+
     internal static string? Find(params string[] startDirectories)
+    {
+        if (Locate(startDirectories) is { } found) return found;
+        Log.Error($"No '{Name}' folder with {BuildListPath} was found beside the program or above it");
+        return null;
+    }
+
+    private static string? Locate(string[] startDirectories)
     {
         foreach (var start in startDirectories)
         {
@@ -23,7 +41,6 @@ internal static class AssetFolder
                 if (File.Exists(Path.Combine(candidate, BuildListPath))) return candidate;
             }
         }
-        Log.Error($"No '{Name}' folder with {BuildListPath} was found beside the program or above it");
         return null;
     }
 }

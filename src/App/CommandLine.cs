@@ -8,14 +8,40 @@ public static class CommandLine
     public const string Usage = """
         Usage: Nightlatch [options]
           --fullscreen            start in fullscreen (F11 or Alt+Enter toggles)
-          --data-dir DIR          keep progress, settings and logs in DIR
+          --data-dir DIR          keep everything (progress, settings, caches, logs) under DIR
           --lang CODE             start in the language CODE (en, ru, de, fr, es, pt-BR, pl, uk)
           --scene NAME            start in the scene NAME of the build list
           --frames N              run N frames, then exit
           --fps N                 hold the window to N frames a second (0: no cap; default: the monitor's rate)
           --screenshot FILE       with --frames: save the last frame to FILE (PNG)
           --headless              no window: run the world for --frames N frames
+          --dev                   developer mode: F10 opens the ads library's developer panel
+          --version               print the version and exit
           --help                  show this text
+
+        Keys:
+          F11, Alt+Enter          fullscreen on and off
+          F12                     save a picture of the screen into the data folder's screenshots/
+          Escape                  pause, or back out of a close-up
+          Space (held)            mark what answers a tap
+          Tab, Shift+Tab          move the focus; Enter or E taps it
+          I                       open and close the inventory; the arrows walk its slots
+
+        Where things live (Linux / Windows / macOS):
+          progress, pictures      $XDG_DATA_HOME/nightlatch (~/.local/share/nightlatch)
+                                  %APPDATA%\Nightlatch   ~/Library/Application Support/Nightlatch
+          settings.json           $XDG_CONFIG_HOME/nightlatch (~/.config/nightlatch)
+                                  %APPDATA%\Nightlatch   ~/Library/Application Support/Nightlatch
+          caches (safe to delete) $XDG_CACHE_HOME/nightlatch (~/.cache/nightlatch)
+                                  %LOCALAPPDATA%\Nightlatch\Cache   ~/Library/Caches/Nightlatch
+          logs (the last 14 days) $XDG_STATE_HOME/nightlatch/logs (~/.local/state/nightlatch/logs)
+                                  %LOCALAPPDATA%\Nightlatch\Logs   ~/Library/Logs/Nightlatch
+          With --data-dir DIR: progress in DIR, settings.json in DIR, caches in DIR/sprite-cache, logs in DIR/logs.
+
+        Exit codes:
+          0                       the game ended normally (or --help, --version)
+          1                       it could not start or run (no assets, no display, progress not saved)
+          2                       the command line is wrong
         """;
 
     /// <summary>The options, or null and the reason when the command line is wrong.</summary>
@@ -52,6 +78,12 @@ public static class CommandLine
                     break;
                 case "--help" or "-h" when inline is null:
                     options = options with { Help = true };
+                    break;
+                case "--version" when inline is null:
+                    options = options with { Version = true };
+                    break;
+                case "--dev" when inline is null:
+                    options = options with { Developer = true };
                     break;
                 case "--data-dir":
                     if (Value() is not { } dir) return Missing(arg, "DIR");

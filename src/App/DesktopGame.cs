@@ -21,12 +21,13 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>A frame after a stall advances the game by at most this much.</summary>
     public const float MaximumFrameSeconds = 1f / 3f;
 
-    private readonly FileLogSink _fileLog;
+    private readonly HeaderFirstLogSink _fileLog;
     private bool _disposed;
 
-    private DesktopGame(ProgramOptions options, DataFolder data, FileLogSink fileLog, World world, string assetsRoot)
+    private DesktopGame(ProgramOptions options, GameFolders folders, DataFolder data, HeaderFirstLogSink fileLog, World world, string assetsRoot)
     {
         Options = options;
+        Folders = folders;
         Data = data;
         _fileLog = fileLog;
         World = world;
@@ -39,6 +40,9 @@ internal sealed class DesktopGame : IDisposable
 
     public ProgramOptions Options { get; }
     public DataFolder Data { get; }
+
+    /// <summary>Where settings, caches and logs are kept, beside the data folder.</summary>
+    public GameFolders Folders { get; }
     public World World { get; }
     public string AssetsRoot { get; }
 
@@ -48,10 +52,15 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Builds everything up to the world; null (logged) when the game's assets can't be found.</summary>
     public static DesktopGame? Create(ProgramOptions options, IClock clock)
     {
-        var data = DataFolder.Resolve(options.DataDirectory);
-        var fileLog = new FileLogSink(data.LogsDirectory);
+        var folders = GameFolders.For(options.DataDirectory);
+        var data = DataFolder.Resolve(folders.Data);
+        // The log's first line names the GL renderer, known once the window is open: until then lines wait in memory.
+        var fileLog = new HeaderFirstLogSink(new FileLogSink(folders.Logs), ProgramVersion.Header);
         Log.SetSinks(new ConsoleLogSink(), fileLog);
-        Log.Info($"Nightlatch starting; data folder '{data.Root}'");
+        Log.Info($"Nightlatch starting; data folder '{data.Root}', settings in '{folders.Config}', caches in '{folders.Cache}', logs in '{folders.Logs}'");
+        foreach (var note in FolderMigration.Notes) Log.Write(note.Level, note.Message);
+        LogRetention.Prune(folders.Logs, DateTime.UtcNow);
+        if (options.DeveloperMode) Log.Info($"Developer mode ({(options.Developer ? "--dev" : "a Debug build")}): F10 opens the ads developer panel");
         StartupTrace.Mark("the log is open");
 
         var assetsRoot = AssetFolder.Find();
@@ -67,7 +76,7 @@ internal sealed class DesktopGame : IDisposable
         var reading = Task.Run(() => BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath)));
         var configuring = Task.Run(() => new AppConfigProvider(new AssetLoader(assetsRoot)));
         // The application container is registered and checked on a worker too; its services are made further down.
-        var containing = Task.Run(() => GameContainer.Prepare(data.Root, configuring));
+        var containing = Task.Run(() => GameContainer.Prepare(data.Root, configuring, settingsFolder: folders.Config, developerPanels: options.DeveloperMode));
         var assets = new AssetLoader(assetsRoot);
         var components = Components();
         // The first scene's files (and the ads service's template) are parsed on workers from here on; their
@@ -78,7 +87,7 @@ internal sealed class DesktopGame : IDisposable
         // Indexing the component types loads every type of the game's assemblies: a worker does it meanwhile.
         var indexing = Task.Run(components.BuildIndex);
         // Meanwhile this thread reads the texts, which need no world either.
-        var texts = LocalizationManager.Read(assets, data.Root);
+        var texts = LocalizationManager.Read(assets, folders.Config);
         var buildList = reading.GetAwaiter().GetResult();
         if (options.Scene is null && buildList.NameAt(0) is { } firstScene) sceneFiles.ReadAhead(firstScene);
         var world = new World(clock, opening.GetAwaiter().GetResult(), assets);
@@ -88,15 +97,18 @@ internal sealed class DesktopGame : IDisposable
         world.Scenes.buildList = buildList;
         StartupTrace.Mark("the world and its scene files are set up");
         var localization = LocalizationManager.Use(texts);
-        Nightlatch.Game.Puzzles.TorqueWrench.StoreLinkSettings.dataFolder = data.Root;
+        Nightlatch.Game.Puzzles.TorqueWrench.StoreLinkSettings.dataFolder = folders.Config;
         if (options.Language is { } lang) localization.ApplyOverride(lang);
-        DateTimeManager.settings = NetworkTimeSettings.Read(data.Root);
-        Nightlatch.Game.Dialogs.PhraseSettings.SetUp(data.Root);
+        DateTimeManager.settings = NetworkTimeSettings.Read(folders.Config);
+        Nightlatch.Game.Dialogs.PhraseSettings.SetUp(folders.Config);
         // The application-wide services exist before the first scene and end with the program.
         StartupTrace.Mark("texts and settings are read");
         GameContainer.Start(containing.GetAwaiter().GetResult());
-        return new DesktopGame(options, data, fileLog, world, assetsRoot);
+        return new DesktopGame(options, folders, data, fileLog, world, assetsRoot);
     }
+
+    /// <summary>Starts the log file with the program's header line, naming this GL renderer (none: a run without a window).</summary>
+    public void BeginLog(string? glRenderer) => _fileLog.Begin(glRenderer);
 
     /// <summary>The component types scene files may name: the host's, the game's and this program's own.</summary>
     internal static ComponentRegistry Components()

@@ -31,6 +31,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(ProgramVersion.Line);
+            return ExitOk;
+        }
+        // Files an earlier version kept in its one folder move to where this one looks for them, before any is opened.
+        FolderMigration.Run(GameFolders.For(options.DataDirectory), GameFolders.FormerFolder(options.DataDirectory));
         using var signals = new ShutdownSignals();
         return options.Headless ? RunHeadless(options, signals) : RunWindowed(options, sinceStart, signals);
     }
@@ -42,14 +49,14 @@ public static class Program
         // The game loads and builds its first scene on a worker while the window opens here: each takes a good
         // part of the start-up. The window's parts (input, drawing, sound) join the world once both are done.
         // Opening the sprite cache is left to a worker too: the window does not wait for it.
-        var dataRoot = DataFolder.PathFor(options.DataDirectory);
-        var cacheFolder = Path.Combine(dataRoot, RaylibBackend.SpriteCacheFolderName);
+        var folders = GameFolders.For(options.DataDirectory);
+        var cacheFolder = folders.SpriteCache;
         StartProfile.Begin(cacheFolder);
         var sprites = Task.Run(() => new SpriteCacheFolder(cacheFolder));
         // The settings file is read once, on a worker, for the window's remembered place and the frame cap: its first
         // read costs the JSON reader's start-up, which the window would otherwise wait for.
-        var windowFile = new WindowStateFile(dataRoot);
-        var early = Task.Run(() => (window: windowFile.Read(), fps: options.Fps is null ? ProgramSettings.Read(dataRoot).Fps : null));
+        var windowFile = new WindowStateFile(folders.Config);
+        var early = Task.Run(() => (window: windowFile.Read(), fps: options.Fps is null ? ProgramSettings.Read(folders.Config).Fps : null));
         var prefetched = new TaskCompletionSource<(IReadOnlyList<Sprite> Sprites, float PixelsPerUnit)?>();
         var creating = Task.Run(() =>
         {
@@ -83,6 +90,8 @@ public static class Program
             var settings = new WindowSettings
             {
                 Fullscreen = options.Fullscreen,
+                FontFile = AssetFolder.FontFile(),
+                IconFiles = AssetFolder.WindowIcons(),
                 TargetFps = options.Fps ?? (stepClock is null ? null : 0),
                 Remembered = () => early.GetAwaiter().GetResult().window,
                 // The game is being made on a worker; a window that cannot start ends the program, after it is made,
@@ -104,6 +113,7 @@ public static class Program
         var (created, built) = creating.GetAwaiter().GetResult();
         StartupTrace.Mark("the window waited for the game");
         using var game = created;
+        game?.BeginLog(backend is null ? "none (no window)" : RaylibBackend.GlRenderer);
         if (game is null || backend is null || !built) return ExitFailed;
         backend.Install(game.World);
         backend.StopRequested = signals.StopRequested;
@@ -125,6 +135,7 @@ public static class Program
         var clock = new ManualClock();
         using var game = DesktopGame.Create(options, clock);
         if (game is null) return ExitFailed;
+        game.BeginLog("none (headless)");
         if (!game.LoadFirstScene()) return ExitFailed;
         // The frame is still built and handed to a renderer, one that only keeps it.
         RenderStage.Of(game.World).renderer = new RecordingRenderer();

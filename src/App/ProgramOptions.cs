@@ -23,4 +23,17 @@ public sealed record ProgramOptions
 
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>Developer mode: the developer panels answer their keys (always so in a Debug build).</summary>
+    public bool Developer { get; init; }
+
+    /// <summary>Whether the developer panels answer their keys: asked for (--dev), or a Debug build.</summary>
+    public bool DeveloperMode => Developer || IsDebugBuild;
+
+#if DEBUG
+    public const bool IsDebugBuild = true;
+#else
+    public const bool IsDebugBuild = false;
+#endif
 }

@@ -5,7 +5,7 @@ using Nightlatch.Host.Platform;
 namespace Nightlatch.App;
 
 /// <summary>
-/// The program's own entries of the data folder's <see cref="SettingsFile"/> (the one that also remembers the
+/// The program's own entries of the config folder's <see cref="SettingsFile"/> (the one that also remembers the
 /// language): <c>{"fps": 144}</c> holds the window to 144 frames a second, 0 lifts the cap. Only read here; an entry
 /// that is missing or unusable leaves the default, with a warning for the unusable kind.
 /// </summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Nightlatch.Host.Audio;
 using Nightlatch.Host.Input;
+using Nightlatch.Host.Logging;
 using Nightlatch.Host.Raylib.Audio;
 using Nightlatch.Host.Raylib.Drawing;
 using Nightlatch.Host.Raylib.Fonts;
@@ -22,12 +23,12 @@ public sealed class RaylibBackend : IDisposable
     private readonly FrameLoop _loop;
     private bool _disposed;
 
-    private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts, int targetFps)
+    private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts, string? fontFile, int targetFps)
     {
         _window = window;
         _loop = new FrameLoop(window, sinceStart, targetFps);
         Textures = new TextureCache();
-        Fonts = new FontCache(fonts);
+        Fonts = new FontCache(fonts, fontFile);
         Renderer = new RaylibRenderer(Textures, Fonts);
         Audio = RaylibAudioDevice.Open();
         // Prepared sprites come in between frames, a few milliseconds' worth at a time.
@@ -43,12 +44,17 @@ public sealed class RaylibBackend : IDisposable
     internal static RaylibBackend? Open(WindowSettings settings, IFontLocator fonts, Stopwatch? sinceStart = null, DisplayHold? display = null)
     {
         var watch = sinceStart ?? Stopwatch.StartNew();
+        if (RaylibLibrary.Problem is { } missing)
+        {
+            Log.Error($"Raylib's library could not be loaded ({missing}); a build without it needs Raylib 5.5 installed on the system");
+            return null;
+        }
         var window = RaylibWindow.Open(settings, display?.Probe);
         // After the window: the driver's own start-up allocations go the allocator's usual way, which opens it sooner.
         MemoryReturn.KeepLargeBlocksApart();
         if (window is null) return null;
         var fps = settings.TargetFps ?? FramePacer.RateFor(window.RefreshRate);
-        return new RaylibBackend(window, watch, fonts, fps);
+        return new RaylibBackend(window, watch, fonts, settings.FontFile, fps);
     }
 
     /// <summary>
@@ -71,6 +77,9 @@ public sealed class RaylibBackend : IDisposable
 
         public void Dispose() => _display.Dispose();
     }
+
+    /// <summary>The GL renderer and its OpenGL version, as the driver named them when the window opened; null when it did not say.</summary>
+    public static string? GlRenderer => WindowStartWatch.GlRenderer;
 
     /// <summary>The frame rate the loop holds to (0: uncapped); settable while running.</summary>
     public int TargetFps
@@ -119,15 +128,16 @@ public sealed class RaylibBackend : IDisposable
         if (world.GetSystem<AudioStage>() is { } audio) audio.device = Audio;
         if (Audio is RaylibAudioDevice device) world.AddSystem(new AudioPump(device));
         world.AddSystem(new CursorPump());
+        world.AddSystem(new WindowAttentionPump(world.Application, WindowAttention.Read));
         world.Scenes.preparation.preparer = new SpritePreparer(Textures);
         world.Scenes.preparation.firstFramePreparer = new SwitchFramePreparer(Textures, Renderer);
     }
 
-    /// <summary>The sprite cache's folder inside the data folder.</summary>
+    /// <summary>The sprite cache's folder inside the cache folder.</summary>
     public const string SpriteCacheFolderName = SpriteDiskCache.FolderName;
 
     /// <summary>
-    /// Keeps rasterised sprites in <paramref name="folder"/> (the data folder's sprite cache), so a later start
+    /// Keeps rasterised sprites in <paramref name="folder"/> (the cache folder's sprite cache), so a later start
     /// reads them instead of drawing every SVG again.
     /// </summary>
     public void UseSpriteCache(string folder, long maxBytes = SpriteDiskCache.DefaultMaxBytes) =>

@@ -4,7 +4,7 @@ using Nightlatch.Host.Rendering;
 namespace Nightlatch.Host.Raylib;
 
 /// <summary>
-/// The sprite cache in the data folder, usable before the window exists: a start can begin reading (or drawing)
+/// The sprite cache in the cache folder, usable before the window exists: a start can begin reading (or drawing)
 /// the first scene's sprites on worker threads while the window opens, then hand the cache to the backend, whose
 /// textures pick up what is ready.
 /// </summary>

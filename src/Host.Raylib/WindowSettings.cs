@@ -9,6 +9,12 @@ public sealed record WindowSettings
     public string Title { get; init; } = "Nightlatch";
     public bool VSync { get; init; } = true;
 
+    /// <summary>PNG pictures of the window's icon at several sizes; the desktop takes the size it shows.</summary>
+    public IReadOnlyList<string> IconFiles { get; init; } = [];
+
+    /// <summary>The game's own font file; a character it lacks comes from a system font. None: the system's font alone.</summary>
+    public string? FontFile { get; init; }
+
     /// <summary>
     /// Where and how the window stood at the end of the last run; it is placed so again (back on a monitor). Asked
     /// once the window is open, so reading it never holds the window up.

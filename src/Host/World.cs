@@ -46,6 +46,9 @@ public sealed class World : IDisposable
 
     public IClock Clock { get; }
     public GameTime Time { get; }
+
+    /// <summary>Focus and minimise of the window, as the backend reports them.</summary>
+    public ApplicationState Application { get; } = new();
     public SceneManager Scenes { get; }
     public IPreferenceStore Prefs { get; set; }
     public AssetLoader Assets { get; set; }

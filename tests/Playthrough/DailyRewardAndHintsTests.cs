@@ -3,6 +3,7 @@ using Nightlatch.Game.Daily;
 using Nightlatch.Game.Dialogs.Tutorial;
 using Nightlatch.Game.Hints;
 using Nightlatch.Host;
+using Nightlatch.Host.Input;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.UI;
 
@@ -46,6 +47,10 @@ public sealed class DailyRewardAndHintsTests : IDisposable
             Assert.NotNull(SceneObject.Find("RewardAnim"));
             Assert.Equal(0f, game.World.Time.timeScale);
             Assert.False(SceneObject.Find("UI/Canvas")!.GetComponent<GraphicRaycaster>()!.enabled);
+            // The pause menu opened and closed over the flight gives back only its own stop.
+            game.World.PressKey(Key.Escape);
+            game.World.PressKey(Key.Escape);
+            Assert.Equal(0f, game.World.Time.timeScale);
             StepUntil(game, () => SceneObject.Find("RewardAnim") is null);
 
             Assert.Equal(2, HintSystem.inst.Coins);

@@ -28,9 +28,12 @@ public static class GameContainer
     /// run on a worker (the ads service's template is loaded when the service is made); <see cref="Start"/> then
     /// makes it the application's.
     /// </summary>
-    public static AppContainer Prepare(string? dataFolder, Task<AppConfigProvider>? appConfig = null, Action<IServiceCollection>? extra = null)
+    /// <param name="settingsFolder">Where the settings file is, when not in the data folder.</param>
+    /// <param name="developerPanels">The developer panels answer their keys (a developer's run).</param>
+    public static AppContainer Prepare(string? dataFolder, Task<AppConfigProvider>? appConfig = null, Action<IServiceCollection>? extra = null,
+        string? settingsFolder = null, bool developerPanels = false)
     {
-        var services = Registrations(dataFolder, extra, appConfig);
+        var services = Registrations(dataFolder, extra, appConfig, settingsFolder ?? dataFolder, developerPanels);
         new BootStrapInstaller { _adsServiceSource = () => LoadTemplate(AdsServiceTemplate) }.InstallBindings(services);
         return AppContainer.Prepare(services);
     }
@@ -56,15 +59,16 @@ public static class GameContainer
         return existing;
     }
 
-    private static ServiceCollection Registrations(string? dataFolder, Action<IServiceCollection>? extra, Task<AppConfigProvider>? appConfig)
+    private static ServiceCollection Registrations(string? dataFolder, Action<IServiceCollection>? extra, Task<AppConfigProvider>? appConfig, string? settingsFolder, bool developerPanels)
     {
         var services = new ServiceCollection();
         services.AddSingleton(new MonetizationSettings
         {
             PersistentDataPath = dataFolder,
-            PriorityHost = dataFolder is null ? null : ProgramSettingsFile.ReadPriorityHost(dataFolder),
+            PriorityHost = settingsFolder is null ? null : ProgramSettingsFile.ReadPriorityHost(settingsFolder),
+            DeveloperPanels = developerPanels,
         });
-        if (dataFolder is not null && ProgramSettingsFile.ReadStandIns(dataFolder) is { } standIns) services.AddSingleton(new StandInSdks(standIns));
+        if (settingsFolder is not null && ProgramSettingsFile.ReadStandIns(settingsFolder) is { } standIns) services.AddSingleton(new StandInSdks(standIns));
         extra?.Invoke(services);
         if (appConfig is not null) services.BindAllInterfacesAndSelf(_ => appConfig.GetAwaiter().GetResult()).Eager<AppConfigProvider>();
         return services;

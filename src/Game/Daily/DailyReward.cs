@@ -49,6 +49,9 @@ public sealed partial class DailyReward : Behaviour
 
     private Routine? _dateRequest;
     private Routine? _delayedStart;
+
+    // Set while the delayed start waits: the host ends the routine before OnDisable, so its state can't tell.
+    private bool _startPending;
     private GraphicRaycaster? _raycaster;
     private bool _subscribed;
 
@@ -100,9 +103,10 @@ public sealed partial class DailyReward : Behaviour
     {
         // Routines end with the object: a request in flight will not answer, and a pending start waits for the next check.
         _dateRequest = null;
-        if (_delayedStart is { IsDone: false })
+        _delayedStart = null;
+        if (_startPending)
         {
-            _delayedStart = null;
+            _startPending = false;
             getRewardOnNextCheck = true;
         }
     }
@@ -110,6 +114,7 @@ public sealed partial class DailyReward : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
+        TimeHolds.Release(this);
         if (!_subscribed) return;
         _subscribed = false;
         if (World.HasCurrent) World.Current.Scenes.sceneLoaded -= OnSceneLoaded;
@@ -249,13 +254,14 @@ public sealed partial class DailyReward : Behaviour
         if (!force && rewardAnimDelay > 0)
         {
             StopRoutine(_delayedStart);
+            _startPending = true;
             _delayedStart = StartRoutine(DelayedStart());
+            if (_delayedStart.IsDone) (_startPending, getRewardOnNextCheck) = (false, true);
             return;
         }
         if (Raycaster is { } raycaster) raycaster.enabled = false;
-        var time = World.Current.Time;
-        animStartTimeScale = time.timeScale;
-        time.timeScale = 0;
+        animStartTimeScale = World.Current.Time.timeScale;
+        TimeHolds.Hold(this, 0f);
         if (rewardAnimTemplate is null)
         {
             Log.Error($"{this}: no reward animation template; the reward is given at once");
@@ -279,13 +285,14 @@ public sealed partial class DailyReward : Behaviour
     {
         yield return new WaitForSecondsRealtime(rewardAnimDelay);
         _delayedStart = null;
+        _startPending = false;
         StartRewardAnim(true);
     }
 
     public void OnRewardAnimEnd()
     {
         if (Raycaster is { } raycaster) raycaster.enabled = true;
-        World.Current.Time.timeScale = animStartTimeScale;
+        TimeHolds.Release(this);
         var saved = LoadSavedDate();
         var hints = HintSystem.inst;
         hints.Coins += saved is null || SameMinute(saved, currentDate) ? firstRewardCurrencyCount : rewardCurrencyCount;

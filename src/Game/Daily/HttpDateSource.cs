@@ -25,7 +25,7 @@ public static class HttpDateSource
                 AllowAutoRedirect = false, // a redirect carries the server's date as well; no second request is needed
                 ConnectTimeout = TimeSpan.FromMilliseconds(timeoutMs),
                 MaxResponseHeadersLength = MaxHeadersKilobytes,
-                UseProxy = false,
+                // The system's proxy: behind one that is required, a direct connection never gets out.
                 UseCookies = false,
             };
             using var client = new HttpClient(handler) { Timeout = TimeSpan.FromMilliseconds(timeoutMs), MaxResponseContentBufferSize = 1024 };

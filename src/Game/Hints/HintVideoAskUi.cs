@@ -65,6 +65,7 @@ public sealed class HintVideoAskUi : Behaviour, PersistRoot.IOnPersistInitHandle
     protected override void OnDestroy()
     {
         if (ReferenceEquals(_inst, this)) _inst = null;
+        TimeHolds.Release(this);
         // The system subscribed to, not a new one made after a reset.
         if (_subscribed is not null) _subscribed.OnCoinsChange -= OnCoinsChanged;
         _subscribed = null;
@@ -133,15 +134,15 @@ public sealed class HintVideoAskUi : Behaviour, PersistRoot.IOnPersistInitHandle
         var time = World.Current.Time;
         // Opening twice keeps the first remembered scale, so closing restores what was there before the dialog.
         timeScaleBeforeShow ??= time.timeScale;
-        if ((CurrentHint is { freezeTimeWhenAsk: true }) || ShowOnlyShop) time.timeScale = 0;
+        if ((CurrentHint is { freezeTimeWhenAsk: true }) || ShowOnlyShop) TimeHolds.Hold(this, 0f);
         isShowned = true;
     }
 
     public void Hide()
     {
         sceneObject.SetActive(false);
-        // Only an opening stopped time; closing a closed dialog leaves whoever else stopped it alone.
-        if (timeScaleBeforeShow is { } before) World.Current.Time.timeScale = before;
+        // Only the dialog's own hold is given back: a window still open under it keeps the game stopped.
+        TimeHolds.Release(this);
         timeScaleBeforeShow = null;
         isShowned = false;
     }

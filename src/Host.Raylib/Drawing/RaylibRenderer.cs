@@ -149,6 +149,7 @@ internal sealed class RaylibRenderer : IRenderer
         {
             var line = c.lines[i];
             if (line.Length == 0) continue;
+            _fonts.CheckGlyphs(line);
             var width = _measurer.MeasureWidth(line, c.fontSize);
             var left = column switch
             {

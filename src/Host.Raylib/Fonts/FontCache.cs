@@ -7,9 +7,10 @@ using RL = Raylib_cs.Raylib;
 namespace Nightlatch.Host.Raylib.Fonts;
 
 /// <summary>
-/// The game's font, baked once per pixel size so text stays crisp at any window size. The file comes from the
-/// locator (DejaVu Sans through fontconfig); when there is none, or it will not load, one warning is logged and
-/// Raylib's own font is used.
+/// The game's font, baked once per pixel size so text stays crisp at any window size. The file is the one the game
+/// ships (DejaVu Sans, in the assets); a character it lacks is baked from a system font the locator finds (through
+/// fontconfig), into the same atlas. Without a shipped file the system's DejaVu Sans serves alone; when there is no
+/// font at all, or it will not load, one warning is logged and Raylib's own font is used.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -17,22 +18,25 @@ internal sealed class FontCache : IDisposable
     public const int MinSize = 6;
     public const int MaxSize = 200;
 
-    private readonly IFontLocator _locator;
     private readonly Dictionary<int, Font> _bySize = [];
     private string? _file;
     private bool _located;
     private bool _fallbackReported;
+    private readonly int[] _codepoints;
 
-    private readonly Task<string?> _locating;
+    private readonly Task<FontSources> _locating;
 
-    // Finding the file asks fontconfig in a process of its own; that runs while the rest starts up.
-    public FontCache(IFontLocator locator)
+    // Reading the files (and asking fontconfig, in a process of its own, when it is needed) runs while the rest starts up.
+    public FontCache(IFontLocator locator, string? shippedFile = null, int[]? codepoints = null)
     {
-        _locator = locator;
-        _locating = Task.Run(() => _locator.FindFontFile(Family));
+        _codepoints = codepoints ?? FontCodepoints.All;
+        _locating = Task.Run(() => FontSources.Find(shippedFile, locator, Family, _codepoints));
     }
 
-    /// <summary>The TTF in use, or null when Raylib's default font stands in.</summary>
+    /// <summary>Where each character is baked from (waits for the files to be read).</summary>
+    public FontSources Sources => _locating.GetAwaiter().GetResult();
+
+    /// <summary>The TTF in use (the shipped one, when it loads), or null when Raylib's default font stands in.</summary>
     public string? FontFile
     {
         get
@@ -92,32 +96,6 @@ internal sealed class FontCache : IDisposable
         }
     }
 
-    // The font file's bytes, read once for every size baked ahead; none when there is no usable file.
-    private byte[]? _bytes;
-    private readonly Lock _bytesGate = new();
-    private const long MaxFontFileBytes = 64L * 1024 * 1024;
-
-    private byte[]? FileBytes()
-    {
-        lock (_bytesGate)
-        {
-            if (_bytes is not null) return _bytes;
-            if (_locating.GetAwaiter().GetResult() is not { } file) return null;
-            try
-            {
-                var length = new FileInfo(file).Length;
-                if (length == 0 || length > MaxFontFileBytes) return null;
-                var bytes = File.ReadAllBytes(file);
-                // The glyph reader trusts the file's table directory: one that does not fit the file is refused here.
-                return LooksLikeFont(bytes) ? _bytes = bytes : null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null; // the ordinary load meets and reports it
-            }
-        }
-    }
-
     /// <summary>
     /// True when <paramref name="bytes"/> starts as a TrueType/OpenType font (or a collection of them) whose table
     /// directory lies inside the file.
@@ -148,18 +126,31 @@ internal sealed class FontCache : IDisposable
 
     // Raylib's own TTF load, less its texture and its per-glyph copies (text is drawn from the atlas alone; the
     // glyphs' own pictures, megabytes at large sizes, only serve drawing text into images on the CPU): the glyphs,
-    // then their atlas with the same padding. Any thread.
+    // then their atlas with the same padding. The system font's glyphs for what the shipped one lacks join them, in
+    // the game's order of characters. Any thread.
     private unsafe BakedGlyphs? BakeGlyphs(int px)
     {
-        if ((_located && _file is null) || FileBytes() is not { } bytes) return null;
-        var count = FontCodepoints.All.Length;
-        GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* codepoints = FontCodepoints.All)
-        {
-            glyphs = RL.LoadFontData(data, bytes.Length, px, codepoints, count, FontType.Default);
-        }
+        if (_located && _file is null) return null;
+        var sources = _locating.GetAwaiter().GetResult();
+        if (sources.Primary is not { } primary) return null;
+        var glyphs = LoadGlyphs(primary, px);
         if (glyphs == null) return null;
+        var count = primary.Codepoints.Count;
+        if (sources.Fallback is { } fallback && LoadGlyphs(fallback, px) is var extra && extra != null)
+        {
+            var merged = (GlyphInfo*)RL.MemAlloc((uint)((count + fallback.Codepoints.Count) * sizeof(GlyphInfo)));
+            int a = 0, b = 0, n = 0;
+            while (a < count || b < fallback.Codepoints.Count)
+            {
+                var fromPrimary = b >= fallback.Codepoints.Count || (a < count && Order(glyphs[a].Value) < Order(extra[b].Value));
+                merged[n++] = fromPrimary ? glyphs[a++] : extra[b++];
+            }
+            // The pictures now belong to the merged list: only the two lists themselves go.
+            RL.MemFree(glyphs);
+            RL.MemFree(extra);
+            glyphs = merged;
+            count = n;
+        }
         GiveNoBreakSpaceItsWidth(glyphs, count);
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, px, GlyphPadding, 0);
@@ -169,6 +160,19 @@ internal sealed class FontCache : IDisposable
             glyphs[i].Image = default;
         }
         return new BakedGlyphs(px, glyphs, count, recs, atlas);
+    }
+
+    private int Order(int codepoint) => Array.IndexOf(_codepoints, codepoint);
+
+    private static unsafe GlyphInfo* LoadGlyphs(FontSource source, int px)
+    {
+        var wanted = source.Codepoints as int[] ?? [.. source.Codepoints];
+        if (wanted.Length == 0) return null;
+        fixed (byte* data = source.Bytes)
+        fixed (int* codepoints = wanted)
+        {
+            return RL.LoadFontData(data, source.Bytes.Length, px, codepoints, wanted.Length, FontType.Default);
+        }
     }
 
     // Raylib gives an advance only to glyphs it has a picture for, and to the space: the no-break space (which French
@@ -226,12 +230,45 @@ internal sealed class FontCache : IDisposable
     {
         if (_located) return;
         _located = true;
-        _file = _locating.GetAwaiter().GetResult();
-        if (_file is null) Fallback($"no TrueType font for '{Family}' was found through fontconfig");
+        _file = _locating.GetAwaiter().GetResult().Primary?.File;
+        if (_file is not null) Log.Info($"Font: '{_file}'");
+        if (_file is null) Fallback($"no TrueType font for '{Family}' was found among the game's files or through fontconfig");
+    }
+
+    // The characters the font in use draws, and the lines already looked through for others.
+    private HashSet<int>? _drawable;
+    private readonly HashSet<string> _checkedLines = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _reportedMissing = [];
+    private const int MaxCheckedLines = 4096;
+
+    /// <summary>
+    /// Logs, once per character, one that <paramref name="line"/> uses and the font has no glyph for (Raylib draws
+    /// it as '?'). Each distinct line is looked through once. Window thread.
+    /// </summary>
+    public void CheckGlyphs(string line)
+    {
+        if (_checkedLines.Count >= MaxCheckedLines) _checkedLines.Clear();
+        if (!_checkedLines.Add(line)) return;
+        var drawable = _drawable ??= Drawable();
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var c = rune.Value;
+            if (c < 0x20 || drawable.Contains(c) || !_reportedMissing.Add(c)) continue;
+            Log.Warning($"Font: no glyph for U+{c:X4} in the game's fonts; it draws as '?'");
+        }
+    }
+
+    private HashSet<int> Drawable()
+    {
+        Locate();
+        if (_file is null) return [.. Enumerable.Range(0x20, 0x7F - 0x20)];
+        var sources = Sources;
+        return [.. sources.Primary!.Codepoints, .. sources.Fallback?.Codepoints ?? []];
     }
 
     private void Fallback(string why)
     {
+        _drawable = null;
         if (_fallbackReported) return;
         _fallbackReported = true;
         Log.Warning($"Font: {why}; using Raylib's default font (Latin only)");

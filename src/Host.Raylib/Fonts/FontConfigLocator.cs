@@ -8,7 +8,13 @@ internal sealed class FontConfigLocator : IFontLocator
 {
     private static readonly string[] Outline = [".ttf", ".otf", ".ttc"];
 
-    public string? FindFontFile(string family)
+    public string? FindFontFile(string family) => Match(family);
+
+    // Fontconfig's pattern names the characters as hexadecimal ranges; it answers with the closest font that has them.
+    public string? FindFontFile(string family, IReadOnlyList<int> codepoints) =>
+        Match($"{family}:charset={string.Join(' ', codepoints.Take(256).Select(c => c.ToString("x", System.Globalization.CultureInfo.InvariantCulture)))}");
+
+    private static string? Match(string family)
     {
         try
         {

@@ -4,4 +4,7 @@ namespace Nightlatch.Host.Raylib.Fonts;
 internal interface IFontLocator
 {
     string? FindFontFile(string family);
+
+    /// <summary>A file of the family, or of one like it, that has glyphs for these characters.</summary>
+    string? FindFontFile(string family, IReadOnlyList<int> codepoints) => FindFontFile(family);
 }

@@ -7,7 +7,7 @@ using Nightlatch.Host.Logging;
 namespace Nightlatch.Host.Raylib.Textures;
 
 /// <summary>
-/// Rasterised sprites kept on disk in the data folder, so a later start loads pixels instead of drawing every SVG
+/// Rasterised sprites kept on disk in the cache folder, so a later start loads pixels instead of drawing every SVG
 /// again. An entry's key is its drawing's content, its pixel size and the rasteriser's version; the file name is a
 /// hash of the key and the file repeats the key and carries a hash of its pixels, so a damaged, truncated or foreign
 /// file is recognised, deleted and rebuilt, never shown. The folder has a size limit: the least recently used

@@ -43,6 +43,7 @@ internal sealed class RaylibWindow : IDisposable
         }
         var window = new RaylibWindow { _open = true };
         RL.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon(settings.IconFiles);
         // Escape belongs to the game (pause, back), not to Raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         var remembered = settings.Remembered?.Invoke();
@@ -52,6 +53,28 @@ internal sealed class RaylibWindow : IDisposable
         window.ApplyFullscreen();
         SyncSize();
         return window;
+    }
+
+    // A missing or unreadable picture is left out; with none the desktop shows its own icon.
+    private static unsafe void SetIcon(IReadOnlyList<string> files)
+    {
+        var images = new List<Image>();
+        foreach (var file in files)
+        {
+            if (!File.Exists(file)) continue;
+            var image = RL.LoadImage(file);
+            if (image.Data == null) continue;
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+        if (images.Count == 0)
+        {
+            if (files.Count > 0) Log.Warning($"Window icon: none of '{string.Join("', '", files)}' could be read; the desktop's own icon is shown");
+            return;
+        }
+        var array = images.ToArray();
+        fixed (Image* first = array) RL.SetWindowIcons(first, array.Length);
+        foreach (var image in array) RL.UnloadImage(image);
     }
 
     /// <summary>The refresh rate of the monitor the window is on; 0 when it is not known.</summary>

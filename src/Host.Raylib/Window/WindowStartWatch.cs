@@ -37,6 +37,13 @@ internal static unsafe class WindowStartWatch
 
     private static Action? _beforeExit;
 
+    /// <summary>The OpenGL renderer and version the driver named while the window opened; null before.</summary>
+    public static string? GlRenderer { get; private set; }
+
+    private const string RendererLine = "> Renderer:";
+    private const string VersionLine = "> Version:";
+    private static string? _renderer;
+
     /// <summary>
     /// Runs <paramref name="initWindow"/> with the watch on; returns only when Raylib's start did not fail. On a
     /// failure <paramref name="beforeExit"/> runs first, so work the caller began alongside (a store opening on a
@@ -46,12 +53,15 @@ internal static unsafe class WindowStartWatch
     {
         _lastGlfwError = null;
         _beforeExit = beforeExit;
+        // Raylib's information lines pass through here during the start only: they name the GL renderer.
+        RL.SetTraceLogLevel(TraceLogLevel.Info);
         RL.SetTraceLogCallback(&OnTrace);
         try { initWindow(); }
         finally
         {
-            // Back to Raylib's own printing for the rest of the run.
+            // Back to Raylib's own printing, of warnings only, for the rest of the run.
             RL.SetTraceLogCallback(null);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             _beforeExit = null;
         }
     }
@@ -59,6 +69,11 @@ internal static unsafe class WindowStartWatch
     /// <summary>What one of Raylib's log lines means for the start; the message to log when it is a failure.</summary>
     private static string? Observe(int level, string text)
     {
+        var trimmed = text.Trim();
+        if (trimmed.StartsWith(RendererLine, StringComparison.Ordinal)) _renderer = trimmed[RendererLine.Length..].Trim();
+        else if (trimmed.StartsWith(VersionLine, StringComparison.Ordinal) && _renderer is not null)
+            GlRenderer = $"{_renderer}, OpenGL {trimmed[VersionLine.Length..].Trim()}";
+
         var fatal = FailureLines.Any(f => text.StartsWith(f, StringComparison.Ordinal));
         if (text.StartsWith(GlfwErrorPrefix, StringComparison.Ordinal))
         {
@@ -109,8 +124,9 @@ internal static unsafe class WindowStartWatch
     // C's vsnprintf, to expand Raylib's format with its va_list; without it the bare format is logged.
     private static readonly Lazy<nint?> Printf = new(() =>
     {
-        var library = OperatingSystem.IsWindows() ? "ucrtbase.dll" : OperatingSystem.IsMacOS() ? "libSystem.dylib" : "libc.so.6";
+        // The universal C runtime has no vsnprintf of its own (its headers make one inline): the older runtime's serves.
+        var (library, name) = OperatingSystem.IsWindows() ? ("msvcrt.dll", "_vsnprintf") : (OperatingSystem.IsMacOS() ? "libSystem.dylib" : "libc.so.6", "vsnprintf");
         if (!NativeLibrary.TryLoad(library, out var handle)) return null;
-        return NativeLibrary.TryGetExport(handle, "vsnprintf", out var export) ? export : null;
+        return NativeLibrary.TryGetExport(handle, name, out var export) ? export : null;
     });
 }

@@ -4,9 +4,10 @@ using Nightlatch.Host.Prefs;
 namespace Nightlatch.Host.Platform;
 
 /// <summary>
-/// The folder for what outlives a run: the preference store, the last downloaded priority file and the logs.
-/// An explicit folder (--data-dir) wins; otherwise $XDG_DATA_HOME/nightlatch, else ~/.local/share/nightlatch, and
-/// %APPDATA%\Nightlatch on Windows.
+/// The folder for what outlives a run: the preference store, the last downloaded priority file, pictures. Where it
+/// is, beside the config, cache and log folders, is <see cref="GameFolders"/>'s to say; <see cref="PathFor"/> is where
+/// earlier versions kept all of it: an explicit folder (--data-dir), else $XDG_DATA_HOME/nightlatch, else
+/// ~/.local/share/nightlatch, and %APPDATA%\Nightlatch on Windows.
 /// </summary>
 public sealed class DataFolder
 {

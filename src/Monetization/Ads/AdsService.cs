@@ -33,7 +33,7 @@ public sealed partial class AdsService : Behaviour, IAdsService, IAdsDebugInfo
     private readonly List<AdsType> _adsTypes = [];
     private float _interstitialTimer;
     private float _checkBannerTimer;
-    private Action? emergencyCallBack;
+    private FullscreenShow? _currentShow;
     private MobileStoreConfig _mobileStoreConfig = new();
     private bool _isBannerShowedFactualy;
     private bool _isAnyFullscreenAdsShowing;

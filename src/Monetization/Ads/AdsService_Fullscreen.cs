@@ -30,10 +30,10 @@ public sealed partial class AdsService
             callback(false);
             return;
         }
-        PrepareForFullscreenAdStart();
+        var token = PrepareForFullscreenAdStart();
         show(implementation, OnceOnMainThread<bool>(implementation, type, rewarded =>
         {
-            PrepareForFullscreenAdEnd();
+            PrepareForFullscreenAdEnd(token);
             callback(rewarded);
         }));
     }
@@ -58,15 +58,17 @@ public sealed partial class AdsService
             return;
         }
         _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
-        PrepareForFullscreenAdStart();
-        emergencyCallBack = callback;
+        var token = PrepareForFullscreenAdStart();
+        token.emergencyCallBack = callback;
         implementation.ShowInterstitial(OnceOnMainThread(implementation, AdsType.Interstitial, () =>
         {
             // The cooldown counts from the close.
             _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
-            // Cleared when the safety routine has already given the game its callback.
-            if (emergencyCallBack is not null) callback();
-            PrepareForFullscreenAdEnd();
+            // Cleared when the safety routine has already given the game this show's callback.
+            var own = token.emergencyCallBack;
+            token.emergencyCallBack = null;
+            own?.Invoke();
+            PrepareForFullscreenAdEnd(token);
         }));
     }
 
@@ -83,32 +85,48 @@ public sealed partial class AdsService
         Log.Info("AdsService: showing " + implementation.ImplId + " appOpen");
         _appOpenDispatcher?.Pause(true);
         Pause(AdsType.Banner, _appOpenShowingNow);
-        PrepareForFullscreenAdStart();
+        var token = PrepareForFullscreenAdStart();
         implementation.ShowAppOpen(OnceOnMainThread(implementation, AdsType.AppOpen, () =>
         {
             _appOpenDispatcher?.Pause(false);
             Resume(AdsType.Banner, _appOpenShowingNow);
-            PrepareForFullscreenAdEnd();
+            PrepareForFullscreenAdEnd(token);
         }));
     }
 
-    private void PrepareForFullscreenAdStart()
+    /// <summary>
+    /// One fullscreen show. Its end comes once, from its adapter or from the safety routine, and only ever ends that
+    /// show: an adapter that closes late, after the safety routine let go and another ad came up, touches nothing of
+    /// the ad now on screen.
+    /// </summary>
+    private sealed class FullscreenShow
     {
+        public Action? emergencyCallBack;
+        public bool ended;
+    }
+
+    private FullscreenShow PrepareForFullscreenAdStart()
+    {
+        var token = _currentShow = new FullscreenShow();
         _isAnyFullscreenAdsShowing = true;
         AudioListener.pause = true;
         Log.Info("AudioListener.pause = TRUE;");
         foreach (var type in FullscreenTypes) Pause(type, _otherFullscreenAdIsShowingNow);
         StopSafetyRoutine();
-        clickWaitForCloseAds = isActiveAndEnabled ? StartRoutine(JustInCaseUnPause()) : null;
+        clickWaitForCloseAds = isActiveAndEnabled ? StartRoutine(JustInCaseUnPause(token)) : null;
         OnAdsShow?.Invoke();
+        return token;
     }
 
-    private void PrepareForFullscreenAdEnd()
+    private void PrepareForFullscreenAdEnd(FullscreenShow token)
     {
-        if (clickWaitForCloseAds is not null)
+        if (token.ended) return;
+        token.ended = true;
+        token.emergencyCallBack = null;
+        if (ReferenceEquals(_currentShow, token))
         {
+            _currentShow = null;
             StopSafetyRoutine();
-            emergencyCallBack = null;
         }
         _isAnyFullscreenAdsShowing = false;
         AudioListener.pause = false;
@@ -124,17 +142,26 @@ public sealed partial class AdsService
     }
 
     /// <summary>Gives the game control back at the player's first press after ten seconds, for an ad that never reports closing.</summary>
-    private IEnumerator JustInCaseUnPause()
+    private IEnumerator JustInCaseUnPause(FullscreenShow token)
     {
         // Real seconds: an ad asked for from a dialog that stops game time must still let go.
         yield return new WaitForSecondsRealtime(EmergencyWaitSeconds);
-        while (InputSystem.current?.pointer.pressedThisFrame != true) yield return null;
+        while (!PressReachedGame()) yield return null;
         Log.Info("Clicked in emergency cor");
         clickWaitForCloseAds = null;
-        var callback = emergencyCallBack;
-        emergencyCallBack = null;
+        var callback = token.emergencyCallBack;
+        token.emergencyCallBack = null;
         callback?.Invoke();
-        PrepareForFullscreenAdEnd();
+        PrepareForFullscreenAdEnd(token);
+    }
+
+    // A press that an ad window drawn by the game takes (its close button included) is that window's: counting it
+    // would end the fullscreen state under the ad that is still up.
+    private static bool PressReachedGame()
+    {
+        if (InputSystem.current?.pointer.pressedThisFrame != true) return false;
+        var pressed = EventSystem.current?.pointerEventData.rawPointerPress;
+        return pressed?.GetComponentInParent<IGameDrawnAdWindow>(includeInactive: true) is null;
     }
 
     private Action OnceOnMainThread(IAdsImplementation implementation, AdsType type, Action body)

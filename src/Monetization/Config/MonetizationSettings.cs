@@ -12,6 +12,11 @@ public sealed record MonetizationSettings
     /// <summary>Scheme and host (and port) of the priority server, for example "https://ads.example.net".</summary>
     public string? PriorityHost { get; init; }
 
+    /// <summary>
+    /// The developer panels answer their keys (F10: the ads panel). A developer's run only: a player's never shows them.
+    /// </summary>
+    public bool DeveloperPanels { get; init; }
+
     /// <summary>Largest priority file accepted, downloaded or saved.</summary>
     public int MaxPriorityFileBytes { get; init; } = 64 * 1024;
 }

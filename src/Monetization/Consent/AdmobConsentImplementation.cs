@@ -23,6 +23,7 @@ public sealed class AdmobConsentImplementation : BaseLogScript, IConsentImplemen
     private Action<bool, string?>? _updateCompletion;
     private Action<bool, string?>? _loadCompletion;
     private Action<bool, string?>? _showCompletion;
+    private bool _formShowing;
 
     public AdmobConsentImplementation(StandInConsentSdk sdk) : base("AdmobConsentManager") => _sdk = sdk;
 
@@ -132,6 +133,14 @@ public sealed class AdmobConsentImplementation : BaseLogScript, IConsentImplemen
 
     public void ShowConsentForm(Action<bool, string?>? completion)
     {
+        if (_formShowing)
+        {
+            // The form is up already (the automatic one, say, when the player revokes): the flow that showed it
+            // finishes first, and this request is answered by the same dismissal.
+            ScriptLog("ShowConsentForm - the form is up already");
+            _showCompletion += completion;
+            return;
+        }
         _showCompletion = completion;
         if (_form is null)
         {
@@ -141,8 +150,10 @@ public sealed class AdmobConsentImplementation : BaseLogScript, IConsentImplemen
         }
         ScriptLog("ShowConsentForm");
         var form = _form;
+        _formShowing = true;
         form.Show(error => OnMain(() =>
         {
+            _formShowing = false;
             var text = error?.ToString();
             ScriptLog(text is not null ? "OnShowConsentFrom - error: '" + text + "'" : "OnShowConsentFrom");
             // A shown form cannot be shown twice.

@@ -11,7 +11,9 @@ namespace OstrelSubmodules.OstrelCommon;
 
 /// <summary>
 /// The developer panel of the ads: adapters, the orders per format, readiness, paused formats and the consent
-/// status, with buttons that request each format. Hidden until F10 is pressed; F10 hides it again.
+/// status, with buttons that request each format. Hidden until F10 is pressed; F10 hides it again. The key works only
+/// when the program's settings allow the developer panels (a developer's run); the developer's own stand-in settings
+/// may still open it at start.
 /// </summary>
 public sealed class AdsDebugPanel : Behaviour
 {
@@ -27,7 +29,13 @@ public sealed class AdsDebugPanel : Behaviour
     private float _sinceRefresh;
     private string _last = "none";
 
-    public void Construct(IServiceProvider container) => _container = container;
+    private bool _keyEnabled;
+
+    public void Construct(IServiceProvider container)
+    {
+        _container = container;
+        _keyEnabled = container.GetService<Ostrel_common.MonetizationSettings>()?.DeveloperPanels == true;
+    }
 
     public bool IsOpen => _root is not null && SceneObject.IsAlive(_root) && _root.activeSelf;
 
@@ -40,7 +48,7 @@ public sealed class AdsDebugPanel : Behaviour
     protected override void Update()
     {
         if (!_startDone) StartRequests();
-        if (InputSystem.current?.keyboard.WasPressedThisFrame(ToggleKey) == true) Toggle();
+        if (_keyEnabled && InputSystem.current?.keyboard.WasPressedThisFrame(ToggleKey) == true) Toggle();
         if (!IsOpen) return;
         _sinceRefresh += World.Current.Time.unscaledDeltaTime;
         if (_sinceRefresh < RefreshSeconds) return;

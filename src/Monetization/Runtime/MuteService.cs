@@ -35,9 +35,17 @@ public sealed class MuteService : Behaviour, IMuteService
         if (IsMuted) Mute();
     }
 
-    protected override void OnEnable() => ApplicationEventService.OnAppFocus += OnApplicationFocus;
+    protected override void OnEnable()
+    {
+        ApplicationEventService.OnAppFocus += OnApplicationFocus;
+        ApplicationEventService.OnAppPause += OnApplicationPause;
+    }
 
-    protected override void OnDisable() => ApplicationEventService.OnAppFocus -= OnApplicationFocus;
+    protected override void OnDisable()
+    {
+        ApplicationEventService.OnAppFocus -= OnApplicationFocus;
+        ApplicationEventService.OnAppPause -= OnApplicationPause;
+    }
 
     public void Mute()
     {

@@ -32,6 +32,9 @@ public sealed class StandInAdNetwork
     /// <summary>Every load request in order: format and the time (real seconds) it was made.</summary>
     public List<(AdsType Kind, float Time)> Loads { get; } = [];
 
+    /// <summary>The extras of every load that came with a request, as a real SDK would receive them.</summary>
+    public List<(AdsType Kind, IReadOnlyDictionary<string, string> Extras)> Requests { get; } = [];
+
     /// <summary>Raised on a worker thread: true when the app comes to the foreground.</summary>
     public event Action<bool>? AppStateChanged;
 
@@ -62,8 +65,9 @@ public sealed class StandInAdNetwork
         Initialize(onSuccess);
     }
 
-    public void LoadFullscreen(AdsType kind, string? adUnit, Action<StandInFullscreenAd?, StandInAdError?> onLoaded)
+    public void LoadFullscreen(AdsType kind, string? adUnit, Action<StandInFullscreenAd?, StandInAdError?> onLoaded, StandInAdRequest? request = null)
     {
+        Record(kind, request);
         var error = NextLoadError(kind);
         StandInScheduler.Instance.After(Settings.LoadLatency, () =>
         {
@@ -74,13 +78,21 @@ public sealed class StandInAdNetwork
 
     public StandInBannerView CreateBanner(string? adUnit, BannerPos position, bool showOnLoad) => new(this, adUnit, position, showOnLoad);
 
-    internal void LoadBanner(StandInBannerView view)
+    internal void LoadBanner(StandInBannerView view, StandInAdRequest? request)
     {
+        Record(AdsType.Banner, request);
         var error = NextLoadError(AdsType.Banner);
         StandInScheduler.Instance.After(Settings.LoadLatency, () => view.CompleteLoad(error));
     }
 
     public void RaiseAppState(bool foreground) => StandInScheduler.Instance.After(0f, () => AppStateChanged?.Invoke(foreground));
+
+    private void Record(AdsType kind, StandInAdRequest? request)
+    {
+        if (request is null) return;
+        var extras = new Dictionary<string, string>(request.Extras, StringComparer.Ordinal);
+        lock (Requests) Requests.Add((kind, extras));
+    }
 
     private StandInAdError? NextLoadError(AdsType kind)
     {

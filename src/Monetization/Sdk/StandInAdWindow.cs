@@ -8,7 +8,7 @@ namespace OstrelSubmodules.OstrelCommon.Sdk;
 /// A stand-in fullscreen ad on screen: a plain window over the game with a countdown on the real clock and a close
 /// button once it has run out. It swallows every press meant for the game while it is up.
 /// </summary>
-public sealed class StandInAdWindow : Behaviour
+public sealed class StandInAdWindow : Behaviour, IGameDrawnAdWindow
 {
     private Text? _countdownText;
     private Button? _closeButton;

@@ -33,7 +33,7 @@ public sealed class StandInBannerView
     public event Action<StandInAdError>? LoadFailed;
     public event Action? Displayed;
 
-    public void Load() => _network.LoadBanner(this);
+    public void Load(StandInAdRequest? request = null) => _network.LoadBanner(this, request);
 
     internal void CompleteLoad(StandInAdError? error)
     {

@@ -19,6 +19,78 @@ public sealed class FontCacheTests(WindowFixture window)
         }
     }
 
+    private static string ShippedFont => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+
+    private static void AssertDrawn(Raylib_cs.Font font, string characters)
+    {
+        var question = RL.GetGlyphIndex(font, '?');
+        foreach (var c in characters.EnumerateRunes())
+        {
+            var index = RL.GetGlyphIndex(font, c.Value);
+            Assert.NotEqual(question, index);
+            unsafe { Assert.Equal(c.Value, font.Glyphs[index].Value); }
+        }
+    }
+
+    [DisplayFact]
+    public void The_shipped_font_serves_every_character_by_itself_without_asking_the_system()
+    {
+        _ = window.Backend;
+        var log = new CapturingLogSink();
+        using var scope = LogScope.Capture(log);
+        var locator = new FixedLocator("/usr/share/fonts/none.ttf");
+        using var fonts = new FontCache(locator, ShippedFont);
+
+        var font = fonts.Get(22);
+        // Latin with the accents and letters of the languages offered, Russian and Ukrainian Cyrillic, punctuation.
+        AssertDrawn(font, "AzéèçñãõßäöüÀÉÑ–—“”…«»„ДдЯяёЁіІїЇєЄ");
+        fonts.CheckGlyphs("Новая игра — Продовжити «гра»");
+
+        Assert.Equal(ShippedFont, fonts.FontFile);
+        Assert.Equal(0, locator.Calls);
+        Assert.Null(fonts.Sources.Fallback);
+        Assert.Empty(log.Messages(LogLevel.Warning));
+    }
+
+    [DisplayFact]
+    public void A_character_the_shipped_font_lacks_is_baked_from_the_system_font_and_one_it_cannot_find_is_reported()
+    {
+        _ = window.Backend;
+        const string thai = "/usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf";
+        if (!File.Exists(thai)) return; // no font here that has what DejaVu Sans lacks
+        var log = new CapturingLogSink();
+        using var scope = LogScope.Capture(log);
+        // Thai ko kai is in the Thai font only; the CJK ideograph is in neither.
+        using var fonts = new FontCache(new FixedLocator(thai), ShippedFont, [.. Enumerable.Range(0x20, 0x5F), 'Д', 0x0E01, 0x4E00]);
+
+        var font = fonts.Get(30);
+        AssertDrawn(font, "AД\u0E01");
+        fonts.CheckGlyphs("A\u4E00\u4E00");
+        fonts.CheckGlyphs("\u4E00");
+
+        Assert.Equal(ShippedFont, fonts.FontFile);
+        Assert.Equal(thai, fonts.Sources.Fallback?.File);
+        Assert.Equal(0x5F + 2, font.GlyphCount);
+        var lacks = Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("lacks", StringComparison.Ordinal));
+        Assert.Contains("U+0E01", lacks, StringComparison.Ordinal);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("no glyph for U+4E00", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void A_missing_shipped_font_leaves_the_systems_font_to_serve_with_a_warning()
+    {
+        _ = window.Backend;
+        var log = new CapturingLogSink();
+        using var scope = LogScope.Capture(log);
+        using var temp = new TempFolder();
+        var locator = new FixedLocator(ShippedFont);
+        using var fonts = new FontCache(locator, Path.Combine(temp.Path, "gone.ttf"));
+
+        AssertDrawn(fonts.Get(18), "Дверь");
+        Assert.Equal(ShippedFont, fonts.FontFile);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("gone.ttf", StringComparison.Ordinal));
+    }
+
     [DisplayFact]
     public void No_font_on_the_machine_falls_back_to_Raylibs_own_with_one_warning()
     {

@@ -8,6 +8,15 @@ namespace Nightlatch.App.Tests.Backend;
 public sealed class RaylibWindowTests(WindowFixture fixture)
 {
     [DisplayFact]
+    public void A_world_installed_in_the_window_hears_the_windows_focus_and_minimise()
+    {
+        using var world = new Nightlatch.Host.Testing.HeadlessWorld();
+        fixture.Backend.Install(world.World);
+        Assert.NotNull(world.World.GetSystem<Nightlatch.Host.Raylib.Window.WindowAttentionPump>());
+        Assert.False(Nightlatch.Host.Raylib.Window.WindowAttention.Read().Minimised);
+    }
+
+    [DisplayFact]
     public void Fullscreen_follows_the_screen_model_and_the_screen_size_follows_the_window()
     {
         var window = fixture.Backend.Window;

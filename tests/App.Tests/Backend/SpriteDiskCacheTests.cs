@@ -143,6 +143,33 @@ public sealed class SpriteDiskCacheTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_used_at_one_start_outlives_older_ones_when_a_later_start_trims()
+    {
+        var random = new Random(7);
+        RgbaImage Noise()
+        {
+            var pixels = new byte[32 * 32 * 4];
+            random.NextBytes(pixels);
+            return new RgbaImage(32, 32, pixels);
+        }
+        var keys = Enumerable.Range(0, 3).Select(i => SpriteDiskCache.Key(BitConverter.GetBytes(i), 32, 32, "v1")).ToArray();
+        var first = new SpriteDiskCache(CacheFolder);
+        foreach (var key in keys)
+        {
+            first.Store(key, Noise());
+            Thread.Sleep(20);
+        }
+
+        // The next start uses the oldest entry; the one after keeps only two.
+        Assert.NotNull(new SpriteDiskCache(CacheFolder).TryLoad(keys[0], 32, 32));
+        var third = new SpriteDiskCache(CacheFolder, maxBytes: 2 * 4096 + 2048);
+
+        Assert.Equal(2, third.Count);
+        Assert.NotNull(third.TryLoad(keys[0], 32, 32));
+        Assert.Null(third.TryLoad(keys[1], 32, 32));
+    }
+
+    [Fact]
     public async Task A_later_start_reads_the_pixels_from_disk_and_a_changed_drawing_is_drawn_again()
     {
         var file = WriteSvg(Green);

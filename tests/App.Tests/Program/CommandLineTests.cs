@@ -8,12 +8,13 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var (options, error) = CommandLine.Parse(
-            ["--fullscreen", "--data-dir", "/tmp/d", "--lang", "ru", "--scene", "Demo", "--frames", "120", "--screenshot=/tmp/s.png"]);
+            ["--fullscreen", "--data-dir", "/tmp/d", "--lang", "ru", "--scene", "Demo", "--frames", "120", "--screenshot=/tmp/s.png", "--dev", "--version"]);
 
         Assert.Null(error);
         Assert.Equal(new ProgramOptions
         {
             Fullscreen = true, DataDirectory = "/tmp/d", Language = "ru", Scene = "Demo", Frames = 120, Screenshot = "/tmp/s.png",
+            Developer = true, Version = true,
         }, options);
     }
 

@@ -13,6 +13,10 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors, stri
     /// <summary>Runs it without arranging a display, for runs that open no window.</summary>
     public static ProgramRun StartWithoutDisplay(string dataDirectory, params string[] args) => Start(dataDirectory, false, args);
 
+    /// <summary>Runs it under a display with its own $PATH (to leave out the machine's tools).</summary>
+    public static ProgramRun StartWithPath(string dataDirectory, string path, params string[] args) =>
+        Start(dataDirectory, true, args, start => start.Environment["PATH"] = path);
+
     /// <summary>Runs it with $DISPLAY naming an X display that nobody serves.</summary>
     public static ProgramRun StartWithDeadDisplay(string dataDirectory, params string[] args) =>
         Start(dataDirectory, false, args, start => start.Environment["DISPLAY"] = ":5917");
@@ -40,6 +44,29 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors, stri
             using var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             kill.WaitForExit();
         });
+
+    /// <summary>
+    /// Runs it without a display as a user whose home is <paramref name="home"/>, with no XDG variables and no
+    /// --data-dir, so it finds its folders where a player's would be; the log is read from the state folder.
+    /// </summary>
+    public static ProgramRun StartAsUser(string home, params string[] args)
+    {
+        var start = TestDisplay.PlainStartInfo("dotnet", [ProgramPath, .. args]);
+        start.Environment["HOME"] = home;
+        foreach (var name in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME" }) start.Environment.Remove(name);
+        start.WorkingDirectory = home;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not finish within three minutes");
+        }
+        var logs = Path.Combine(home, ".local", "state", "nightlatch", "logs");
+        var logText = Directory.Exists(logs) ? string.Concat(Directory.GetFiles(logs).Order().Select(File.ReadAllText)) : "";
+        return new ProgramRun(process.ExitCode, output.Result, errors.Result, logText);
+    }
 
     private static ProgramRun Start(string dataDirectory, bool display, string[] args, Action<ProcessStartInfo>? adjust = null, Action<Process>? onStarted = null)
     {

@@ -111,12 +111,23 @@ public sealed class BuildingBlockTests : IDisposable
     }
 
     [Fact]
-    public void Time_slows_while_the_object_is_active()
+    public void Time_slows_while_the_object_is_active_and_a_stop_under_it_outlasts_it()
     {
         var obj = new SceneObject("Slow");
         obj.AddComponent<ContollTimeByActive>();
         Assert.Equal(0.5f, _world.Time.timeScale);
         obj.SetActive(false);
+        Assert.Equal(1f, _world.Time.timeScale);
+
+        var under = new SceneObject("Stop");
+        under.SetActive(false);
+        under.AddComponent<ContollTimeByActive>().timeScale = 0f;
+        under.SetActive(true);
+        obj.SetActive(true);
+        Assert.Equal(0f, _world.Time.timeScale); // the slowest hold wins
+        obj.SetActive(false);
+        Assert.Equal(0f, _world.Time.timeScale);
+        under.SetActive(false);
         Assert.Equal(1f, _world.Time.timeScale);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Nightlatch.Game.Common;
 using Nightlatch.Game.Daily;
 using Nightlatch.Game.Hints;
 using Nightlatch.Host;
@@ -80,7 +81,7 @@ public sealed class DailyRewardTests : IDisposable
     public void A_reward_animation_removed_before_its_end_still_gives_the_coins_and_restarts_time()
     {
         var reward = Reward(true);
-        _world.Time.timeScale = 0f; // as the animation's start leaves it
+        TimeHolds.Hold(reward, 0f); // as the animation's start leaves it
         var anim = new SceneObject("RewardAnim").AddComponent<DailyRewardAnimCtrl>();
         anim.animTime = 1f;
         _world.StepSeconds(0.2f);
@@ -90,6 +91,24 @@ public sealed class DailyRewardTests : IDisposable
 
         Assert.Equal(reward.firstRewardCurrencyCount, HintSystem.inst.Coins);
         Assert.Equal(1f, _world.Time.timeScale);
+    }
+
+    [Fact]
+    public void A_reward_whose_start_is_cancelled_by_deactivation_comes_at_the_next_check_on_the_old_date()
+    {
+        var reward = Reward(true);
+        reward.rewardAnimDelay = 0.25f;
+
+        reward.TryToCheckForReward(); // due: the start waits its delay...
+        reward.sceneObject.SetActive(false); // ...and a scene that hides the reward comes first
+        _world.StepSeconds(0.5f);
+        Assert.Equal(0, HintSystem.inst.Coins);
+        Assert.True(reward.getRewardOnNextCheck);
+
+        reward.loadDateTime = DateTime.Now.AddHours(-2); // by now the cached date is old and the network dead
+        reward.TryToCheckForReward();
+        _world.StepSeconds(0.5f);
+        Assert.Equal(reward.firstRewardCurrencyCount, HintSystem.inst.Coins);
     }
 
     [Fact]

@@ -116,6 +116,23 @@ public sealed class NetworkTimeTests : IDisposable
     }
 
     [Fact]
+    public void The_http_date_is_asked_through_the_systems_proxy()
+    {
+        var proxy = Serve(LoopbackServer.Http(GoodDate)); // a proxy answers for the far server
+        var saved = System.Net.Http.HttpClient.DefaultProxy;
+        System.Net.Http.HttpClient.DefaultProxy = new System.Net.WebProxy(proxy.Url);
+        try
+        {
+            Assert.Equal(HttpInstant, HttpDateSource.Read("http://time.example.invalid/", LimitMs));
+            Assert.Equal(1, proxy.Connections);
+        }
+        finally
+        {
+            System.Net.Http.HttpClient.DefaultProxy = saved;
+        }
+    }
+
+    [Fact]
     public void A_good_http_answer_leaves_the_daytime_hosts_unasked()
     {
         var daytime = Serve(LoopbackServer.Answering(GoodDaytime));

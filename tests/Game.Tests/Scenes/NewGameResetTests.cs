@@ -1,4 +1,6 @@
 using Nightlatch.Game.Common;
+using Nightlatch.Game.Daily;
+using Nightlatch.Game.Hints;
 using Nightlatch.Game.Common.Settings;
 using Nightlatch.Game.Dialogs.Tutorial;
 using Nightlatch.Game.Inventory;
@@ -140,6 +142,28 @@ public sealed class NewGameResetTests : IDisposable
         Assert.Equal(0.6f, reopened.GetFloat("OptionsSoundsVol"));
         Assert.Equal("Scene01", _world.Scenes.activeScene.name);
         Assert.True(TutorAsk.ask);
+    }
+
+    [Fact]
+    public void A_confirmed_new_game_keeps_the_coins_and_the_reward_date_with_their_values()
+    {
+        var rewarded = new DateTime(2025, 3, 9, 14, 5, 0, DateTimeKind.Local);
+        _world.LoadScene("MainMenu");
+        StoreProgressOfEveryKind();
+        HintSystem.inst.Coins = 7;
+        DailyReward.SaveDateTime(rewarded);
+        _world.Step(3);
+
+        Menu.OnClick_NewGame();
+        Menu.OnClick_StartNewGame_Yes();
+        _world.Step();
+
+        Assert.Equal(7, HintSystem.inst.Coins);
+        Assert.Equal(rewarded, DailyReward.LoadSavedDate());
+        using var reopened = SqlitePreferenceStore.Open(_folder);
+        Assert.Equal(7, reopened.GetInt("s_HintSystem_Coins"));
+        Assert.Equal((9, 3, 2025, 14, 5), (reopened.GetInt("DAILY_REWARDDay"), reopened.GetInt("DAILY_REWARDMonth"),
+            reopened.GetInt("DAILY_REWARDYear"), reopened.GetInt("DAILY_REWARDHour"), reopened.GetInt("DAILY_REWARDMinute")));
     }
 
     [Fact]

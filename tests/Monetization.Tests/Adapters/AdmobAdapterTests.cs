@@ -107,6 +107,54 @@ public class AdmobAdapterTests
     }
 
     [Fact]
+    public void Presses_on_a_stand_in_window_after_ten_seconds_are_its_own_and_its_close_ends_the_ad_once()
+    {
+        using var f = Admob(s =>
+        {
+            s.AutoClose = null;
+            s.Countdown = 12f;
+        });
+        f.Start(AdsType.Interstitial);
+        Assert.True(f.StepUntil(() => f.Service.IsReadyForShow_RealAd(AdsType.Interstitial)));
+        var calls = 0;
+        var ends = 0;
+        f.Service.OnAdsEnd += () => ends++;
+        f.Service.ShowInterstitial(() => calls++);
+        f.World.StepSeconds(11);
+        var window = Nightlatch.Host.SceneObject.FindObjectOfType<StandInAdWindow>()!;
+
+        f.World.ClickAt(new System.Numerics.Vector2(10, 10)); // the window's dimmed backdrop
+        Assert.True(f.Service.IsAnyFullscreenAdsShowing());
+        f.World.StepSeconds(1.5f);
+        Assert.True(window.IsCloseButtonShown);
+        var close = window.sceneObject.transform.Find("Panel/Close")!.sceneObject;
+        f.World.ClickAt(Nightlatch.Host.UI.RectTransform.Of(close).screenRect.center);
+        Assert.True(f.StepUntil(() => calls > 0));
+        f.World.StepSeconds(0.5f);
+
+        Assert.Equal((1, 1), (calls, ends));
+        Assert.False(f.Logged("Clicked in emergency cor"));
+        Assert.False(f.Logged("can't resume"));
+    }
+
+    [Theory]
+    [InlineData(false, false, "")]
+    [InlineData(true, false, "npa=1")]
+    [InlineData(true, true, "max_ad_content_rating=G,npa=1")]
+    [InlineData(false, true, "max_ad_content_rating=G")]
+    public void Every_load_carries_the_stores_extras_to_the_sdk(bool npa, bool ratingG, string expected)
+    {
+        using var f = Admob();
+        f.Config.Admob_useNpa = npa;
+        f.Config.Admob_useMaxContentRatingG = ratingG;
+        f.Start(AdsType.Interstitial, AdsType.Banner);
+        Assert.True(f.StepUntil(() => f.Sdks.Admob.Requests.Select(r => r.Kind).Distinct().Count() == 2));
+
+        Assert.All(f.Sdks.Admob.Requests, r =>
+            Assert.Equal(expected, string.Join(",", r.Extras.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => e.Key + "=" + e.Value))));
+    }
+
+    [Fact]
     public void Load_failures_retry_after_the_error_delay_each_and_a_pending_retry_is_not_doubled()
     {
         using var f = Admob(s =>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Nightlatch.Host.UI;
 using Nightlatch.Monetization.Tests.Support;
 using OstrelSubmodules.OstrelCommon;
 using OstrelSubmodules.OstrelCommon.Sdk;
@@ -37,6 +39,32 @@ public class BackFillAndConsentTests
         window.Close();
         Assert.True(result);
         Assert.False(window.sceneObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Presses_on_a_back_fill_window_after_ten_seconds_are_its_own_and_only_its_close_ends_the_ad_once()
+    {
+        using var f = NoFill();
+        f.Start(AdsType.Reward, AdsType.Banner);
+        f.World.StepSeconds(2);
+        var ends = 0;
+        f.Service.OnAdsEnd += () => ends++;
+        var results = new List<bool>();
+        f.Service.ShowReward(results.Add);
+        var window = f.World.Object("RewardWindow").GetComponent<CrossPromoAdsWindowFullScreen>()!;
+        f.World.StepSeconds(11f);
+        Assert.True(window.IsCloseButtonShown);
+
+        var rect = RectTransform.Of(window.sceneObject).screenRect;
+        f.World.ClickAt(rect.min + new Vector2(4, 4)); // the window's own backdrop
+        Assert.True(f.Service.IsAnyFullscreenAdsShowing());
+        f.World.ClickAt(RectTransform.Of(window._closeButton!.sceneObject).screenRect.center);
+
+        Assert.Equal([true], results);
+        Assert.Equal(1, ends);
+        Assert.False(f.Service.IsAnyFullscreenAdsShowing());
+        Assert.False(f.Logged("Clicked in emergency cor"));
+        Assert.False(f.Logged("can't resume"));
     }
 
     [Fact]
@@ -119,6 +147,27 @@ public class BackFillAndConsentTests
         Assert.Equal(adsLoad, f.Sdks.Admob.LoadCount > 0);
         if (status == StandInConsentStatus.Required) Assert.True(f.World.CapturedLog.Contains("AdmobConsentManager - OnLoadConsentForm"));
         Assert.False(f.Container.Resolve<IConsentService>()!.IsNeedRevokeButton);
+    }
+
+    [Fact]
+    public void Revoking_while_the_automatic_form_is_up_lets_the_start_up_finish_and_a_later_revoke_shows_a_fresh_form()
+    {
+        using var f = new AdapterFixture("""{"ads_priority":["admob"]}""");
+        f.Sdks.Settings.Consent.Status = StandInConsentStatus.Required;
+        f.Sdks.Settings.Consent.FormShowSeconds = 2f;
+        f.Start(AdsType.Interstitial);
+        Assert.True(f.StepUntil(() => f.Sdks.Consent.FormShowCount == 1));
+        var consent = f.Container.Resolve<IConsentService>()!;
+
+        consent.Revoke();
+        f.World.StepSeconds(5);
+        Assert.Equal(1, f.Sdks.Consent.FormShowCount);
+        Assert.Equal(2, f.Sdks.Consent.FormLoadCount); // the start-up went on to load the next form
+        Assert.True(f.Sdks.Admob.LoadCount > 0);
+
+        consent.Revoke();
+        f.World.StepSeconds(5);
+        Assert.Equal(2, f.Sdks.Consent.FormShowCount);
     }
 
     [Fact]

@@ -145,6 +145,33 @@ public sealed class AdsServiceFullscreenTests
     }
 
     [Fact]
+    public void An_interstitial_let_go_by_the_safety_release_and_closing_late_touches_nothing_of_the_next_one()
+    {
+        var (ads, admob) = Start();
+        using var _ = ads;
+        admob.Outcome = ShowOutcome.Manual;
+        var (a, b, ends) = (0, 0, 0);
+        ads.Service.OnAdsEnd += () => ends++;
+        ads.Service.ShowInterstitial(() => a++);
+        ads.World.StepSeconds(10.5f);
+        ads.World.PressAt(new(100, 100));
+        ads.World.ReleaseAt(new(100, 100));
+        Assert.Equal((1, 1), (a, ends));
+
+        ads.Service.ShowInterstitial(() => b++);
+        admob.CloseOldestPending(false); // the first ad's network reports its close only now
+        Assert.Equal((1, 0, 1), (a, b, ends));
+        Assert.True(ads.Service.IsAnyFullscreenAdsShowing());
+        Assert.True(AudioListener.pause);
+        Assert.True(ads.Service.IsPaused(AdsType.Reward));
+
+        admob.ClosePending(false);
+        Assert.Equal((1, 1, 2), (a, b, ends));
+        Assert.False(ads.Service.IsAnyFullscreenAdsShowing());
+        Assert.False(ads.World.CapturedLog.Contains("can't resume"));
+    }
+
+    [Fact]
     public void A_reward_that_never_closes_frees_the_game_but_rewards_only_when_the_adapter_reports()
     {
         var (ads, admob) = Start();

@@ -69,6 +69,24 @@ public sealed class RuntimeServicesTests : IDisposable
     }
 
     [Fact]
+    public void Focus_and_pause_the_host_reports_reach_the_mute_service_through_the_application_events()
+    {
+        new SceneObject("Events").AddComponent<ApplicationEventService>();
+        var mute = new SceneObject("Mute").AddComponent<MuteService>();
+        var focus = new List<bool>();
+        ApplicationEventService.OnAppFocus += focus.Add;
+
+        _world.World.Application.ReportFocus(false);
+        _world.World.Application.ReportPause(true);
+        Assert.Equal([MuteService.FocusLocker, MuteService.PauseLocker], mute.Lockers);
+        Assert.True(AudioListener.pause);
+        _world.World.Application.ReportPause(false);
+        _world.World.Application.ReportFocus(true);
+        Assert.Empty(mute.Lockers);
+        Assert.Equal([false, true], focus);
+    }
+
+    [Fact]
     public void The_players_choice_holds_across_focus_changes_and_runs()
     {
         var mute = new SceneObject("Mute").AddComponent<MuteService>();

@@ -66,6 +66,14 @@ public sealed class FakeAdsImplementation(string implId, string priorityId) : IA
         foreach (var done in pending) CallBack(done, rewarded);
     }
 
+    /// <summary>Closes the ad that has waited longest, leaving the later ones up.</summary>
+    public void CloseOldestPending(bool rewarded)
+    {
+        var done = _pending[0];
+        _pending.RemoveAt(0);
+        CallBack(done, rewarded);
+    }
+
     private void Show(string call, AdsType type, Action<bool> done)
     {
         Calls.Add(call);

@@ -14,9 +14,10 @@ public sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
 
-    public LoopbackServer(int status, string body, TimeSpan delay = default)
+    public LoopbackServer(int status, string body, TimeSpan delay = default, string? location = null)
     {
         Status = status;
+        Location = location;
         Body = body;
         Delay = delay;
         _listener.Start();
@@ -26,6 +27,9 @@ public sealed class LoopbackServer : IDisposable
     public int Status { get; }
     public string Body { get; }
     public TimeSpan Delay { get; }
+
+    /// <summary>The "Location" header of every answer (a redirect), or none.</summary>
+    public string? Location { get; }
     public List<string> RequestLines { get; } = [];
     public string Host => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port;
 
@@ -57,7 +61,8 @@ public sealed class LoopbackServer : IDisposable
             lock (RequestLines) RequestLines.Add(head.ToString().Split("\r\n")[0]);
             if (Delay > TimeSpan.Zero) await Task.Delay(Delay, _stop.Token);
             var body = Encoding.UTF8.GetBytes(Body);
-            var header = $"HTTP/1.1 {Status} X\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            var location = Location is null ? "" : $"Location: {Location}\r\n";
+            var header = $"HTTP/1.1 {Status} X\r\n{location}Content-Type: application/json; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(header), _stop.Token);
             await stream.WriteAsync(body, _stop.Token);
         }

@@ -2,7 +2,10 @@ using Nightlatch.Host;
 
 namespace Nightlatch.Game.Common.Blocks;
 
-/// <summary>Slows (or stops) the game while its object is active; time runs normally again when it goes.</summary>
+/// <summary>
+/// Slows (or stops) the game while its object is active; when it goes it lets go of its hold only, so a window
+/// still open under it keeps the game stopped.
+/// </summary>
 public sealed class ContollTimeByActive : Behaviour
 {
     public float timeScale = 0.5f;
@@ -11,7 +14,7 @@ public sealed class ContollTimeByActive : Behaviour
 
     protected override void OnDisable() => RestoreTimeScale();
 
-    public void SetTimeScale() => World.Current.Time.timeScale = timeScale;
+    public void SetTimeScale() => TimeHolds.Hold(this, timeScale);
 
-    public void RestoreTimeScale() => World.Current.Time.timeScale = 1f;
+    public void RestoreTimeScale() => TimeHolds.Release(this);
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Nightlatch.Game.Puzzles.TorqueWrench;
 using Nightlatch.Host;
-using Nightlatch.Host.Logging;
 using Nightlatch.Host.UI;
 
 namespace Nightlatch.Game.Common.Blocks;
@@ -46,6 +46,6 @@ public sealed class LikeScaler : Behaviour
         }
     }
 
-    /// <summary>The desktop build has no store page to open; the link is logged for the player's console.</summary>
-    public void Banner() => Log.Info("LikeScaler: store page " + StoreLink);
+    /// <summary>Opens the store page through the application's link opener.</summary>
+    public void Banner() => StoreLinkOpener.Open(StoreLink);
 }

@@ -35,13 +35,13 @@ public sealed class OptionsWindow : PellowBehaviour, PersistRoot.IOnPersistInitH
     public void Show()
     {
         thisObject.SetActive(true);
-        World.Current.Time.timeScale = 0f;
+        TimeHolds.Hold(this, 0f);
     }
 
     public void Hide()
     {
         thisObject.SetActive(false);
-        World.Current.Time.timeScale = 1f;
+        TimeHolds.Release(this);
     }
 
     // The sliders follow the stored values without echoing them back as changes.
@@ -72,6 +72,7 @@ public sealed class OptionsWindow : PellowBehaviour, PersistRoot.IOnPersistInitH
     protected override void OnDestroy()
     {
         if (ReferenceEquals(inst, this)) inst = null;
+        TimeHolds.Release(this);
         if (_subscribed is not { } options) return;
         _subscribed = null;
         options.musicVolume.RemoveListenerDelegate(OnMusicValue);

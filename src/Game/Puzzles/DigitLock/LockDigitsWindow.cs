@@ -25,9 +25,20 @@ public sealed class LockDigitsWindow : Behaviour
 
     private Routine? _success;
 
+    // Set while the success wait runs: a close-up closed during it ends the routine, and the solve must not be lost.
+    private bool _successPending;
+
     public int len => rollers.Count;
 
     protected override void OnEnable() => SetCombination(defCombination);
+
+    /// <summary>Closed during the success wait: the lock was opened, so it says so now (not when torn down).</summary>
+    protected override void OnDisable()
+    {
+        if (!_successPending || IsDestroyed) return;
+        _successPending = false;
+        OnTrueCombination.Invoke();
+    }
 
     public void SetCombination(List<int> comb)
     {
@@ -64,7 +75,7 @@ public sealed class LockDigitsWindow : Behaviour
             if (combination[i] != trueCombination[i]) return;
         }
         // One success routine at a time; the lock is blocked while it runs anyway.
-        if (_success is { IsDone: false }) return;
+        if (_success is { IsDone: false } || _successPending) return;
         _success = StartRoutine(AnimTrueCombination_AndCallEvent());
     }
 
@@ -80,8 +91,11 @@ public sealed class LockDigitsWindow : Behaviour
     public IEnumerator AnimTrueCombination_AndCallEvent()
     {
         BlockInput(true);
+        _successPending = true;
         yield return null;
         yield return new WaitForSeconds(0.5f);
+        if (!_successPending) yield break;
+        _successPending = false;
         OnTrueCombination.Invoke();
     }
 

@@ -81,8 +81,9 @@ public sealed class S7JailMg : Behaviour
 
     public void MemParts()
     {
+        // Local to the layout: the close-up is refitted to the window's shape, which moves and scales the whole frame.
         defaultPositions.Clear();
-        foreach (var part in partsList) defaultPositions.Add(part?.position ?? Vector3.Zero);
+        foreach (var part in partsList) defaultPositions.Add(part?.localPosition ?? Vector3.Zero);
     }
 
     public void ResetPartsByDefValues()
@@ -90,7 +91,7 @@ public sealed class S7JailMg : Behaviour
         pressedPart = null;
         for (var i = 0; i < partsList.Count && i < defaultPositions.Count; i++)
         {
-            if (partsList[i] is { } part) part.position = defaultPositions[i];
+            if (partsList[i] is { } part) part.localPosition = defaultPositions[i];
         }
     }
 

@@ -15,6 +15,9 @@ public abstract class SwipeWheelLock : Behaviour
     public BoundEvent onSucces = new();
     public bool isBlocked;
 
+    // Set while the success wait runs: a close-up closed during it ends the routine, and the solve must not be lost.
+    private bool _successPending;
+
     /// <summary>The lock's wheels, as its scene data lists them.</summary>
     protected abstract IReadOnlyList<SwipeWheel> Wheels { get; }
 
@@ -24,7 +27,17 @@ public abstract class SwipeWheelLock : Behaviour
         if (!IsTrueCombination()) return;
         Log.Info("IsTrueCombination()");
         isBlocked = true;
+        if (_successPending) return;
+        _successPending = true;
         StartRoutine(Succes());
+    }
+
+    /// <summary>Closed during the success wait: the lock was opened, so it says so now (not when torn down).</summary>
+    protected override void OnDisable()
+    {
+        if (!_successPending || IsDestroyed) return;
+        _successPending = false;
+        onSucces.Invoke();
     }
 
     public bool IsTrueCombination()
@@ -45,6 +58,8 @@ public abstract class SwipeWheelLock : Behaviour
     private IEnumerator Succes()
     {
         yield return new WaitForSeconds(0.5f);
+        if (!_successPending) yield break;
+        _successPending = false;
         onSucces.Invoke();
     }
 }

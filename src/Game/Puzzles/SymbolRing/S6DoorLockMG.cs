@@ -42,6 +42,9 @@ public sealed class S6DoorLockMG : Behaviour, IPointerDownHandler, IDragHandler,
 
     private bool _valid;
 
+    // Set while the success wait runs: a close-up closed during it ends the routine, and the solve must not be lost.
+    private bool _successPending;
+
     protected override void Start() => InitMg();
 
     /// <summary>Lays the pieces out: the stored order when there is one, else the default.</summary>
@@ -77,7 +80,15 @@ public sealed class S6DoorLockMG : Behaviour, IPointerDownHandler, IDragHandler,
         lastDraggedSlot = s;
         if (!IsTrueOrder()) return;
         isBlocked = true;
+        _successPending = true;
         StartRoutine(Succes());
+    }
+
+    /// <summary>Closed during the success wait: the lock was opened, so it says so now (not when torn down).</summary>
+    protected override void OnDisable()
+    {
+        if (!_successPending || IsDestroyed) return;
+        FireSuccess();
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -104,6 +115,12 @@ public sealed class S6DoorLockMG : Behaviour, IPointerDownHandler, IDragHandler,
     private IEnumerator Succes()
     {
         yield return new WaitForSeconds(0.5f);
+        if (_successPending) FireSuccess();
+    }
+
+    private void FireSuccess()
+    {
+        _successPending = false;
         if (IsCurrEqualTo(trueSymbolsOrder)) onSucces.Invoke();
         else if (IsCurrEqualTo(trueSymbolsOrderB)) onSuccesB.Invoke();
         else if (IsCurrEqualTo(trueSymbolsOrderC)) onSuccesC.Invoke();

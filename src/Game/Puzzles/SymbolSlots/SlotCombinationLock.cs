@@ -21,6 +21,9 @@ public abstract class SlotCombinationLock : Behaviour
     public BoundEvent onFinish = new();
     public bool isBlocked;
 
+    // Set while the finish wait runs: a close-up closed during it ends the routine, and the solve must not be lost.
+    private bool _finishPending;
+
     public bool isImposible => SlotRules.IsImpossible(posibilityFlag);
 
     /// <summary>How many slots the scene data gives the lock.</summary>
@@ -68,7 +71,17 @@ public abstract class SlotCombinationLock : Behaviour
         ShowAtRest();
         if (!TestAtRest()) return;
         isBlocked = true;
+        if (_finishPending) return;
+        _finishPending = true;
         StartRoutine(Finish());
+    }
+
+    /// <summary>Closed during the finish wait: the lock was opened, so it says so now (not when torn down).</summary>
+    protected override void OnDisable()
+    {
+        if (!_finishPending || IsDestroyed) return;
+        _finishPending = false;
+        onFinish.Invoke();
     }
 
     public bool CheckOnTrueCombination() => SlotRules.Matches(currCombination, trueCombination);
@@ -83,6 +96,8 @@ public abstract class SlotCombinationLock : Behaviour
     private IEnumerator Finish()
     {
         yield return new WaitForSeconds(FinishDelay);
+        if (!_finishPending) yield break;
+        _finishPending = false;
         onFinish.Invoke();
     }
 }

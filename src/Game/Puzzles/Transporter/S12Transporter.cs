@@ -179,6 +179,12 @@ public sealed class S12Transporter : Behaviour, IKeyReadingCloseUp
     protected override void OnDisable()
     {
         _runAlive = false;
+        // Closed during the win animation: the run was won, so the win is reported now rather than thrown away.
+        if (status == GameStatus.Winn && !_won && !IsDestroyed)
+        {
+            _won = true;
+            onSucces.Invoke();
+        }
         if (SceneObject.IsAlive(_hiddenPanel)) _hiddenPanel!.SetActive(true);
         _hiddenPanel = null;
     }
@@ -192,7 +198,10 @@ public sealed class S12Transporter : Behaviour, IKeyReadingCloseUp
 
     public void OnClick_Restart() => StartRun();
 
-    /// <summary>Ends the running game as won on its next frame; a solve hint binds this.</summary>
+    /// <summary>
+    /// Ends the running game as won on its next frame; a solve hint binds this. Asked for in the dark second before a
+    /// run or during a knock-out, it waits for the next run's first frame (the solve button has hidden itself).
+    /// </summary>
     public void SkipCorPlay() => skip = true;
 
     public Vector3 LowPassFilterAccelerometer()
@@ -263,7 +272,6 @@ public sealed class S12Transporter : Behaviour, IKeyReadingCloseUp
 
     private IEnumerator CorPlay()
     {
-        skip = false;
         foreach (var line in lines) line.Clear();
         for (var i = 0; i < cargosLines.Count; i++)
         {
@@ -286,6 +294,7 @@ public sealed class S12Transporter : Behaviour, IKeyReadingCloseUp
         {
             if (skip)
             {
+                skip = false;
                 foreach (var line in lines) line.Clear();
                 Win();
                 yield break;

@@ -31,8 +31,7 @@ public sealed class AdmobBanner(StandInAdNetwork sdk) : BaseAdScript("Admob - Ba
         _view = view;
         view.Loaded += () => CallInMainThread(() => { if (ReferenceEquals(view, _view)) OnLoaded(view); });
         view.LoadFailed += e => CallInMainThread(() => { if (ReferenceEquals(view, _view)) OnLoadFailed(e.Message); });
-        AdmobRequestCreator.Instance.CreateAdRequest(_config);
-        view.Load();
+        view.Load(AdmobRequestCreator.Instance.CreateAdRequest(_config));
     }
 
     private void OnLoaded(StandInBannerView view)

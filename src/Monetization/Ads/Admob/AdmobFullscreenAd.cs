@@ -45,8 +45,8 @@ public abstract class AdmobFullscreenAd : BaseAdScript
     protected void LoadAd()
     {
         ScriptLog("LoadAd");
-        AdmobRequestCreator.Instance.CreateAdRequest(Config);
-        Sdk.LoadFullscreen(AdsType, AdUnit, (ad, error) => CallInMainThread(() => OnLoaded(ad, error)));
+        var request = AdmobRequestCreator.Instance.CreateAdRequest(Config);
+        Sdk.LoadFullscreen(AdsType, AdUnit, (ad, error) => CallInMainThread(() => OnLoaded(ad, error)), request);
     }
 
     private void OnLoaded(StandInFullscreenAd? ad, StandInAdError? error)

@@ -11,7 +11,7 @@ namespace OstrelSubmodules.OstrelCommon;
 /// One window of the maker's own promotion: shows a promoted app's pictures and links to its store page. The app is
 /// drawn from the store's list the first time the window is needed and kept for the run.
 /// </summary>
-public abstract class CrossPromoAdsWindow : Behaviour
+public abstract class CrossPromoAdsWindow : Behaviour, IGameDrawnAdWindow
 {
     public const int BANNER_W = 1024;
     public const int BANNER_H = 150;

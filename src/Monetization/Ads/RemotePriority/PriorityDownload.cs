@@ -5,7 +5,8 @@ namespace OstrelSubmodules.OstrelCommon;
 
 /// <summary>
 /// One GET of the priority file on a worker task, polled by the download routine. Bounded in time (the request's
-/// own time-out) and in size (a longer answer fails as a data error); only https, or http to this machine, is asked.
+/// own time-out, over every redirect) and in size (a longer answer fails as a data error); only https, or http to this
+/// machine, is asked, and up to <see cref="MaxRedirects"/> redirects that keep to that are followed.
 /// </summary>
 public sealed class PriorityDownload
 {
@@ -44,17 +45,43 @@ public sealed class PriorityDownload
         return null;
     }
 
+    /// <summary>Redirects followed at most; one more is a protocol error.</summary>
+    public const int MaxRedirects = 3;
+
+    /// <summary>
+    /// Where a redirect answer leads, or null when it may not be followed: from https only to https; from http to
+    /// this machine to https or again to this machine over http.
+    /// </summary>
+    public static Uri? RedirectTarget(Uri from, HttpStatusCode status, Uri? location)
+    {
+        if (status is not (HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect) || location is null) return null;
+        var to = location.IsAbsoluteUri ? location : new Uri(from, location);
+        if (to.Scheme == Uri.UriSchemeHttps) return to;
+        var local = from.Scheme == Uri.UriSchemeHttp && from.IsLoopback;
+        return local && to.Scheme == Uri.UriSchemeHttp && to.IsLoopback ? to : null;
+    }
+
     public static PriorityDownload Start(Uri address, TimeSpan timeout, int maxBytes) =>
         new(Task.Run(() => Get(address, timeout, maxBytes)));
 
     private static async Task<(string, string?)> Get(Uri address, TimeSpan timeout, int maxBytes)
     {
-        using var handler = new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false, ConnectTimeout = timeout };
+        // The system's proxy: behind one that is required, a direct connection never gets out.
+        using var handler = new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = timeout };
         using var client = new HttpClient(handler) { Timeout = timeout, MaxResponseContentBufferSize = maxBytes };
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            for (var redirects = 0; RedirectTarget(address, response.StatusCode, response.Headers.Location) is { } next; redirects++)
+            {
+                response.Dispose();
+                if (redirects == MaxRedirects) return (ProtocolError, null);
+                address = next;
+                response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            }
+            using var _ = response;
             if (response.StatusCode != HttpStatusCode.OK) return (ProtocolError, null);
             if (response.Content.Headers.ContentLength > maxBytes) return (DataProcessingError, null);
             await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);

@@ -120,4 +120,19 @@ public sealed class DigitLockTests : IDisposable
         _stage.Root.SetActive(true);
         Assert.Equal([0, 0, 0], Shown);
     }
+
+    [Fact]
+    public void A_close_up_closed_during_the_success_wait_opens_the_lock_once_as_it_closes()
+    {
+        Window.SetCombination([1, 2, 2]);
+        _stage.TapAt("Roller2", new Vector2(0, 0.6f), settle: 0.1f);
+        Assert.Equal(0, _opened);
+
+        _stage.Root.SetActive(false);
+        Assert.Equal(1, _opened);
+        Assert.True(_stage.Root.transform.Find("Lamp/Lit")!.sceneObject.activeSelf);
+        _stage.Root.SetActive(true);
+        _stage.World.StepSeconds(1f);
+        Assert.Equal(1, _opened);
+    }
 }

@@ -102,6 +102,21 @@ public sealed class JailPuzzleTests
     }
 
     [Fact]
+    public void Reopening_after_the_close_up_was_refitted_puts_every_block_back_in_its_place_in_the_frame()
+    {
+        using var stage = new PuzzleTemplateStage(Template);
+        var jail = stage.Get<S7JailMg>();
+        var first = jail.partsList.Select(p => p!.localPosition).ToList();
+
+        stage.Root.SetActive(false);
+        stage.Root.transform.position += new Vector3(1.5f, -2f, 0); // the window changed shape while it was closed
+        stage.Root.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        stage.Root.SetActive(true);
+
+        Assert.Equal(first, jail.partsList.Select(p => p!.localPosition));
+    }
+
+    [Fact]
     public void The_automatic_solution_plays_under_the_cover_and_solves_through_the_exit()
     {
         using var stage = new PuzzleTemplateStage(Template);

@@ -70,6 +70,24 @@ public sealed class SwipeLockTests
         Assert.False(stage.Child("Wheel0/Glow").sceneObject.activeSelf);
     }
 
+    [Fact]
+    public void A_safe_closed_during_the_success_wait_opens_once_as_it_closes()
+    {
+        using var stage = new PuzzleTemplateStage("templates/puzzles/SwipeSafe");
+        var mg = stage.Get<S7SafeLockMg>();
+        var fired = 0;
+        mg.onSucces.AddListener(() => fired++);
+
+        Swipe(stage, "Wheel0", new Vector2(0, -2));
+        Swipe(stage, "Wheel2", new Vector2(0, 1));
+        Assert.True(mg.isBlocked);
+        stage.Root.SetActive(false);
+        Assert.Equal(1, fired);
+        stage.Root.SetActive(true);
+        stage.World.StepSeconds(1f);
+        Assert.Equal(1, fired);
+    }
+
     [Theory]
     [InlineData(0.4f, 0, 0)]
     [InlineData(0.5f, 0, 0)]   // halves go to the even neighbour

@@ -90,4 +90,21 @@ public sealed class SymbolRingTests
         Assert.Equal(90f, again.Child("Piece1").localEulerAngles.Z, 2);
         Assert.False(mg.isBlocked); // the ring does not test on opening
     }
+
+    [Fact]
+    public void A_close_up_closed_during_the_success_wait_opens_the_lock_once_as_it_closes()
+    {
+        using var stage = new PuzzleTemplateStage(Template);
+        var mg = stage.Get<S6DoorLockMG>();
+        var fired = 0;
+        mg.onSucces.AddListener(() => fired++);
+
+        DragInto(stage, mg.trueSymbolsOrder);
+        Assert.True(mg.isBlocked);
+        stage.Root.SetActive(false);
+        Assert.Equal(1, fired);
+        stage.Root.SetActive(true);
+        stage.World.StepSeconds(1f);
+        Assert.Equal(1, fired);
+    }
 }

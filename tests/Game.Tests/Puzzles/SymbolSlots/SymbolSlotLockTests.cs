@@ -93,6 +93,27 @@ public sealed class SymbolSlotLockTests
         Assert.Contains("isTrueComb False", stage.World.CapturedLog.Messages());
     }
 
+    [Fact]
+    public void A_door_lock_closed_during_its_finish_wait_opens_once_as_it_closes()
+    {
+        using var stage = new PuzzleStage("templates/puzzles/DoorLock");
+        var door = stage.Get<S7DoorLockMg>();
+        var opened = 0;
+        door.onFinish.AddListener(() => opened++);
+        stage.Tap("Slot0");
+        stage.Tap("Slot0");
+        stage.Tap("Slot2");
+        stage.Tap("Slot2");
+        stage.Tap("Slot2", settle: 0.7f); // the slot has settled; the finish still waits
+        Assert.Equal(0, opened);
+
+        stage.Root.SetActive(false);
+        Assert.Equal(1, opened);
+        stage.Root.SetActive(true);
+        stage.World.StepSeconds(1f);
+        Assert.Equal(1, opened);
+    }
+
     [Theory]
     [InlineData(0, 4, false, new int[0], 1)]
     [InlineData(3, 4, false, new int[0], 0)]

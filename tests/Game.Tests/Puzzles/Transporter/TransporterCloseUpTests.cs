@@ -73,6 +73,35 @@ public sealed class TransporterCloseUpTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.5f)]    // the dark second before the loop starts
+    [InlineData(10.5f)]   // the first box has knocked the player out
+    public void A_solve_asked_for_between_runs_wins_the_next_run(float at)
+    {
+        _stage.World.StepSeconds(at);
+        Assert.NotEqual(S12Transporter.GameStatus.InGame, Game.status);
+        Game.SkipCorPlay();
+        _stage.World.StepSeconds(5f);
+        Assert.Equal(S12Transporter.GameStatus.Winn, Game.status);
+        Assert.Equal(1, _solved);
+    }
+
+    [Fact]
+    public void Closing_the_dock_during_the_win_animation_keeps_the_win()
+    {
+        _stage.World.StepSeconds(2f);
+        Game.SkipCorPlay();
+        _stage.World.StepSeconds(0.5f);
+        Assert.Equal(0, _solved);
+
+        _stage.Root.SetActive(false);
+        Assert.Equal(1, _solved);
+        _stage.Root.SetActive(true);
+        _stage.World.StepSeconds(3f);
+        Assert.Equal(S12Transporter.GameStatus.Winn, Game.status); // no new run
+        Assert.Equal(1, _solved);
+    }
+
+    [Theory]
     [InlineData(Key.RightArrow, 1)]
     [InlineData(Key.D, 1)]
     [InlineData(Key.LeftArrow, -1)]
