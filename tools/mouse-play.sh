@@ -3,6 +3,8 @@
 # runs the steps of a script, one per line:
 #   click X Y        press and release the left button at window pixel (X, Y), origin top-left
 #   drag X1 Y1 X2 Y2 press at the first point, move to the second in steps, release
+#   move X Y         move the pointer to window pixel (X, Y) without pressing
+#   down X Y / up    press the left button at (X, Y) / let it go (a stroke: down, moves, up)
 #   wait SECONDS     let the game run
 #   shot             save a picture (F12) into DATA/screenshots/
 #   key NAME         press a key (xdotool key name)
@@ -43,6 +45,9 @@ while read -r verb a b c d; do
         xdotool mousemove --window "$win" $((a + (c - a) * i / 8)) $((b + (d - b) * i / 8)); sleep 0.05
       done
       sleep 0.1; xdotool mouseup 1; sleep 0.3 ;;
+    move) xdotool mousemove --window "$win" "$a" "$b" ;;
+    down) xdotool mousemove --window "$win" "$a" "$b"; sleep 0.1; xdotool mousedown 1; sleep 0.1 ;;
+    up) xdotool mouseup 1; sleep 0.3 ;;
     wait) sleep "$a" ;;
     shot) xdotool keydown --window "$win" F12; sleep 0.1; xdotool keyup --window "$win" F12; sleep 0.5 ;;
     key) xdotool keydown --window "$win" "$a"; sleep 0.1; xdotool keyup --window "$win" "$a"; sleep 0.2 ;;

@@ -92,6 +92,7 @@ internal sealed class DesktopGame : IDisposable
         if (options.Scene is null && buildList.NameAt(0) is { } firstScene) sceneFiles.ReadAhead(firstScene);
         var world = new World(clock, opening.GetAwaiter().GetResult(), assets);
         world.Time.maximumDeltaTime = MaximumFrameSeconds;
+        var savingTrouble = SavingTrouble.Watch(world);
         indexing.GetAwaiter().GetResult();
         SceneFileLoader.Install(world, sceneFiles);
         world.Scenes.buildList = buildList;
@@ -104,11 +105,14 @@ internal sealed class DesktopGame : IDisposable
         // The application-wide services exist before the first scene and end with the program.
         StartupTrace.Mark("texts and settings are read");
         GameContainer.Start(containing.GetAwaiter().GetResult());
-        return new DesktopGame(options, folders, data, fileLog, world, assetsRoot);
+        return new DesktopGame(options, folders, data, fileLog, world, assetsRoot) { Saving = savingTrouble };
     }
 
     /// <summary>Starts the log file with the program's header line, naming this GL renderer (none: a run without a window).</summary>
     public void BeginLog(string? glRenderer) => _fileLog.Begin(glRenderer);
+
+    /// <summary>What the run does when progress can't be written; none for a store that is not on disk.</summary>
+    public SavingTrouble? Saving { get; private init; }
 
     /// <summary>The component types scene files may name: the host's, the game's and this program's own.</summary>
     internal static ComponentRegistry Components()

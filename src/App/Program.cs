@@ -13,6 +13,7 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
+    public const int ExitInUse = 3;
 
     public static int Main(string[] args)
     {
@@ -36,9 +37,12 @@ public static class Program
             Console.WriteLine(ProgramVersion.Line);
             return ExitOk;
         }
+        using var signals = new ShutdownSignals();
+        // The lock comes first: a second start must not move files under a game that is running.
+        using var instance = OneGamePerFolder.Take(options);
+        if (instance is null) return ExitInUse;
         // Files an earlier version kept in its one folder move to where this one looks for them, before any is opened.
         FolderMigration.Run(GameFolders.For(options.DataDirectory), GameFolders.FormerFolder(options.DataDirectory));
-        using var signals = new ShutdownSignals();
         return options.Headless ? RunHeadless(options, signals) : RunWindowed(options, sinceStart, signals);
     }
 
@@ -116,11 +120,13 @@ public static class Program
         game?.BeginLog(backend is null ? "none (no window)" : RaylibBackend.GlRenderer);
         if (game is null || backend is null || !built) return ExitFailed;
         backend.Install(game.World);
+        if (game.Saving is { } saving) saving.GiveWay = sprites.GetAwaiter().GetResult().GiveWay;
         backend.StopRequested = signals.StopRequested;
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
         // The first presented frame shows the scene whole: its textures are made and uploaded before it.
         backend.PrepareFirstFrame(game.World);
         StartupTrace.Mark("the first frame's textures are uploaded");
+        signals.FramesRunning();
         var saved = stepClock is null
             ? backend.Run(game.World)
             : backend.RunSteps(game.World, stepClock, options.Frames!.Value, options.Screenshot);
@@ -139,6 +145,7 @@ public static class Program
         if (!game.LoadFirstScene()) return ExitFailed;
         // The frame is still built and handed to a renderer, one that only keeps it.
         RenderStage.Of(game.World).renderer = new RecordingRenderer();
+        signals.FramesRunning();
         for (var frame = 0; frame < options.Frames && !signals.StopRequested() && !game.World.quitRequested; frame++)
         {
             clock.Advance(1.0 / 60.0);

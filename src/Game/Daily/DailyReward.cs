@@ -221,6 +221,8 @@ public sealed partial class DailyReward : Behaviour
     {
         if (date is not { } d) return;
         Log.Info("Saving current date " + d.ToString(CultureInfo.InvariantCulture));
+        // The five parts are one date: a kill between them must not leave a date of two different days.
+        using var together = World.Current.Prefs.BeginTransaction();
         Custom.Utils.SetProgress("Day", PREFIX_FOR_SERIALIZATION, d.Day);
         Custom.Utils.SetProgress("Month", PREFIX_FOR_SERIALIZATION, d.Month);
         Custom.Utils.SetProgress("Year", PREFIX_FOR_SERIALIZATION, d.Year);
