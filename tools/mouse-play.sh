@@ -11,6 +11,8 @@
 #   keydown NAME     hold a key down (until keyup NAME)
 #   keyup NAME       let a held key go
 # Usage: tools/mouse-play.sh SCRIPT DATA_DIR [program options...]
+# With --record FILE among the options the session's recording goes to FILE (replay it: Nightlatch --headless --replay FILE).
+# At the end the game is asked to stop (SIGTERM) and waited for, so it writes its recording and closes its store.
 # MOUSE_PLAY_SETTLE sets the seconds waited after the window appears (default 2), to catch the loading screen.
 set -euo pipefail
 script=$1 data=$2
@@ -56,4 +58,6 @@ while read -r verb a b c d; do
     *) echo "mouse-play: unknown step '$verb'"; exit 2 ;;
   esac
 done <"$script"
+kill -TERM "$game" 2>/dev/null || true
+for _ in $(seq 100); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
 ls "$data/screenshots" 2>/dev/null || true

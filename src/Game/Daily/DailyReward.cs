@@ -5,6 +5,7 @@ using Nightlatch.Game.Common;
 using Nightlatch.Game.Hints;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Recording;
 using Nightlatch.Host.Rendering;
 using Nightlatch.Host.SceneFiles;
 using Nightlatch.Host.UI;
@@ -32,7 +33,7 @@ public sealed partial class DailyReward : Behaviour
     public static float animStartTimeScale = 1f;
 
     /// <summary>The device clock; tests move it.</summary>
-    internal static Func<DateTime> deviceNow = () => DateTime.Now;
+    internal static Func<DateTime> deviceNow = () => DeviceClock.Now;
 
     public bool rewardOnFirstEnter = true;
     public double rewardIntervalInHours = 24.0;
@@ -59,7 +60,7 @@ public sealed partial class DailyReward : Behaviour
     {
         _instance = null;
         animStartTimeScale = 1f;
-        deviceNow = () => DateTime.Now;
+        deviceNow = () => DeviceClock.Now;
     });
 
     /// <summary>The registered instance; else the first one among the loaded objects; else one made from the "DailyReward" template.</summary>

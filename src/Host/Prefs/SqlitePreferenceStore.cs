@@ -46,6 +46,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
+    /// <summary>Every value with its kind, as held now.</summary>
+    public IReadOnlyDictionary<string, PreferenceValue> Values => _values;
+
     public void SetInt(string key, int value)
     {
         _values[key] = PreferenceValue.Of(value);

@@ -100,8 +100,8 @@ public sealed class SwipeLockTests
         var fired = 0;
         mg.onSucces.AddListener(() => fired++);
 
-        Swipe(stage, "Wheel0", new Vector2(0, -2));
-        Swipe(stage, "Wheel2", new Vector2(0, 1));
+        Swipe(stage, "Wheel0", new Vector2(0, -2 * SafeDrum));
+        Swipe(stage, "Wheel2", new Vector2(0, SafeDrum));
         Assert.True(mg.isBlocked);
         stage.Root.SetActive(false);
         Assert.Equal(1, fired);

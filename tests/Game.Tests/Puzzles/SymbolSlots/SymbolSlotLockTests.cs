@@ -101,10 +101,10 @@ public sealed class SymbolSlotLockTests
         var door = stage.Get<S7DoorLockMg>();
         var opened = 0;
         door.onFinish.AddListener(() => opened++);
-        stage.Tap("Slot0");
-        stage.Tap("Slot0");
-        stage.Tap("Slot2");
-        stage.Tap("Slot2");
+        // From the blank faces (4): 0, 1, 2 / 0 / 0, 1, 2, 3.
+        for (var i = 0; i < 3; i++) stage.Tap("Slot0");
+        stage.Tap("Slot1");
+        for (var i = 0; i < 3; i++) stage.Tap("Slot2");
         stage.Tap("Slot2", settle: 0.7f); // the slot has settled; the finish still waits
         Assert.Equal(0, opened);
 

@@ -74,11 +74,16 @@ public sealed class TransporterCloseUpTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.5f)]    // the dark second before the loop starts
-    [InlineData(10.5f)]   // the first box has knocked the player out
-    public void A_solve_asked_for_between_runs_wins_the_next_run(float at)
+    [InlineData(false)]   // the dark second before the loop starts
+    [InlineData(true)]    // a box has knocked the player out, hands left where they start
+    public void A_solve_asked_for_between_runs_wins_the_next_run(bool knockedOut)
     {
-        _stage.World.StepSeconds(at);
+        _stage.World.StepSeconds(0.5f);
+        if (knockedOut)
+        {
+            for (var t = 0f; Game.status != S12Transporter.GameStatus.InGame && t < 5f; t += 0.1f) _stage.World.StepSeconds(0.1f);
+            for (var t = 0f; Game.status == S12Transporter.GameStatus.InGame && t < 40f; t += 0.1f) _stage.World.StepSeconds(0.1f);
+        }
         Assert.NotEqual(S12Transporter.GameStatus.InGame, Game.status);
         Game.SkipCorPlay();
         _stage.World.StepSeconds(5f);
