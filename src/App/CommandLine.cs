@@ -9,7 +9,7 @@ public static class CommandLine
         Usage: Nightlatch [options]
           --fullscreen            start in fullscreen (F11 or Alt+Enter toggles)
           --data-dir DIR          keep everything (progress, settings, caches, logs) under DIR
-          --lang CODE             start in the language CODE (en, ru, ...)
+          --lang CODE             start in the language CODE (en, ru, de, fr, es, pt-BR, pl, uk)
           --scene NAME            start in the scene NAME of the build list
           --frames N              run N frames, then exit
           --fps N                 hold the window to N frames a second (0: no cap; default: the monitor's rate)

@@ -151,6 +151,7 @@ internal sealed class FontCache : IDisposable
             glyphs = merged;
             count = n;
         }
+        GiveNoBreakSpaceItsWidth(glyphs, count);
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, px, GlyphPadding, 0);
         for (var i = 0; i < count; i++)
@@ -172,6 +173,19 @@ internal sealed class FontCache : IDisposable
         {
             return RL.LoadFontData(data, source.Bytes.Length, px, codepoints, wanted.Length, FontType.Default);
         }
+    }
+
+    // Raylib gives an advance only to glyphs it has a picture for, and to the space: the no-break space (which French
+    // puts before "?" and "!") would take no room at all. It is a space that does not break.
+    private static unsafe void GiveNoBreakSpaceItsWidth(GlyphInfo* glyphs, int count)
+    {
+        int space = -1, noBreak = -1;
+        for (var i = 0; i < count; i++)
+        {
+            if (glyphs[i].Value == ' ') space = i;
+            else if (glyphs[i].Value == '\u00A0') noBreak = i;
+        }
+        if (space >= 0 && noBreak >= 0 && glyphs[noBreak].AdvanceX == 0) glyphs[noBreak].AdvanceX = glyphs[space].AdvanceX;
     }
 
     // The padding Raylib leaves around each glyph of a TTF atlas.

@@ -130,10 +130,13 @@ public sealed class LocalizationManager
         return true;
     }
 
-    /// <summary>A language forced for this run (the program's --lang option): made current, not remembered.</summary>
+    /// <summary>
+    /// A language forced for this run (the program's --lang option): made current, not remembered. A bare code ("pt")
+    /// takes the table's regional one ("pt-BR") as the device language does.
+    /// </summary>
     public bool ApplyOverride(string code)
     {
-        var index = _terms.IndexOfCode(code);
+        var index = IndexOfLanguage(code);
         if (index < 0)
         {
             Log.Warning($"Localization: --lang '{code}' is not one of {string.Join(", ", GetAllLanguagesCode())}; keeping {Describe()}");
@@ -170,17 +173,17 @@ public sealed class LocalizationManager
             }
             Log.Warning($"Localization: remembered language '{remembered}' is not in the table; choosing again");
         }
-        var device = IndexOfDeviceLanguage();
+        var device = IndexOfLanguage(DeviceLanguageCode);
         _current = device >= 0 ? device : 0;
         Log.Info($"Localization: {Describe()} ({(device >= 0 ? "device language" : $"device language '{DeviceLanguageCode}' not offered; first language")})");
     }
 
     // The device reports a bare language ("pt"); a table may offer it only with a region ("pt-BR").
-    private int IndexOfDeviceLanguage()
+    private int IndexOfLanguage(string code)
     {
-        var exact = _terms.IndexOfCode(DeviceLanguageCode);
+        var exact = _terms.IndexOfCode(code);
         if (exact >= 0) return exact;
-        var prefix = DeviceLanguageCode + "-";
+        var prefix = code + "-";
         for (var i = 0; i < Languages.Count; i++)
         {
             if (Languages[i].Code.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) return i;

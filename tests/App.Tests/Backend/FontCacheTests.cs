@@ -151,6 +151,21 @@ public sealed class FontCacheTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void A_no_break_space_is_as_wide_as_a_space()
+    {
+        _ = window.Backend;
+        if (new FontConfigLocator().FindFontFile(FontCache.Family) is null) return; // the fallback has no such glyph
+
+        using var fonts = new FontCache(new FontConfigLocator());
+        foreach (var size in new[] { 14f, 40f })
+        {
+            var font = fonts.Get(size);
+            // French keeps "?" on the line of its word with one: "retrouver\u00A0?".
+            Assert.Equal(RL.MeasureTextEx(font, "a b", size, 0).X, RL.MeasureTextEx(font, "a\u00A0b", size, 0).X);
+        }
+    }
+
+    [DisplayFact]
     public void A_baked_size_keeps_only_its_atlas_and_still_measures_and_draws_from_it()
     {
         _ = window.Backend;

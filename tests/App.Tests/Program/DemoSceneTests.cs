@@ -45,8 +45,14 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal(("Something scratches inside the walls.", "Русский"), (phrase.text, label.text));
 
         _world.ClickOn("Canvas/Language Button");
-        Assert.Equal(("Что-то скребётся в стенах.", "English"), (phrase.text, label.text));
+        Assert.Equal(("Что-то скребётся в стенах.", "Deutsch"), (phrase.text, label.text));
 
+        _world.ClickOn("Canvas/Language Button");
+        Assert.Equal(("Etwas kratzt in den Wänden.", "Français"), (phrase.text, label.text));
+
+        // Round the other languages back to the first.
+        for (var i = 0; i < 5; i++) _world.ClickOn("Canvas/Language Button");
+        Assert.Equal(("Щось шкрябає у стінах.", "English"), (phrase.text, label.text));
         _world.ClickOn("Canvas/Language Button");
         Assert.Equal(("Something scratches inside the walls.", "Русский"), (phrase.text, label.text));
     }

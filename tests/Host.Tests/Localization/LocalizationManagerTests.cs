@@ -64,6 +64,10 @@ public sealed class LocalizationManagerTests : IDisposable
         _assets.Write("localization/terms.csv", "Key,English (en),Português (pt-BR)\nA,a,á\n");
 
         Assert.Equal("pt-BR", NewRun("pt").CurrentLanguageCode);
+        // So does --lang.
+        var forced = NewRun("en");
+        Assert.True(forced.ApplyOverride("pt"));
+        Assert.Equal("pt-BR", forced.CurrentLanguageCode);
     }
 
     [Fact]
