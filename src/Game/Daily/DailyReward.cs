@@ -32,7 +32,7 @@ public sealed partial class DailyReward : Behaviour
     public static float animStartTimeScale = 1f;
 
     /// <summary>The device clock; tests move it.</summary>
-    internal static Func<DateTime> deviceNow = () => DateTime.Now;
+    internal static Func<DateTime> deviceNow = DeviceClock;
 
     public bool rewardOnFirstEnter = true;
     public double rewardIntervalInHours = 24.0;
@@ -55,11 +55,15 @@ public sealed partial class DailyReward : Behaviour
     private GraphicRaycaster? _raycaster;
     private bool _subscribed;
 
+#pragma warning disable RS0030 // The reward is due by the player's calendar, which is the device's wall clock.
+    private static DateTime DeviceClock() => DateTime.Now;
+#pragma warning restore RS0030
+
     static DailyReward() => World.RegisterStaticReset(() =>
     {
         _instance = null;
         animStartTimeScale = 1f;
-        deviceNow = () => DateTime.Now;
+        deviceNow = DeviceClock;
     });
 
     /// <summary>The registered instance; else the first one among the loaded objects; else one made from the "DailyReward" template.</summary>
