@@ -142,7 +142,7 @@ public static class Program
         if (!game.LoadFirstScene()) return ExitFailed;
         // The frame is still built and handed to a renderer, one that only keeps it.
         RenderStage.Of(game.World).renderer = new RecordingRenderer();
-        for (var frame = 0; frame < options.Frames && !signals.StopRequested() && !game.World.quitRequested; frame++)
+        for (var frame = 0; frame < options.Frames && !signals.StopRequested() && !game.World.QuitRequested; frame++)
         {
             clock.Advance(1.0 / 60.0);
             game.World.Tick();

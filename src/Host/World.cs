@@ -54,10 +54,10 @@ public sealed class World : IDisposable
     public AssetLoader Assets { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; the program's loop ends after the frame in which it was set.</summary>
-    public bool quitRequested { get; private set; }
+    public bool QuitRequested { get; private set; }
 
     /// <summary>Asks the program to end, as the window's close button does; the world itself runs on until disposed.</summary>
-    public void Quit() => quitRequested = true;
+    public void Quit() => QuitRequested = true;
 
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }

@@ -52,7 +52,7 @@ internal sealed class FrameLoop
     {
         var saved = true;
         var frames = 0;
-        while (!_window.ShouldClose && !world.quitRequested && StopRequested?.Invoke() != true && (frameLimit is null || frames < frameLimit))
+        while (!_window.ShouldClose && !world.QuitRequested && StopRequested?.Invoke() != true && (frameLimit is null || frames < frameLimit))
         {
             _window.Update();
             if (FramesRun > 0) BeforeFrame?.Invoke();
