@@ -1,18 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Nightlatch.Host.Raylib.Textures;
 using Nightlatch.Host.Rendering;
 using Raylib_cs;
-using SkiaSharp;
-using Svg.Skia;
 using RL = Raylib_cs.Raylib;
 
 namespace Nightlatch.Bench;
 
 /// <summary>
-/// The bare Raylib-cs side of the measurements: a plain window, plain textures and plain draw calls, nothing of the
-/// host. Each child verb prints its figures as "RESULT name=value" lines for <see cref="PerfRatioBenchmark"/>.
+/// What the bare Raylib-cs programs share: a plain window and plain draw calls, nothing of the host. Each child verb
+/// prints its figures as "RESULT name=value" lines for <see cref="PerfRatioBenchmark"/>.
 /// </summary>
 internal static class BareRaylib
 {
@@ -47,93 +44,6 @@ internal static class BareRaylib
         RL.InitWindow(1280, 720, "bare");
     }
 
-    /// <summary>Verb "bare-start": a window and one cleared frame; prints the time from the process's start.</summary>
-    public static int Start()
-    {
-        OpenWindow();
-        RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        RL.EndDrawing();
-        Result("first_frame_ms", SinceProcessStartMs());
-        RL.CloseWindow();
-        return 0;
-    }
-
-    /// <summary>
-    /// Verb "bare-hold FILE": rasterises the listed drawings (path, width, height a line) with Svg.Skia, uploads them
-    /// with mipmaps as the game does, draws them for a second and prints the peak memory.
-    /// </summary>
-    public static int Hold(string listFile)
-    {
-        OpenWindow();
-        var textures = new List<Texture2D>();
-        foreach (var line in File.ReadAllLines(listFile))
-        {
-            var parts = line.Split('\t');
-            if (parts.Length != 3) continue;
-            int width = int.Parse(parts[1], CultureInfo.InvariantCulture), height = int.Parse(parts[2], CultureInfo.InvariantCulture);
-            if (Rasterize(parts[0], width, height) is not { } pixels) continue;
-            textures.Add(Upload(pixels, width, height));
-        }
-        RL.SetTargetFPS(60);
-        for (var frame = 0; frame < 60; frame++)
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            foreach (var t in textures) RL.DrawTexture(t, 0, 0, new Raylib_cs.Color(255, 255, 255, 255));
-            RL.EndDrawing();
-        }
-        Result("peak_mb", PeakMemoryMb());
-        Result("textures", textures.Count);
-        RL.CloseWindow();
-        return 0;
-    }
-
-    /// <summary>
-    /// Pixels the plain way: Svg.Skia draws into a bitmap of Skia's own, read back straight into a managed array that
-    /// is left to the collector once uploaded. Kept apart from the game's rasteriser, so this figure stays what it
-    /// has been measured as while the game's way of making pixels changes.
-    /// </summary>
-    private static byte[]? Rasterize(string path, int width, int height)
-    {
-        if (SvgReferenceGuard.Load(path) is not { } text) return null;
-        using var svg = SKSvg.CreateFromSvg(text);
-        if (svg.Picture is not { } picture) return null;
-        var bounds = picture.CullRect;
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / bounds.Width, height / bounds.Height);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
-        }
-        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[straight.BytesSize];
-        unsafe
-        {
-            fixed (byte* p = pixels)
-            {
-                using var pixmap = bitmap.PeekPixels();
-                if (!pixmap.ReadPixels(straight, (nint)p, straight.RowBytes, 0, 0)) return null;
-            }
-        }
-        return pixels;
-    }
-
-    public static unsafe Texture2D Upload(byte[] pixels, int width, int height)
-    {
-        Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = RL.LoadTextureFromImage(image);
-        }
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
-    }
-
     /// <summary>The render list's sprites as plain draw calls, with the very textures the host drew.</summary>
     public static List<Quad> QuadsOf(Func<SpriteCommand, Texture2D> texture, RenderList list)
     {
@@ -154,17 +64,5 @@ internal static class BareRaylib
                 new Raylib_cs.Color(r, g, b, a)));
         }
         return result;
-    }
-
-    public static void Draw(List<Quad> quads, int frames)
-    {
-        var background = new Raylib_cs.Color(0, 0, 0, 255);
-        for (var i = 0; i < frames; i++)
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(background);
-            foreach (var s in quads) RL.DrawTexturePro(s.Texture, s.Source, s.Dest, s.Origin, s.Rotation, s.Tint);
-            RL.EndDrawing();
-        }
     }
 }

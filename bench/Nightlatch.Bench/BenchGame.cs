@@ -38,6 +38,8 @@ internal sealed class BenchGame : IDisposable
             return null;
         }
         backend.Install(game.World);
+        // Every frame is drawn, so a frame's time is a drawn frame's; the idle figures also measure the game as played.
+        backend.Renderer.Presentation.KeepAlive = 0;
         backend.UseSpriteCache(game.Folders.SpriteCache);
         if (!game.LoadFirstScene()) return null;
         game.World.Scenes.FinishPendingLoads();

@@ -48,6 +48,8 @@ public static class DrawBenchmark
         world.Scenes.buildList = BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath));
         world.Scenes.LoadScene("Demo");
         backend.Install(world);
+        // Every frame drawn, as the bare loop draws every frame, though the picture stands still.
+        backend.Renderer.Presentation.KeepAlive = 0;
 
         backend.Run(world, 1);
         var firstFrame = backend.TimeToFirstFrame ?? sinceStart.Elapsed;

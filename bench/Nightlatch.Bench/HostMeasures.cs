@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Nightlatch.Host;
 using Nightlatch.Host.Rendering;
+using System.Numerics;
+using Nightlatch.Host.Input;
+using Nightlatch.Host.Physics;
 using Nightlatch.Host.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -32,44 +35,107 @@ internal static class HostMeasures
     public const string IdleScene = "Scene01";
 
     /// <summary>
-    /// Verb "idle SECONDS": the first room at the cap (the monitor's rate, 60 when unknown) against a bare loop
-    /// drawing the same quads with Raylib's own frame cap at the same rate, in alternating rounds; CPU time per
-    /// second of each. Sprites only on both sides: the bare loop has no UI.
+    /// Verb "idle SECONDS": the first room, its UI on, at the cap (the monitor's rate, 60 when unknown) against a bare
+    /// loop drawing the same screen with the game's textures and fonts and Raylib's own frame cap at the same rate,
+    /// in alternating rounds: CPU time per second and per frame. The game side runs four ways: drawing every frame
+    /// (as the bare loop does), as played (a frame that shows nothing new is not drawn), out of focus and minimised
+    /// (the window's state stands in for the window manager's, which a virtual display has none of).
     /// </summary>
     public static int Idle(double seconds)
     {
         using var bench = BenchGame.Start(FreshDataDir(), fps: null, scene: IdleScene);
         if (bench is null) return 1;
-        var cap = bench.Backend.TargetFps;
-        foreach (var canvas in SceneObject.FindObjectsOfType<Canvas>()) canvas.enabled = false;
-        bench.Backend.Run(bench.World, 30);
-        var quads = BareRaylib.QuadsOf(c => bench.Backend.Textures.Get(c.sprite.isPlaceholder ? null : c.sprite.sourcePath, c.sprite.name, c.screenSize.X, c.screenSize.Y), RenderStage.Of(bench.World).list);
+        var backend = bench.Backend;
+        var cap = backend.TargetFps;
+        backend.Run(bench.World, 30);
+        var bare = BareFrame.Of(backend, RenderStage.Of(bench.World).list);
         var frames = (int)Math.Round(seconds * cap);
-        double hostCpu = 0, bareCpu = 0, hostWall = 0, bareWall = 0;
+        var sides = new (string Name, Action<int> Run)[]
+        {
+            ("drawn", n => { backend.Renderer.Presentation.KeepAlive = 0; backend.Run(bench.World, n); }),
+            ("bare", n => { RL.SetTargetFPS(cap); for (var i = 0; i < n; i++) bare.Draw(); RL.SetTargetFPS(0); }),
+            ("played", n => { backend.Renderer.Presentation.KeepAlive = Nightlatch.Host.Raylib.Drawing.FramePresentation.KeepAliveSeconds; backend.Run(bench.World, n); }),
+            ("background", n => Away(Nightlatch.Host.Raylib.Window.WindowActivity.Background, n)),
+            ("minimised", n => Away(Nightlatch.Host.Raylib.Window.WindowActivity.Minimised, n)),
+        };
+        var cpu = new double[sides.Length];
+        var wall = new double[sides.Length];
+        var ran = new int[sides.Length];
         for (var round = 0; round < 3; round++)
         {
-            RL.SetTargetFPS(0);
-            var cpu = Cpu();
-            var wall = Stopwatch.StartNew();
-            bench.Backend.Run(bench.World, frames);
-            hostCpu += (Cpu() - cpu).TotalSeconds;
-            hostWall += wall.Elapsed.TotalSeconds;
-
-            RL.SetTargetFPS(cap);
-            cpu = Cpu();
-            wall.Restart();
-            BareRaylib.Draw(quads, frames);
-            bareCpu += (Cpu() - cpu).TotalSeconds;
-            bareWall += wall.Elapsed.TotalSeconds;
+            for (var k = 0; k < sides.Length; k++)
+            {
+                // Out of focus a round of the same length runs fewer frames.
+                var n = sides[k].Name is "background" or "minimised" ? (int)Math.Round(seconds * Math.Min(cap, Nightlatch.Host.Raylib.Window.BackgroundRate.Fps)) : frames;
+                var before = Cpu();
+                var watch = Stopwatch.StartNew();
+                sides[k].Run(n);
+                cpu[k] += (Cpu() - before).TotalSeconds;
+                wall[k] += watch.Elapsed.TotalSeconds;
+                ran[k] += n;
+            }
         }
         BareRaylib.Result("cap_fps", cap);
-        BareRaylib.Result("host_fps", 3 * frames / hostWall);
-        BareRaylib.Result("bare_fps", 3 * frames / bareWall);
-        BareRaylib.Result("host_cores", hostCpu / hostWall);
-        BareRaylib.Result("bare_cores", bareCpu / bareWall);
-        // Both sides ran the same frames: CPU per frame compares them even where the machine can't keep the cap.
-        BareRaylib.Result("host_cpu_ms_per_frame", hostCpu * 1000 / (3 * frames));
-        BareRaylib.Result("bare_cpu_ms_per_frame", bareCpu * 1000 / (3 * frames));
+        for (var k = 0; k < sides.Length; k++)
+        {
+            BareRaylib.Result($"{sides[k].Name}_fps", ran[k] / wall[k]);
+            BareRaylib.Result($"{sides[k].Name}_cores", cpu[k] / wall[k]);
+            BareRaylib.Result($"{sides[k].Name}_cpu_ms_per_frame", cpu[k] * 1000 / ran[k]);
+        }
+        return 0;
+
+        void Away(Nightlatch.Host.Raylib.Window.WindowActivity activity, int n)
+        {
+            backend.Loop.Activity = () => activity;
+            backend.Run(bench.World, n);
+            backend.Loop.Activity = Nightlatch.Host.Raylib.Window.WindowActivityReader.Read;
+        }
+    }
+
+    /// <summary>
+    /// Verb "tap-switch LISTFILE": a first start in the corridor; a tap on the cell's door, as a player's, on the
+    /// screen point of its collider; the time from the tap to the first frame drawing the cell (the door's fade and
+    /// wait included), the frame that built it, the first frame after, and the cell's steady frame. Writes the cell's
+    /// textures (path, width, height a line) for a bare program to upload in one frame.
+    /// </summary>
+    public static int TapSwitch(string listFile)
+    {
+        const string from = "Scene02", to = "Scene01", door = "CellDoor";
+        using var bench = BenchGame.Start(FreshDataDir(), fps: null, scene: from);
+        if (bench is null) return 1;
+        bench.TimeFrames(90);
+        if (SceneObject.Find(door)?.GetComponent<Collider2D>() is not { } collider || Camera.main is not { } camera) return 1;
+        var point = camera.WorldToScreenPoint(collider.bounds.center);
+        if (bench.World.GetSystem<InputSystem>() is not { } input || !input.TapAt(new Vector2(point.X, point.Y))) return 1;
+        var tapped = Stopwatch.StartNew();
+        double build = double.NaN, first = double.NaN, toFirst = double.NaN;
+        while (tapped.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            var t = bench.TimeFrames(1)[0];
+            if (bench.World.Scenes.activeScene.name != to) continue;
+            build = t;
+            first = bench.TimeFrames(1)[0];
+            toFirst = tapped.Elapsed.TotalMilliseconds;
+            break;
+        }
+        var steady = Median(bench.TimeFrames(120));
+        File.WriteAllLines(listFile, bench.Backend.Textures.LoadedSizes.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Path}\t{s.Width}\t{s.Height}")));
+        BareRaylib.Result("tap_to_first_ms", toFirst);
+        BareRaylib.Result("build_ms", build);
+        BareRaylib.Result("first_ms", first);
+        BareRaylib.Result("steady_ms", steady);
+        return 0;
+    }
+
+    /// <summary>Verb "first-textures LISTFILE [SCENE]": the textures a start's first frame holds, for the bare start to upload.</summary>
+    public static int FirstTextures(string listFile, string? scene)
+    {
+        using var bench = BenchGame.Start(FreshDataDir(), fps: 0, scene: scene);
+        if (bench is null) return 1;
+        bench.Backend.Run(bench.World, 1);
+        var sizes = bench.Backend.Textures.LoadedSizes.ToList();
+        File.WriteAllLines(listFile, sizes.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Path}\t{s.Width}\t{s.Height}")));
+        BareRaylib.Result("textures", sizes.Count);
         return 0;
     }
 

@@ -5,11 +5,13 @@ using System.Text.RegularExpressions;
 namespace Nightlatch.Bench;
 
 /// <summary>
-/// The verb <c>perf-ratio [--seconds S] [--runs N]</c>: the game's figures around the frame, side by side with a
-/// bare Raylib-cs program measured in the same run, each against its goal: idle CPU at the frame cap, start to the
-/// first frame that shows the first room (cold: empty data folder; warm: the second start), the first frame after a
-/// switch against a steady frame, peak memory over a tour of every room against a bare program holding the largest
-/// room's textures, and the render list at 100 / 1k / 10k sprites with its allocations. Every window measurement
+/// The verb <c>perf-ratio [--seconds S] [--runs N]</c>: the game's figures around the frame, side by side with
+/// bare Raylib-cs programs measured in the same run (<see cref="FairBare"/>), each against its goal: idle CPU at the
+/// frame cap four ways, frame intervals under busy cores, start to the first frame (cold: empty data folder; warm:
+/// the second start; the published program and the framework-dependent build), a tapped door's switch, the first
+/// frame after each switch against a steady frame, peak memory over a tour of every room against a bare program
+/// holding the largest room's textures, and the render list at 100 / 1k / 10k sprites with its allocations. Every
+/// window measurement
 /// runs in a child process of its own. Needs a display:
 /// <c>xvfb-run -a dotnet run -c Release --project bench/Nightlatch.Bench -- perf-ratio</c>.
 /// </summary>
@@ -22,7 +24,7 @@ public static partial class PerfRatioBenchmark
     public static int Run(string[] args)
     {
         var seconds = Option(args, "--seconds", 2);
-        var runs = Option(args, "--runs", 3);
+        var runs = Option(args, "--runs", 5);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("perf-ratio needs a display: run it under xvfb-run -a");
@@ -32,39 +34,94 @@ public static partial class PerfRatioBenchmark
 
         var rows = new List<(string Figure, string Host, string Bare, string Ratio, string Goal, bool Met)>();
 
-        // Idle at the cap.
+        // Idle in the first room, its UI on.
         var idle = Child("idle", seconds.ToString(C));
-        var idleRatio = idle["host_cpu_ms_per_frame"] / idle["bare_cpu_ms_per_frame"];
-        rows.Add(($"idle CPU at the cap ({idle["cap_fps"]:F0} fps; reached: host {idle["host_fps"]:F1}, bare {idle["bare_fps"]:F1})",
-            $"{idle["host_cores"]:F2} cores, {idle["host_cpu_ms_per_frame"]:F1} ms/frame", $"{idle["bare_cores"]:F2} cores, {idle["bare_cpu_ms_per_frame"]:F1} ms/frame",
-            $"{idleRatio:F2}×", "≤ 1.10×", idleRatio <= 1.1));
-
-        // Start-up: a bare window, the game's first start and its later starts.
-        // The program as published (with its runtime, ready-to-run) when the bench's build made it, started as a player
-        // starts it; else the one built beside the bench, through dotnet.
-        var published = Path.Combine(AppContext.BaseDirectory, "game", OperatingSystem.IsWindows() ? "Nightlatch.exe" : "Nightlatch");
-        (string File, string[] Args) app = File.Exists(published) ? (published, []) : ("dotnet", [Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll")]);
-        Console.WriteLine($"start-up of {(File.Exists(published) ? "the published, self-contained ready-to-run program" : "the program as built (JIT)")}");
-        var bare = Enumerable.Range(0, runs).Select(_ => Child("bare-start")["first_frame_ms"]).ToList();
-        var bareStart = Median(bare);
-        // As a player starts the game (its first scene, the loading screen), and straight into the first room.
-        foreach (var (scene, name) in new[] { ((string?)null, "the game's first scene (as started with no options)"), (HostMeasures.IdleScene, HostMeasures.IdleScene + " (--scene)") })
+        string Idle(string side) => $"{idle[side + "_cores"]:F2} cores, {idle[side + "_cpu_ms_per_frame"]:F1} ms/frame at {idle[side + "_fps"]:F1} fps";
+        foreach (var (side, name, limit) in new[]
         {
-            var cold = new List<double>();
-            var warm = new List<double>();
-            for (var i = 0; i < runs; i++)
-            {
-                var data = Directory.CreateTempSubdirectory("nightlatch-bench-start-").FullName;
-                cold.Add(StartApp(app, data, scene));
-                warm.Add(StartApp(app, data, scene));
-            }
-            var coldRatio = Median(cold) / bareStart;
-            var warmRatio = Median(warm) / bareStart;
-            rows.Add(($"start to the first frame of {name}, first start", $"{Median(cold):F0} ms", $"{bareStart:F0} ms", $"{coldRatio:F2}×", "≤ 4×", coldRatio <= 4));
-            rows.Add(($"start to the first frame of {name}, later starts", $"{Median(warm):F0} ms", $"{bareStart:F0} ms", $"{warmRatio:F2}×", "≤ 2×", warmRatio <= 2));
+            ("drawn", "every frame drawn, as the bare loop draws", 1.10),
+            ("played", "as played: a frame that shows nothing new is not drawn", 1.0),
+            ("background", $"out of focus ({Nightlatch.Host.Raylib.Window.BackgroundRate.Fps} fps)", 1.0),
+            ("minimised", "minimised (nothing drawn)", 1.0),
+        })
+        {
+            var ratio = idle[side + "_cores"] / idle["bare_cores"];
+            rows.Add(($"idle CPU in {HostMeasures.IdleScene} with its UI, cap {idle["cap_fps"]:F0} fps, {name}", Idle(side), Idle("bare"),
+                $"{ratio:F2}×", limit < 1.05 ? "< 1×" : $"≤ {limit:F2}×", limit < 1.05 ? ratio < 1 : ratio <= limit));
         }
 
-        // Switches.
+        // Frame intervals at the cap while other processes keep cores busy.
+        foreach (var busy in new[] { 0, 4, 8, 16 })
+        {
+            var intervals = WithBusyCores(busy, () => Child("intervals", seconds.ToString(C), "3"));
+            string Of(string side) => $"{intervals[side + "_p50_ms"]:F1} / {intervals[side + "_p99_ms"]:F1} / {intervals[side + "_max_ms"]:F1} ms";
+            var ratio = intervals["host_p50_ms"] / intervals["bare_p50_ms"];
+            rows.Add(($"frame interval p50 / p99 / max at the cap ({intervals["cap_fps"]:F0} fps), {busy} busy cores (the game uncapped: {Of("uncapped")})", Of("host"), Of("bare"),
+                $"p50 {ratio:F2}×", "p50 ≤ 1.10×", ratio <= 1.1));
+        }
+
+        // Start-up: the bare side opens a window and uploads the textures the game's first frame holds, at their sizes.
+        // The program as published (with its runtime, ready-to-run) when the bench's build made it, started as a player
+        // starts it; else the one built beside the bench, through dotnet. Beside it, the framework-dependent build that
+        // `dotnet run` starts.
+        var published = Path.Combine(AppContext.BaseDirectory, "game", OperatingSystem.IsWindows() ? "Nightlatch.exe" : "Nightlatch");
+        var beside = ("dotnet", new[] { Path.Combine(AppContext.BaseDirectory, "Nightlatch.dll") });
+        (string File, string[] Args) app = File.Exists(published) ? (published, []) : beside;
+        var runBuilt = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/App/bin/Debug/net10.0", OperatingSystem.IsWindows() ? "Nightlatch.exe" : "Nightlatch"));
+        (string File, string[] Args) frameworkDependent = File.Exists(runBuilt) ? (runBuilt, []) : beside;
+        var fdName = File.Exists(runBuilt) ? "the framework-dependent Debug build `dotnet run` starts" : "the framework-dependent Release build beside the bench";
+        Console.WriteLine($"start-up of {(File.Exists(published) ? "the published, self-contained ready-to-run program" : "the program as built (JIT)")} and of {fdName}");
+        var scenes = new[] { ((string?)null, "the game's first scene (as started with no options)"), (HostMeasures.IdleScene, HostMeasures.IdleScene + " (--scene)") };
+        var lists = scenes.Select(sc => Path.Combine(Path.GetTempPath(), $"nightlatch-bench-first-{sc.Item1 ?? "start"}-{Environment.ProcessId}.tsv")).ToArray();
+        for (var k = 0; k < scenes.Length; k++) Child("first-textures", [lists[k], .. scenes[k].Item1 is { } named ? new[] { named } : []]);
+        var bare = scenes.Select(_ => new List<double>()).ToArray();
+        var cold = scenes.Select(_ => new List<double>()).ToArray();
+        var warm = scenes.Select(_ => new List<double>()).ToArray();
+        var (fdCold, fdWarm) = (new List<double>(), new List<double>());
+        // The sides take turns, run after run, so both see the same load.
+        for (var i = 0; i < runs; i++)
+        {
+            for (var k = 0; k < scenes.Length; k++)
+            {
+                bare[k].Add(Child("bare-start", readyToRun: true, lists[k])["first_frame_ms"]);
+                var data = Directory.CreateTempSubdirectory("nightlatch-bench-start-").FullName;
+                cold[k].Add(StartApp(app, data, scenes[k].Item1));
+                warm[k].Add(StartApp(app, data, scenes[k].Item1));
+                if (k > 0) continue;
+                var fdData = Directory.CreateTempSubdirectory("nightlatch-bench-start-").FullName;
+                fdCold.Add(StartApp(frameworkDependent, fdData, null));
+                fdWarm.Add(StartApp(frameworkDependent, fdData, null));
+            }
+        }
+        foreach (var file in lists) File.Delete(file);
+        for (var k = 0; k < scenes.Length; k++)
+        {
+            var bareStart = Median(bare[k]);
+            var coldRatio = Median(cold[k]) / bareStart;
+            var warmRatio = Median(warm[k]) / bareStart;
+            var bareCell = $"{bareStart:F0} ms";
+            rows.Add(($"start to the first frame of {scenes[k].Item2}, first start (median of {runs})", $"{Median(cold[k]):F0} ms", bareCell, $"{coldRatio:F2}×", "≤ 4×", coldRatio <= 4));
+            rows.Add(($"start to the first frame of {scenes[k].Item2}, later starts (median of {runs})", $"{Median(warm[k]):F0} ms", bareCell, $"{warmRatio:F2}×", "≤ 2×", warmRatio <= 2));
+            if (k > 0) continue;
+            var fdColdRatio = Median(fdCold) / bareStart;
+            var fdWarmRatio = Median(fdWarm) / bareStart;
+            rows.Add(($"  the same, {fdName}, first start", $"{Median(fdCold):F0} ms", bareCell, $"{fdColdRatio:F2}×", "≤ 4×", fdColdRatio <= 4));
+            rows.Add(($"  the same, {fdName}, later starts", $"{Median(fdWarm):F0} ms", bareCell, $"{fdWarmRatio:F2}×", "≤ 2×", fdWarmRatio <= 2));
+        }
+
+        // A door tapped as a player taps it, to the new room's first frame.
+        var tapList = Path.Combine(Path.GetTempPath(), $"nightlatch-bench-tap-{Environment.ProcessId}.tsv");
+        var tap = Child("tap-switch", readyToRun: true, tapList);
+        var upload = Child("bare-upload", tapList);
+        File.Delete(tapList);
+        rows.Add(("tap on the corridor's cell door to the cell's first frame (the door's fade and wait included)", $"{tap["tap_to_first_ms"]:F0} ms", "-", "-", "-", true));
+        var buildRatio = tap["build_ms"] / upload["upload_frame_ms"];
+        rows.Add(($"the frame that builds the cell, against a bare frame uploading its {upload["textures"]:F0} textures", $"{tap["build_ms"]:F1} ms",
+            $"{upload["upload_frame_ms"]:F1} ms", $"{buildRatio:F2}×", "≤ 2×", buildRatio <= 2));
+        rows.Add(("the first frame drawing the cell after the tap, against its steady frame", $"{tap["first_ms"]:F2} ms", $"steady {tap["steady_ms"]:F2} ms",
+            $"{tap["first_ms"] / tap["steady_ms"]:F2}×", "≤ 2×", tap["first_ms"] / tap["steady_ms"] <= 2));
+
+        // Switches through the loader, every room.
         // Timed in the bench's ready-to-run copy when the build made one: first-used code costs what it does as shipped.
         var switches = Child("switch", readyToRun: true);
         foreach (var key in switches.Keys.Where(k => k.EndsWith("_first_ms", StringComparison.Ordinal)).Order())
@@ -116,9 +173,40 @@ public static partial class PerfRatioBenchmark
     private static void Print(List<(string Figure, string Host, string Bare, string Ratio, string Goal, bool Met)> rows)
     {
         string[] head = ["figure", "host", "bare", "ratio", "goal", "met"];
-        var table = rows.Select(r => new[] { r.Figure, r.Host, r.Bare, r.Ratio, r.Goal, r.Met ? "yes" : "NO" }).Prepend(head).ToList();
+        var table = rows.Select(r => new[] { r.Figure, r.Host, r.Bare, r.Ratio, r.Goal, r.Goal == "-" ? "-" : r.Met ? "yes" : "NO" }).Prepend(head).ToList();
         var widths = Enumerable.Range(0, head.Length).Select(i => table.Max(r => r[i].Length)).ToArray();
         foreach (var row in table) Console.WriteLine("| " + string.Join(" | ", row.Select((cell, i) => cell.PadRight(widths[i]))) + " |");
+    }
+
+    /// <summary>
+    /// Runs <paramref name="measure"/> while <paramref name="cores"/> children of this bench each keep a core busy;
+    /// each ends by itself after a bound, and is stopped as soon as the measurement is done.
+    /// </summary>
+    private static T WithBusyCores<T>(int cores, Func<T> measure)
+    {
+        var bench = typeof(PerfRatioBenchmark).Assembly.Location;
+        var spinners = new List<Process>();
+        try
+        {
+            for (var i = 0; i < cores; i++)
+            {
+                var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+                foreach (var a in new[] { bench, "spin", "120" }) start.ArgumentList.Add(a);
+                spinners.Add(Process.Start(start)!);
+            }
+            // Started and spinning before the measurement starts.
+            if (cores > 0) Thread.Sleep(1500);
+            return measure();
+        }
+        finally
+        {
+            foreach (var spinner in spinners)
+            {
+                if (!spinner.HasExited) spinner.Kill();
+                spinner.WaitForExit();
+                spinner.Dispose();
+            }
+        }
     }
 
     private static double StartApp((string File, string[] Args) app, string dataDir, string? scene)

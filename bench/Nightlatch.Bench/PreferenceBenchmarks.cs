@@ -9,7 +9,9 @@ namespace Nightlatch.Bench;
 /// <summary>
 /// The preference store beside bare Microsoft.Data.Sqlite on a database set up the same way (WAL, synchronous
 /// NORMAL, the same table): a set against one prepared upsert, a get against one prepared select of the same key.
-/// The ratio column is the store's cost over the bare database's.
+/// The ratio column is the store's cost over the bare database's. The store commits with synchronous FULL (durable
+/// against a power cut): the "DurableSet" category sets it against a bare upsert at FULL, so "Set" shows what the
+/// durability costs over NORMAL and "DurableSet" what the store adds to it.
 /// Run: dotnet run -c Release --project bench/Nightlatch.Bench -- --filter '*Preference*'
 /// </summary>
 [MemoryDiagnoser]
@@ -25,6 +27,9 @@ public class PreferenceBenchmarks
     private SqliteCommand _upsert = null!;
     private SqliteParameter _upsertValue = null!;
     private SqliteCommand _select = null!;
+    private SqliteConnection _bareDurable = null!;
+    private SqliteCommand _durableUpsert = null!;
+    private SqliteParameter _durableValue = null!;
     private int _next;
 
     [GlobalSetup]
@@ -57,6 +62,22 @@ public class PreferenceBenchmarks
         _upsert.Prepare();
         _upsert.ExecuteNonQuery();
 
+        Directory.CreateDirectory(Path.Combine(_folder, "durable"));
+        _bareDurable = new SqliteConnection($"Data Source={Path.Combine(_folder, "durable", "prefs.db")};Pooling=False");
+        _bareDurable.Open();
+        foreach (var sql in new[] { "PRAGMA journal_mode = WAL", "PRAGMA synchronous = FULL", "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, real_value REAL, text_value TEXT) WITHOUT ROWID" })
+        {
+            using var command = _bareDurable.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+        _durableUpsert = _bareDurable.CreateCommand();
+        _durableUpsert.CommandText = _upsert.CommandText;
+        _durableUpsert.Parameters.AddWithValue("$key", Key);
+        _durableValue = _durableUpsert.Parameters.Add("$value", SqliteType.Integer);
+        _durableValue.Value = 1;
+        _durableUpsert.Prepare();
+
         _select = _bare.CreateCommand();
         _select.CommandText = "SELECT int_value FROM prefs WHERE key = $key AND kind = 0";
         _select.Parameters.AddWithValue("$key", Key);
@@ -70,6 +91,8 @@ public class PreferenceBenchmarks
         _upsert.Dispose();
         _select.Dispose();
         _bare.Dispose();
+        _durableUpsert.Dispose();
+        _bareDurable.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -82,6 +105,16 @@ public class PreferenceBenchmarks
 
     [Benchmark, BenchmarkCategory("Set")]
     public void SetInt() => _store.SetInt(Key, ++_next);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("DurableSet")]
+    public void BareDurableUpsert()
+    {
+        _durableValue.Value = ++_next;
+        _durableUpsert.ExecuteNonQuery();
+    }
+
+    [Benchmark, BenchmarkCategory("DurableSet")]
+    public void DurableSetInt() => _store.SetInt(Key, ++_next);
 
     [Benchmark(Baseline = true), BenchmarkCategory("Get")]
     public long BareSelect() => (long)_select.ExecuteScalar()!;

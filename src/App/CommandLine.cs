@@ -14,7 +14,11 @@ public static class CommandLine
           --frames N              run N frames, then exit
           --fps N                 hold the window to N frames a second (0: no cap; default: the monitor's rate)
           --screenshot FILE       with --frames: save the last frame to FILE (PNG)
-          --headless              no window: run the world for --frames N frames
+          --headless              no window: run the world for --frames N frames (or a --replay)
+          --record FILE           record the session into FILE (every session is recorded into the state folder's
+                                  recordings/, the last 30 minutes of it)
+          --replay FILE           play the recording FILE back, frame for frame, in the window or with --headless;
+                                  it ends saying whether the store and scene came out as the session's did
           --dev                   developer mode: F10 opens the ads library's developer panel
           --version               print the version and exit
           --help                  show this text
@@ -22,6 +26,7 @@ public static class CommandLine
         Keys:
           F11, Alt+Enter          fullscreen on and off
           F12                     save a picture of the screen into the data folder's screenshots/
+          F9                      write a bug report (recording, log, picture, version) into the state folder
           Escape                  pause, or back out of a close-up
           Space (held)            mark what answers a tap
           Tab, Shift+Tab          move the focus; Enter or E taps it
@@ -101,6 +106,14 @@ public static class CommandLine
                     if (Value() is not { } file) return Missing(arg, "FILE");
                     options = options with { Screenshot = file };
                     break;
+                case "--record":
+                    if (Value() is not { } record) return Missing(arg, "FILE");
+                    options = options with { Record = record };
+                    break;
+                case "--replay":
+                    if (Value() is not { } replay) return Missing(arg, "FILE");
+                    options = options with { Replay = replay };
+                    break;
                 case "--frames":
                     var text = Value();
                     if (text is null) return Missing(arg, "N");
@@ -122,7 +135,13 @@ public static class CommandLine
         if (options.DataDirectory is { } data && File.Exists(data)) return (null, $"--data-dir '{data}' is a file, not a folder");
         if (options.Screenshot is not null && options.Frames is null) return (null, "--screenshot needs --frames N");
         if (options.Headless && options.Screenshot is not null) return (null, "--headless draws no picture; drop --screenshot");
-        if (options.Headless && options.Frames is null) return (null, "--headless needs --frames N");
+        if (options.Replay is not null)
+        {
+            if (options.Record is not null) return (null, "--replay and --record go separately");
+            if (options.Frames is not null || options.Scene is not null || options.Language is not null)
+                return (null, "--replay plays the recording's own frames, scene and language; drop --frames, --scene and --lang");
+        }
+        if (options.Headless && options.Frames is null && options.Replay is null) return (null, "--headless needs --frames N");
         return (options, null);
     }
 

@@ -36,7 +36,12 @@ internal sealed class DesktopGame : IDisposable
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
-    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+    private void OnProcessExit(object? sender, EventArgs e)
+    {
+        // The session's recording is written before the world that holds its end goes.
+        if (!_disposed) Session?.Finish();
+        Dispose();
+    }
 
     public ProgramOptions Options { get; }
     public DataFolder Data { get; }
@@ -50,7 +55,7 @@ internal sealed class DesktopGame : IDisposable
     public string? Language => Options.Language;
 
     /// <summary>Builds everything up to the world; null (logged) when the game's assets can't be found.</summary>
-    public static DesktopGame? Create(ProgramOptions options, IClock clock)
+    public static DesktopGame? Create(ProgramOptions options, IClock clock, Nightlatch.Host.Recording.SessionRecording? replay = null)
     {
         var folders = GameFolders.For(options.DataDirectory);
         var data = DataFolder.Resolve(folders.Data);
@@ -92,6 +97,7 @@ internal sealed class DesktopGame : IDisposable
         if (options.Scene is null && buildList.NameAt(0) is { } firstScene) sceneFiles.ReadAhead(firstScene);
         var world = new World(clock, opening.GetAwaiter().GetResult(), assets).ShareWithEveryThread();
         world.Time.maximumDeltaTime = MaximumFrameSeconds;
+        var savingTrouble = SavingTrouble.Watch(world);
         indexing.GetAwaiter().GetResult();
         SceneFileLoader.Install(world, sceneFiles);
         world.Scenes.buildList = buildList;
@@ -104,11 +110,28 @@ internal sealed class DesktopGame : IDisposable
         // The application-wide services exist before the first scene and end with the program.
         StartupTrace.Mark("texts and settings are read");
         GameContainer.Start(containing.GetAwaiter().GetResult());
-        return new DesktopGame(options, folders, data, fileLog, world, assetsRoot);
+        var game = new DesktopGame(options, folders, data, fileLog, world, assetsRoot) { Saving = savingTrouble };
+        // A clock in whole microseconds is one a session can be recorded on (the program's own runs all are).
+        if (clock is Nightlatch.Host.Recording.MicrosecondClock steps)
+        {
+            game.Session = ProgramSession.Begin(game, steps, replay);
+            if (game.Session is null)
+            {
+                game.Dispose();
+                return null;
+            }
+        }
+        return game;
     }
+
+    /// <summary>The session's recording or replay; none on a clock that can't be recorded (tests).</summary>
+    public ProgramSession? Session { get; private set; }
 
     /// <summary>Starts the log file with the program's header line, naming this GL renderer (none: a run without a window).</summary>
     public void BeginLog(string? glRenderer) => _fileLog.Begin(glRenderer);
+
+    /// <summary>What the run does when progress can't be written; none for a store that is not on disk.</summary>
+    public SavingTrouble? Saving { get; private init; }
 
     /// <summary>The component types scene files may name: the host's, the game's and this program's own.</summary>
     internal static ComponentRegistry Components()
@@ -123,6 +146,8 @@ internal sealed class DesktopGame : IDisposable
     public bool BuildFirstScene()
     {
         if (!LoadFirstScene()) return false;
+        // A replay of a session whose first scene came at its first frame's end waits for that frame too.
+        if (Session?.FirstSceneBeforeFirstFrame == false) return true;
         World.Scenes.FinishPendingLoads();
         return true;
     }

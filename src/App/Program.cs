@@ -4,6 +4,7 @@ using Nightlatch.Host.Platform;
 using Nightlatch.Host.Prefs;
 using Nightlatch.Host.Raylib;
 using Nightlatch.Host.Raylib.Window;
+using Nightlatch.Host.Recording;
 using Nightlatch.Host.Rendering;
 
 namespace Nightlatch.App;
@@ -16,6 +17,7 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
+    public const int ExitInUse = 3;
 
     public static int Main(string[] args)
     {
@@ -39,13 +41,38 @@ public static class Program
             Console.WriteLine(ProgramVersion.Line);
             return ExitOk;
         }
+        using var signals = new ShutdownSignals();
+        // A replay runs on a temporary folder of its own: it neither takes the lock nor moves anything.
+        if (options.Replay is not null) return RunReplay(options, sinceStart, signals);
+        // The lock comes first: a second start must not move files under a game that is running.
+        using var instance = OneGamePerFolder.Take(options);
+        if (instance is null) return ExitInUse;
         // Files an earlier version kept in its one folder move to where this one looks for them, before any is opened.
         FolderMigration.Run(GameFolders.For(options.DataDirectory), GameFolders.FormerFolder(options.DataDirectory));
-        using var signals = new ShutdownSignals();
         return options.Headless ? RunHeadless(options, signals) : RunWindowed(options, sinceStart, signals);
     }
 
-    private static int RunWindowed(ProgramOptions options, Stopwatch sinceStart, ShutdownSignals signals)
+    // A replay keeps nothing of the player's: it runs on a folder of its own with the recording's settings file.
+    private static int RunReplay(ProgramOptions options, Stopwatch sinceStart, ShutdownSignals signals)
+    {
+        var replay = ProgramSession.Load(options.Replay!);
+        if (replay is null) return ExitFailed;
+        var folder = Directory.CreateTempSubdirectory("nightlatch-replay-");
+        try
+        {
+            if (replay.settings is { } settings) File.WriteAllText(Path.Combine(folder.FullName, SettingsFile.FileName), settings);
+            foreach (var (name, text) in replay.dataFiles) File.WriteAllText(Path.Combine(folder.FullName, name), text);
+            options = options with { DataDirectory = folder.FullName, Language = replay.language is { Length: > 0 } code ? code : null, Scene = replay.startScene };
+            return options.Headless ? RunHeadless(options, signals, replay) : RunWindowed(options, sinceStart, signals, replay);
+        }
+        finally
+        {
+            try { folder.Delete(recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a temporary folder */ }
+        }
+    }
+
+    private static int RunWindowed(ProgramOptions options, Stopwatch sinceStart, ShutdownSignals signals, Nightlatch.Host.Recording.SessionRecording? replay = null)
     {
         // A run of a set number of frames steps time by 1/60 s a frame, so its screenshot shows the same moment anywhere.
         var stepClock = options.Frames is null ? null : new ManualClock();
@@ -65,7 +92,8 @@ public static class Program
         {
             try
             {
-                var made = DesktopGame.Create(options, stepClock ?? (IClock)new StopwatchClock());
+                var clock = replay is not null ? new MicrosecondClock(replay.worldStartMicros) : new MicrosecondClock(stepClock ?? (IClock)new StopwatchClock());
+                var made = DesktopGame.Create(options, clock, replay);
                 StartupTrace.Mark("the game's services and world are made");
                 // The first room's sprites start on the workers before it is built, at the size the window's height
                 // shows them (a fullscreen window's size is not known yet: its textures are made at the first frame).
@@ -118,35 +146,47 @@ public static class Program
         using var game = created;
         game?.BeginLog(backend is null ? "none (no window)" : RaylibBackend.GlRenderer);
         if (game is null || backend is null || !built) return ExitFailed;
-        backend.Install(game.World);
+        // A replay reports the recorded window's attention, not this one's.
+        backend.Install(game.World, windowAttention: replay is null);
+        if (game.Saving is { } saving) saving.GiveWay = sprites.GetAwaiter().GetResult().GiveWay;
+        game.Session?.AttachToWindow(backend.RequestPicture, RaylibBackend.GlRenderer ?? "not known");
         backend.StopRequested = signals.StopRequested;
         backend.ScreenshotFolder = Path.Combine(game.Data.Root, "screenshots");
         // The first presented frame shows the scene whole: its textures are made and uploaded before it.
         backend.PrepareFirstFrame(game.World);
         StartupTrace.Mark("the first frame's textures are uploaded");
+        signals.FramesRunning();
         var saved = stepClock is null
             ? backend.Run(game.World)
             : backend.RunSteps(game.World, stepClock, options.Frames!.Value, options.Screenshot);
+        saved &= game.Session?.Finish() ?? true;
         // A fullscreen run started by --fullscreen alone is not remembered as the player's choice.
         var state = backend.WindowState;
         windowFile.Write(options.Fullscreen ? state with { Fullscreen = windowFile.Read()?.Fullscreen ?? false } : state);
         return saved ? ExitOk : ExitFailed;
     }
 
-    private static int RunHeadless(ProgramOptions options, ShutdownSignals signals)
+    private static int RunHeadless(ProgramOptions options, ShutdownSignals signals, Nightlatch.Host.Recording.SessionRecording? replay = null)
     {
         var clock = new ManualClock();
-        using var game = DesktopGame.Create(options, clock);
+        using var game = DesktopGame.Create(options, replay is null ? new MicrosecondClock(clock) : new MicrosecondClock(replay.worldStartMicros), replay);
         if (game is null) return ExitFailed;
         game.BeginLog("none (headless)");
-        if (!game.LoadFirstScene()) return ExitFailed;
+        if (!(game.Session?.FirstSceneBeforeFirstFrame == true ? game.BuildFirstScene() : game.LoadFirstScene())) return ExitFailed;
+        game.Session?.AttachToWindow(null, "none (headless)");
         // The frame is still built and handed to a renderer, one that only keeps it.
         RenderStage.Of(game.World).renderer = new RecordingRenderer();
-        for (var frame = 0; frame < options.Frames && !signals.StopRequested() && !game.World.QuitRequested; frame++)
+        signals.FramesRunning();
+        if (replay is not null)
+        {
+            // The replay sets the clock to each recorded reading and asks to quit after the last frame.
+            while (!signals.StopRequested() && !game.World.QuitRequested) game.World.Tick();
+        }
+        for (var frame = 0; replay is null && frame < options.Frames && !signals.StopRequested() && !game.World.QuitRequested; frame++)
         {
             clock.Advance(1.0 / 60.0);
             game.World.Tick();
         }
-        return ExitOk;
+        return game.Session?.Finish() ?? true ? ExitOk : ExitFailed;
     }
 }

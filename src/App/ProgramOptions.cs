@@ -22,6 +22,12 @@ public sealed record ProgramOptions
     public int? Fps { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>Record the session into this file instead of the state folder's recordings/.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this recording back instead of a session of the player's.</summary>
+    public string? Replay { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 

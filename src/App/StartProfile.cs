@@ -1,4 +1,6 @@
 using System.Runtime;
+using Nightlatch.Host.Logging;
+using Nightlatch.Host.Platform;
 
 namespace Nightlatch.App;
 
@@ -17,6 +19,13 @@ internal static class StartProfile
         try { Directory.CreateDirectory(folder); }
         // Without the folder there is no profile: the start is only slower.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        // The runtime follows a link and blocks on a FIFO: only a regular file, or none, is left for it.
+        var profile = Path.Combine(folder, FileName);
+        if (SafeFile.Problem(profile) is { } wrong && !SafeFile.TryRemove(profile))
+        {
+            Log.Warning($"Start profile '{profile}' {wrong} and can't be removed; this start records none");
+            return;
+        }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(FileName);
     }

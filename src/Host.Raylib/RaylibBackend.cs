@@ -26,10 +26,11 @@ public sealed class RaylibBackend : IDisposable
     private RaylibBackend(RaylibWindow window, Stopwatch sinceStart, IFontLocator fonts, string? fontFile, int targetFps)
     {
         _window = window;
-        _loop = new FrameLoop(window, sinceStart, targetFps);
+        var presentation = new FramePresentation();
+        _loop = new FrameLoop(window, sinceStart, targetFps, presentation);
         Textures = new TextureCache();
         Fonts = new FontCache(fonts, fontFile);
-        Renderer = new RaylibRenderer(Textures, Fonts);
+        Renderer = new RaylibRenderer(Textures, Fonts, presentation);
         Audio = RaylibAudioDevice.Open();
         // Prepared sprites come in between frames, a few milliseconds' worth at a time.
         _loop.BeforeFrame = () => Textures.UploadReady(UploadBudget);
@@ -81,12 +82,14 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>The GL renderer and its OpenGL version, as the driver named them when the window opened; null when it did not say.</summary>
     public static string? GlRenderer => WindowStartWatch.GlRenderer;
 
-    /// <summary>The frame rate the loop holds to (0: uncapped); settable while running.</summary>
+    /// <summary>The frame rate the loop holds to while the window is in front (0: uncapped); settable while running.</summary>
     public int TargetFps
     {
-        get => _loop.Pacer.Fps;
-        set => _loop.Pacer.Fps = value;
+        get => _loop.TargetFps;
+        set => _loop.TargetFps = value;
     }
+
+    internal FrameLoop Loop => _loop;
 
     internal RaylibWindow Window => _window;
     internal TextureCache Textures { get; }
@@ -106,6 +109,9 @@ public sealed class RaylibBackend : IDisposable
         set => _loop.ScreenshotFolder = value;
     }
 
+    /// <summary>Saves the next drawn frame as a PNG, then tells <paramref name="done"/> whether it could.</summary>
+    public void RequestPicture(string path, Action<bool> done) => _loop.RequestPicture(path, done);
+
     /// <summary>Asked once a frame; true ends the run as a window close would (a stop signal, for one).</summary>
     public Func<bool>? StopRequested
     {
@@ -116,11 +122,14 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>The window's place, windowed size and fullscreen state, to remember for the next run.</summary>
     public WindowState WindowState => _window.State;
 
-    /// <summary>Frames drawn since the window opened.</summary>
+    /// <summary>Frames run since the window opened.</summary>
     public int FramesRun => _loop.FramesRun;
 
+    /// <summary>Frames presented since the window opened: a frame that would show the last picture again is not.</summary>
+    public int FramesPresented => _loop.FramesPresented;
+
     /// <summary>Connects the world to this window: its mouse and keyboard, its drawing, the text measures of its font and its sound.</summary>
-    public void Install(World world)
+    public void Install(World world, bool windowAttention = true)
     {
         if (world.GetSystem<InputSystem>() is { } input) input.source = new RaylibInputSource();
         if (world.GetSystem<RenderStage>() is { } stage) stage.renderer = Renderer;
@@ -128,7 +137,7 @@ public sealed class RaylibBackend : IDisposable
         if (world.GetSystem<AudioStage>() is { } audio) audio.device = Audio;
         if (Audio is RaylibAudioDevice device) world.AddSystem(new AudioPump(device));
         world.AddSystem(new CursorPump());
-        world.AddSystem(new WindowAttentionPump(world.Application, WindowAttention.Read));
+        if (windowAttention) world.AddSystem(new WindowAttentionPump(world.Application, WindowAttention.Read));
         world.Scenes.preparation.preparer = new SpritePreparer(Textures);
         world.Scenes.preparation.firstFramePreparer = new SwitchFramePreparer(Textures, Renderer);
     }

@@ -13,12 +13,18 @@ public sealed class SpriteCacheFolder
     public SpriteCacheFolder(string folder, long maxBytes = SpriteDiskCache.DefaultMaxBytes)
     {
         var disk = new SpriteDiskCache(folder, maxBytes);
+        _disk = disk;
         Source = new SpritePixelSource(disk);
         // An empty cache means every sprite is drawn this start: get the rasteriser compiled meanwhile.
         if (disk.Count == 0) Task.Run(SvgRasterizer.WarmUp);
     }
 
+    private readonly SpriteDiskCache _disk;
+
     internal SpritePixelSource Source { get; }
+
+    /// <summary>Frees the cache's disk room for progress that could not be saved; the bytes freed.</summary>
+    public long GiveWay() => _disk.GiveWay();
 
     /// <summary>
     /// Starts making the sprites' pixels at the size they draw through a camera of <paramref name="screenPixelsPerUnit"/>

@@ -107,6 +107,9 @@ public sealed class World : IDisposable
 
     private void CreateStandardSystems() => StandardSystems.AddTo(this);
 
+    /// <summary>The next frame's step counts from the clock's reading now, not from the last frame (a replay begun mid-session).</summary>
+    internal void StepFromNow() => _lastClock = Clock.Seconds;
+
     /// <summary>Runs one frame, with the real time elapsed on the clock since the last one.</summary>
     public void Tick()
     {

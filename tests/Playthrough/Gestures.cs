@@ -20,7 +20,7 @@ internal static class Gestures
         for (var i = 0; i < 40 && SceneObject.Find("PumpCloseUp/Pump/Water")!.GetComponent<BoxCollider2D>()!.enabled; i++)
         {
             game.World.ClickOn("PumpCloseUp/Pump/Pump/Lever/Handle");
-            game.World.StepSeconds(0.55f);
+            game.World.StepSeconds(0.75f);
         }
     }
 
@@ -51,16 +51,19 @@ internal static class Gestures
         }
     }
 
-    /// <summary>A horizontal swipe on a wheel by a number of world units (negative: to the left).</summary>
-    public static void Swipe(GameSession game, string wheel, float units)
+    /// <summary>A horizontal swipe on a wheel by a number of digits (negative: to the left), at its swipe area's rate.</summary>
+    public static void Swipe(GameSession game, string wheel, float digits)
     {
+        var units = digits / game.World.Object(wheel).GetComponent<Nightlatch.Game.Puzzles.Swipe.SwipeArea>()!.sens;
         var from = game.World.ScreenPointOf(wheel);
         game.World.DragFrom(from, from + new Vector2(units * Camera.main!.pixelsPerUnit, 0), steps: 8);
         game.World.StepSeconds(0.3f);
     }
 
-    public static void SwipeDown(GameSession game, string wheel, float units)
+    /// <summary>A downward swipe on a wheel by a number of symbols, at its swipe area's rate.</summary>
+    public static void SwipeDown(GameSession game, string wheel, float symbols)
     {
+        var units = symbols / game.World.Object(wheel).GetComponent<Nightlatch.Game.Puzzles.Swipe.SwipeArea>()!.sens;
         var from = game.World.Object(wheel).transform.position;
         game.World.DragFrom(ScreenOf(from), ScreenOf(from - new Vector3(0, units, 0)), steps: 8);
         game.World.StepSeconds(0.3f);

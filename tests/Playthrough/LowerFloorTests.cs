@@ -64,4 +64,23 @@ public sealed class LowerFloorTests : IDisposable
         Assert.False(game.IsActive("Darkness") || game.IsActive("Bench") || game.IsActive("ExitDoor"));
         Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void The_generator_takes_the_can_on_its_tank_and_the_fuse_on_the_socket_it_draws()
+    {
+        using var game = new GameSession(_dataFolder);
+        game.Start("Scene05");
+        game.Inventory.AddItemToPlayerInventory("FuelCan");
+        game.Inventory.AddItemToPlayerInventory("Fuse");
+        game.World.Step();
+
+        // The can anywhere on the body (its middle here); the fuse on the holder drawn at the lower right.
+        game.TapItem("FuelCan");
+        game.TapAt("Generator", 0f, 0f);
+        Assert.Equal(GameSession.Text("GeneratorFuelled"), game.Said[^1]);
+        game.TapItem("Fuse");
+        game.TapAt("Generator", 0.4f * 1.26f, 0.4f * -1.16f);
+        Assert.Equal(GameSession.Text("GeneratorFused"), game.Said[^1]);
+        Assert.True(game.IsActive("GeneratorReady"));
+    }
 }

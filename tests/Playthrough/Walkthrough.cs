@@ -187,8 +187,10 @@ internal static class Walkthrough
 
         // The floor's pictures, in order, in the cabinet's windows.
         game.Tap("Cabinet");
-        for (var i = 0; i < 2; i++) game.Tap("ImgCloseUp/Code/Slot0");
-        for (var i = 0; i < 3; i++) game.Tap("ImgCloseUp/Code/Slot2");
+        // From the blank faces: 4 → 0 → 1 → 2, 4 → 0, 4 → 0 → 1 → 2 → 3.
+        for (var i = 0; i < 3; i++) game.Tap("ImgCloseUp/Code/Slot0");
+        game.Tap("ImgCloseUp/Code/Slot1");
+        for (var i = 0; i < 4; i++) game.Tap("ImgCloseUp/Code/Slot2");
         game.World.StepSeconds(1f);
         Assert.False(game.IsActive("ImgCloseUp"));
         Assert.True(game.IsActive("CabinetOpen"));
@@ -371,7 +373,7 @@ internal static class Walkthrough
         // The exit's picture lock: the drawing's pictures, slot by slot.
         game.Tap("Block/Room/ExitDoor");
         Assert.True(game.IsActive("Block/DoorLockView"));
-        foreach (var (slot, taps) in new[] { (0, 2), (2, 3) })
+        foreach (var (slot, taps) in new[] { (0, 3), (1, 1), (2, 4) })
             for (var i = 0; i < taps; i++) game.Tap($"Block/DoorLockView/DoorLock/Slot{slot}");
         game.World.StepSeconds(GameSession.Settle);
         Assert.False(game.IsActive("Block/DoorLockView"));

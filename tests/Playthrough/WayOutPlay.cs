@@ -58,10 +58,14 @@ internal static class WayOutPlay
         world.Step();
     }
 
-    /// <summary>Where the hands should be: the place nearest them that no crate coming into the danger band covers.</summary>
+    /// <summary>
+    /// Where the hands should be: the place nearest them that none of the crates due at the hands within a couple of
+    /// seconds will cover; when nowhere is safe from all of them, safe from the ones that come first.
+    /// </summary>
     private sealed class BeltAim(S12Transporter run)
     {
-        private static readonly float[] Places = [-7.5f, -5f, -2.5f, 0f, 2.5f, 5f, 7.5f];
+        private const float LookAhead = 2.2f;
+        private const float RollRoom = 0.9f;
         private float _target;
 
         public float SafeX(float now)
@@ -69,24 +73,36 @@ internal static class WayOutPlay
             var (left, right) = run.PlayerEdges();
             var half = (right - left) / 2f / run.transform.lossyScale.X;
             var coming = run.lines.SelectMany(l => l.cargos)
-                .Where(c => c.sceneObject.activeSelf && c.transpPos is > 0.4f and < 0.95f)
+                .Where(c => c.sceneObject.activeSelf && c.transpPos > c.line!.begDangerDist - LookAhead / run.mgTime && c.transpPos < c.line.endDangerDist + 0.02f)
+                .OrderByDescending(c => c.transpPos)
                 .Select(c =>
                 {
-                    // The crate's place in the danger band, from the belt's own ends (not the rolled view).
+                    // What the crate sweeps over while it can hit, from the belt's own ends (not the rolled view).
                     var line = c.line!;
-                    var m = S12Transporter.LineInfo.PseudoPerspective(0.85f);
-                    var x = line.maxFarPoint!.localPosition.X + (line.maxNearPoint!.localPosition.X - line.maxFarPoint.localPosition.X) * m;
-                    var w = c.collider!.size.X * (line.maxFarScale + (line.maxNearScale - line.maxFarScale) * m);
-                    return (Centre: x, Half: w / 2f + 0.9f);
+                    var far = line.maxFarPoint!.localPosition.X;
+                    var (lo, hi) = (float.MaxValue, float.MinValue);
+                    foreach (var t in new[] { line.begDangerDist, (line.begDangerDist + line.endDangerDist) / 2f, line.endDangerDist })
+                    {
+                        var m = S12Transporter.LineInfo.PseudoPerspective(t);
+                        var x = far + (line.maxNearPoint!.localPosition.X - far) * m;
+                        var w = c.collider!.size.X * (line.maxFarScale + (line.maxNearScale - line.maxFarScale) * m) / 2f;
+                        (lo, hi) = (MathF.Min(lo, x - w), MathF.Max(hi, x + w));
+                    }
+                    return (Centre: (lo + hi) / 2f, Half: (hi - lo) / 2f + RollRoom);
                 })
                 .ToList();
             // The room shifts against the player's position, so a crate's place depends on where the hands are.
             var shift = run.edgeRoom / run.edgePlayerHands;
-            bool Safe(float x) => coming.All(b => MathF.Abs(x - (b.Centre - shift * x)) > half + b.Half);
-            if (Places.Contains(_target) && Safe(_target)) return _target;
-            foreach (var place in Places.OrderBy(p => MathF.Abs(p - now)))
+            var places = Enumerable.Range(0, 17).Select(i => -run.edgePlayerHands + 2 * run.edgePlayerHands * i / 16f).ToArray();
+            for (var count = coming.Count; count >= 0; count--)
             {
-                if (Safe(place)) return _target = place;
+                var soonest = coming.Take(count).ToList();
+                bool Safe(float x) => soonest.All(b => MathF.Abs(x - (b.Centre - shift * x)) > half + b.Half);
+                if (count == coming.Count && places.Contains(_target) && Safe(_target)) return _target;
+                foreach (var place in places.OrderBy(p => MathF.Abs(p - now)))
+                {
+                    if (Safe(place)) return _target = place;
+                }
             }
             return now;
         }

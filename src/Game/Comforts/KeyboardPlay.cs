@@ -34,6 +34,8 @@ public sealed class KeyboardPlay : Behaviour
         var input = InputSystem.current;
         var events = EventSystem.current;
         if (input is null || events is null) return;
+        // An open dropdown list takes the arrows and Enter for its items.
+        if (Dropdown.expanded is not null) return;
         var keys = input.keyboard;
         if (MouseMoved(input)) Clear();
 

@@ -5,6 +5,7 @@ using Nightlatch.Game.Common;
 using Nightlatch.Game.Hints;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Recording;
 using Nightlatch.Host.Rendering;
 using Nightlatch.Host.SceneFiles;
 using Nightlatch.Host.UI;
@@ -32,7 +33,7 @@ public sealed partial class DailyReward : Behaviour
     public static float animStartTimeScale = 1f;
 
     /// <summary>The device clock; tests move it.</summary>
-    internal static Func<DateTime> deviceNow = DeviceClock;
+    internal static Func<DateTime> deviceNow = () => DeviceClock.Now;
 
     public bool rewardOnFirstEnter = true;
     public double rewardIntervalInHours = 24.0;
@@ -55,15 +56,11 @@ public sealed partial class DailyReward : Behaviour
     private GraphicRaycaster? _raycaster;
     private bool _subscribed;
 
-#pragma warning disable RS0030 // The reward is due by the player's calendar, which is the device's wall clock.
-    private static DateTime DeviceClock() => DateTime.Now;
-#pragma warning restore RS0030
-
     static DailyReward() => World.RegisterStaticReset(() =>
     {
         _instance = null;
         animStartTimeScale = 1f;
-        deviceNow = DeviceClock;
+        deviceNow = () => DeviceClock.Now;
     });
 
     /// <summary>The registered instance; else the first one among the loaded objects; else one made from the "DailyReward" template.</summary>
@@ -225,6 +222,8 @@ public sealed partial class DailyReward : Behaviour
     {
         if (date is not { } d) return;
         Log.Info("Saving current date " + d.ToString(CultureInfo.InvariantCulture));
+        // The five parts are one date: a kill between them must not leave a date of two different days.
+        using var together = World.Current.Prefs.BeginTransaction();
         Custom.Utils.SetProgress("Day", PREFIX_FOR_SERIALIZATION, d.Day);
         Custom.Utils.SetProgress("Month", PREFIX_FOR_SERIALIZATION, d.Month);
         Custom.Utils.SetProgress("Year", PREFIX_FOR_SERIALIZATION, d.Year);

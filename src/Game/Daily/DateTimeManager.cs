@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using Nightlatch.Host;
+using Nightlatch.Host.Recording;
 
 namespace Nightlatch.Game.Daily;
 
@@ -22,10 +24,17 @@ public static class DateTimeManager
     public static IEnumerator GetDateTimeFromNet(Action<DateTime?>? callback)
     {
         var source = settings;
-        var task = Task.Run(() => Fetch(source));
-        while (!task.IsCompleted) yield return WaitForEndOfFrame.Instance;
-        callback?.Invoke(task.Result);
+        var answer = ExternalAnswer.Ask(AnswerKind, () => Fetch(source)?.ToString("o", CultureInfo.InvariantCulture));
+        while (!answer.IsDone) yield return WaitForEndOfFrame.Instance;
+        callback?.Invoke(Parse(answer.Value));
     }
+
+    /// <summary>The name a session's recording keeps the answer under.</summary>
+    public const string AnswerKind = "network time";
+
+    // A recorded answer is outside input like any other: one that is not a date is no date.
+    private static DateTime? Parse(string? text) =>
+        text is { Length: <= 64 } && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var date) ? date : null;
 
     private static DateTime? Fetch(NetworkTimeSettings source)
     {

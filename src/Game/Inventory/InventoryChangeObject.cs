@@ -1,6 +1,5 @@
 using Nightlatch.Game.Quest;
 using Nightlatch.Host;
-using Nightlatch.Host.Logging;
 
 namespace Nightlatch.Game.Inventory;
 
@@ -20,8 +19,7 @@ public sealed class InventoryChangeObject : Behaviour
         switch (action)
         {
             case InventoryItemAction.REMOVE:
-                Log.Info("REMOVE " + key);
-                inventory.RemoveItemFromPlayerInventory(key, true);
+                ItemUse.Spend(key);
                 break;
             case InventoryItemAction.ADD:
                 inventory.AddItemToPlayerInventory(key);

@@ -37,8 +37,11 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
         }
         if (GetComponent<OnColliderClickCheckpointChange>() is { } checkpointChange)
         {
-            ChangeInventory();
-            checkpointChange.ChangeCheckpoint();
+            ItemUse.Run(() =>
+            {
+                ChangeInventory();
+                checkpointChange.ChangeCheckpoint();
+            });
         }
     }
 
@@ -64,8 +67,11 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
             yield return null;
             if (!IsAlive(this)) yield break; // its scene went away mid-flight
         }
-        ChangeInventory();
-        GetComponent<OnColliderClickCheckpointChange>()?.ChangeCheckpoint();
+        ItemUse.Run(() =>
+        {
+            ChangeInventory();
+            GetComponent<OnColliderClickCheckpointChange>()?.ChangeCheckpoint();
+        });
         onPickAnimationFinish?.Invoke();
         transform.position = start;
     }

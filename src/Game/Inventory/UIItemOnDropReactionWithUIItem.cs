@@ -40,9 +40,13 @@ public sealed class UIItemOnDropReactionWithUIItem : Behaviour, IDropHandler
         }
         var inventory = SimpleQuest.Instance?.Inventory;
         if (inventory is null) return;
-        inventory.AddItemToPlayerInventory(result);
-        SoundObject.Play(inventory.combineSound);
-        inventory.RemoveItemFromPlayerInventory(t.key, true);
-        inventory.RemoveItemFromPlayerInventory(d.key, true);
+        // The result and the spent parts are one commit: no kill in between can lose the parts or the result.
+        using (World.Current.Prefs.BeginTransaction())
+        {
+            inventory.AddItemToPlayerInventory(result);
+            SoundObject.Play(inventory.combineSound);
+            inventory.RemoveItemFromPlayerInventory(t.key, true);
+            inventory.RemoveItemFromPlayerInventory(d.key, true);
+        }
     }
 }

@@ -24,6 +24,6 @@ public sealed class UIItemOnEndDragReactionWithCollider : Behaviour, IBeforeEndD
         var hit = Physics2D.OverlapPoint(new Vector2(world.X, world.Y));
         if (hit is null) return;
         Log.Info("BeforeEndDrag name " + hit.name);
-        foreach (var reaction in hit.GetComponents<IItemReactable>()) reaction.ReactWithItem(key);
+        ItemUse.UseOn(hit.sceneObject, key);
     }
 }

@@ -27,7 +27,20 @@ public sealed class FittingBoxActivator : PellowBehaviour
     public FittingStrategy fitStrategy;
     public float lastFit;
 
-    protected override void OnEnable() => FitSelf();
+    private static int _enabledCount;
+
+    static FittingBoxActivator() => World.RegisterStaticReset(() => _enabledCount = 0);
+
+    /// <summary>Whether some close-up or panel that fits itself is showing (the room's own view is not).</summary>
+    public static bool AnyShowing => _enabledCount > 0;
+
+    protected override void OnEnable()
+    {
+        _enabledCount++;
+        FitSelf();
+    }
+
+    protected override void OnDisable() => _enabledCount = Math.Max(0, _enabledCount - 1);
 
     protected override void FixedUpdate()
     {

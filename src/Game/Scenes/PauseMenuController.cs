@@ -1,6 +1,9 @@
 using Nightlatch.Game.Common.Settings;
 using Nightlatch.Host;
 using Nightlatch.Host.Input;
+using Nightlatch.Host.Localization;
+using Nightlatch.Host.Recording;
+using Nightlatch.Host.UI;
 
 namespace Nightlatch.Game.Scenes;
 
@@ -17,7 +20,26 @@ public sealed class PauseMenuController : Behaviour
     /// <summary>The in-game canvas the menu belongs to; the menu is not offered while it is hidden.</summary>
     public SceneObject? gameCanvas;
 
+    /// <summary>The line under the menu that says where the last bug report was written.</summary>
+    public Text? reportNote;
+
+    public const string ReportSavedTerm = "PauseBugReportSaved";
+
     public bool isOpen => menu is { activeSelf: true };
+
+    /// <summary>Asks the program for a bug report; the note says where it went once it is written.</summary>
+    public void ReportBug() => BugReports.Request();
+
+    protected override void OnEnable() => BugReports.written += ShowReport;
+
+    protected override void OnDisable() => BugReports.written -= ShowReport;
+
+    private void ShowReport(string path)
+    {
+        if (!IsAlive(reportNote)) return;
+        var saved = LocalizationManager.HasInstance ? LocalizationManager.Instance.GetTranslationOrEnglish(ReportSavedTerm) : null;
+        reportNote!.text = $"{saved ?? "Bug report saved:"}\n{path}";
+    }
 
     public void OpenMenu() => menu?.SetActive(true);
 

@@ -10,7 +10,9 @@ namespace Nightlatch.Host.Raylib.Drawing;
 
 /// <summary>
 /// Draws a render list with Raylib. The model's screen has its origin at the bottom-left with y up; Raylib's at
-/// the top-left with y down, so every rectangle is flipped here and turns change sign.
+/// the top-left with y down, so every rectangle is flipped here and turns change sign. A frame that would show the
+/// last presented picture again is not drawn (<see cref="FramePresentation"/>); what an opaque picture covering the
+/// whole screen hides, and pictures with no visible pixel, are not drawn either.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer
 {
@@ -19,21 +21,38 @@ internal sealed class RaylibRenderer : IRenderer
     private readonly RaylibTextMeasurer _measurer;
     private int _height;
 
-    public RaylibRenderer(TextureCache textures, FontCache fonts)
+    public RaylibRenderer(TextureCache textures, FontCache fonts, FramePresentation? presentation = null)
     {
         _textures = textures;
         _fonts = fonts;
         _measurer = new RaylibTextMeasurer(fonts);
+        Presentation = presentation ?? new FramePresentation();
     }
 
     public RaylibTextMeasurer Measurer => _measurer;
 
+    /// <summary>Commands the last drawn frame went through (those hidden under a full-screen picture left out).</summary>
+    public int CommandsDrawn { get; private set; }
+
+    /// <summary>Whether each frame is drawn at all.</summary>
+    public FramePresentation Presentation { get; }
+
     public void Render(RenderList list)
+    {
+        if (Presentation.ShouldDraw(list, _textures.Generation)) Draw(list);
+    }
+
+    /// <summary>Draws the list whatever was presented before (a rehearsal of a frame, say).</summary>
+    public void Draw(RenderList list)
     {
         _height = list.screenHeight;
         RL.ClearBackground(list.backgroundColor.ToRaylib());
-        foreach (var step in list.order)
+        var order = list.order;
+        var first = FirstUncovered(list);
+        CommandsDrawn = order.Count - first;
+        for (var i = first; i < order.Count; i++)
         {
+            var step = order[i];
             switch (step.kind)
             {
                 case DrawCommandKind.Sprite: DrawSprite(list.sprites[step.index]); break;
@@ -46,11 +65,48 @@ internal sealed class RaylibRenderer : IRenderer
     private Texture2D TextureOf(Sprite sprite, float width, float height) =>
         _textures.Get(sprite.isPlaceholder ? null : sprite.sourcePath, sprite.name, MathF.Abs(width), MathF.Abs(height));
 
+    /// <summary>
+    /// Where drawing starts: at the last command that paints every pixel of the screen opaquely (a backdrop over the
+    /// room, a closed fade), since nothing before it would show; at the first when there is none.
+    /// </summary>
+    private int FirstUncovered(RenderList list)
+    {
+        var screen = new Rect(0, 0, list.screenWidth, list.screenHeight);
+        for (var i = list.order.Count - 1; i > 0; i--)
+        {
+            var step = list.order[i];
+            var covers = step.kind switch
+            {
+                DrawCommandKind.Sprite => Covers(list.sprites[step.index], screen),
+                DrawCommandKind.Image => Covers(list.images[step.index], screen),
+                _ => false,
+            };
+            if (covers) return i;
+        }
+        return 0;
+    }
+
+    private bool Covers(in SpriteCommand c, Rect screen) =>
+        c.color.a >= 1f && Unturned(c.rotation) && Contains(c.screenRect, screen)
+        && _textures.CoverageOf(TextureOf(c.sprite, c.screenSize.X, c.screenSize.Y)) == PixelCoverage.Opaque;
+
+    private bool Covers(in ImageCommand c, Rect screen)
+    {
+        if (!(c.color.a >= 1f) || !Unturned(c.rotation) || !c.TryGetLinearFill(out var part, out _) || !Contains(part, screen)) return false;
+        return c.sprite is null || _textures.CoverageOf(TextureOf(c.sprite, c.rect.width, c.rect.height)) == PixelCoverage.Opaque;
+    }
+
+    private static bool Unturned(float degrees) => degrees % 360f == 0f;
+
+    private static bool Contains(Rect outer, Rect inner) =>
+        outer.xMin <= inner.xMin && outer.yMin <= inner.yMin && outer.xMax >= inner.xMax && outer.yMax >= inner.yMax;
+
     private void DrawSprite(in SpriteCommand c)
     {
         var size = c.screenSize;
         if (size.X == 0 || size.Y == 0 || c.color.a <= 0) return;
         var texture = TextureOf(c.sprite, size.X, size.Y);
+        if (_textures.CoverageOf(texture) == PixelCoverage.Clear) return;
         var source = new Rectangle(0, 0, c.flipX ? -texture.Width : texture.Width, c.flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(c.screenPosition.X, _height - c.screenPosition.Y, size.X, size.Y);
         var origin = new Vector2(c.pivot.X * size.X, (1f - c.pivot.Y) * size.Y);
@@ -73,6 +129,7 @@ internal sealed class RaylibRenderer : IRenderer
                 return;
             }
             var texture = TextureOf(c.sprite, c.rect.width, c.rect.height);
+            if (_textures.CoverageOf(texture) == PixelCoverage.Clear) return;
             var source = new Rectangle(
                 uv.x * texture.Width,
                 (1f - uv.y - uv.height) * texture.Height,

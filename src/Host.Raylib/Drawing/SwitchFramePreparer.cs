@@ -57,7 +57,7 @@ internal sealed class SwitchFramePreparer(TextureCache textures, RaylibRenderer?
     {
         // An empty scissor box: every draw (the clear too) is set up in full and touches no pixel of the frame.
         RL.BeginScissorMode(0, 0, 0, 0);
-        try { with.Render(_list); }
+        try { with.Draw(_list); }
         finally { RL.EndScissorMode(); }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Platform;
 
 namespace Nightlatch.Host.Raylib.Fonts;
 
@@ -16,11 +17,16 @@ internal static class FontSizesFile
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return [];
-            if (info.Length > MaxBytes) return Ignored(path, $"it is {info.Length} bytes, more than {MaxBytes}");
+            var text = SafeFile.ReadAllText(path, MaxBytes, out var problem);
+            if (text is null)
+            {
+                if (problem.Length == 0) return [];
+                // Not ours to read: a link, a FIFO or a device goes, and the next exit writes a file of its own.
+                if (SafeFile.Problem(path) is not null) SafeFile.TryRemove(path);
+                return Ignored(path, $"it {problem}");
+            }
             var sizes = new List<int>();
-            foreach (var line in File.ReadAllLines(path))
+            foreach (var line in text.Split('\n', StringSplitOptions.TrimEntries))
             {
                 if (line.Length == 0) continue;
                 if (!int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var px) || px < FontCache.MinSize || px > FontCache.MaxSize)
@@ -43,7 +49,10 @@ internal static class FontSizesFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllLines(temp, sizes.Take(MaxSizes).Select(px => px.ToString(CultureInfo.InvariantCulture)));
+            using (var file = new StreamWriter(SafeFile.OpenWrite(temp, FileMode.Create)))
+            {
+                foreach (var px in sizes.Take(MaxSizes)) file.WriteLine(px.ToString(CultureInfo.InvariantCulture));
+            }
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,10 +13,15 @@ internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
 
+    private readonly bool _events = ButtonEventQueue.Install();
+
     public void Read(InputReading reading)
     {
-        reading.pointerPosition = ToScreen(RL.GetMousePosition(), RL.GetScreenHeight());
+        var height = RL.GetScreenHeight();
+        reading.pointerPosition = ToScreen(RL.GetMousePosition(), height);
         reading.pointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        // Like the key queue: every press and release since the last frame, so a click inside one frame is not lost.
+        if (_events) ButtonEventQueue.Drain(reading, height);
         reading.scroll = RL.GetMouseWheelMoveV();
         foreach (var (key, raylib) in Keys) reading.SetKey(key, RL.IsKeyDown(raylib));
         // Raylib queues every key that went down since the last poll: a press released within the frame is still in it.

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Platform;
 
 namespace Nightlatch.Host.Raylib.Textures;
 
@@ -23,6 +24,8 @@ internal sealed class SpriteDiskCache
     private const int FileFormat = 1;
     private const int HashBytes = 32;
 
+    private static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(1);
+
     private readonly object _gate = new();
     private readonly Dictionary<string, (long Bytes, DateTime Used)> _index = new(StringComparer.Ordinal);
     private long _totalBytes;
@@ -33,14 +36,34 @@ internal sealed class SpriteDiskCache
         MaxBytes = maxBytes;
         try
         {
-            Directory.CreateDirectory(folder);
-            foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*" + Extension))
+            // A link in the folder's place would put the cache somewhere else: the cache keeps a folder of its own.
+            if (SafeFile.KindOf(folder) is SafeFile.EntryKind.Link or SafeFile.EntryKind.Special or SafeFile.EntryKind.Regular)
             {
+                Log.Warning($"Sprite cache folder '{folder}' is not a folder of its own; it is replaced by one");
+                SafeFile.TryRemove(folder);
+            }
+            Directory.CreateDirectory(folder);
+            var strange = 0;
+            foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos("*" + Extension))
+            {
+                // Only regular files of a size an entry can have are entries; anything else goes for good, so it is
+                // neither warned about at every start nor counted against the limit (one huge junk file would
+                // otherwise evict every valid entry).
+                if (SafeFile.KindOf(entry.FullName) != SafeFile.EntryKind.Regular || ((FileInfo)entry).Length > JunkBytes)
+                {
+                    if (SafeFile.TryRemove(entry.FullName)) strange++;
+                    continue;
+                }
+                var file = (FileInfo)entry;
                 _index[file.FullName] = (file.Length, file.LastWriteTimeUtc);
                 _totalBytes += file.Length;
             }
-            // Leftovers of writes cut short.
-            foreach (var temp in Directory.EnumerateFiles(folder, "*.tmp")) File.Delete(temp);
+            if (strange > 0) Log.Info($"Sprite cache folder '{folder}': {strange} entries that were no cache files were removed");
+            // Leftovers of writes cut short; a fresh one may be another process's write under way.
+            foreach (var temp in new DirectoryInfo(folder).EnumerateFiles("*.tmp"))
+            {
+                if (DateTime.UtcNow - temp.LastWriteTimeUtc > StaleTemporary) temp.Delete();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -51,6 +74,9 @@ internal sealed class SpriteDiskCache
 
     public string Folder { get; }
     public long MaxBytes { get; }
+
+    /// <summary>Longer than any entry can be (the largest picture, deflated at its worst), or a quarter of the limit.</summary>
+    private long JunkBytes => Math.Min((long)MaxSide * MaxSide * 4 * 5 / 4 + 64 * 1024, Math.Max(MaxBytes / 4, 1024 * 1024));
 
     public long TotalBytes
     {
@@ -78,7 +104,14 @@ internal sealed class SpriteDiskCache
         long length;
         try
         {
-            if (!File.Exists(path)) return null;
+            if (SafeFile.KindOf(path) == SafeFile.EntryKind.Missing) return null;
+            if (SafeFile.Problem(path) is { } wrong)
+            {
+                Log.Warning($"Sprite cache entry '{path}' {wrong}; it is removed and rebuilt");
+                SafeFile.TryRemove(path);
+                lock (_gate) { if (_index.Remove(path, out var old)) _totalBytes -= old.Bytes; }
+                return null;
+            }
             // Read as a stream straight into the picture's buffer: no copy of the whole file in memory.
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferBytes, FileOptions.SequentialScan);
             length = file.Length;
@@ -121,12 +154,17 @@ internal sealed class SpriteDiskCache
     public void Store(string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var path = PathOf(key);
-        var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
+        if (!RoomFor((long)width * height))
+        {
+            return;
+        }
+        // Unique per process and thread: two processes on one folder never write into each other's file.
+        var temp = $"{path}.{Environment.ProcessId}-{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             long length;
             // Written as it is deflated: the compressed copy never sits in memory whole.
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, ReadBufferBytes))
+            using (var file = SafeFile.OpenWrite(temp, FileMode.Create, FileShare.None, ReadBufferBytes))
             {
                 Encode(file, key, width, height, pixels);
                 length = file.Length;
@@ -145,6 +183,40 @@ internal sealed class SpriteDiskCache
             Log.Warning($"Sprite cache entry '{path}' could not be written: {e.Message}");
             try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
         }
+    }
+
+    /// <summary>
+    /// The cache must never take the room progress needs: it stops growing while its disk has less than this free.
+    /// </summary>
+    public long MinFreeBytes { get; init; } = DefaultMinFreeBytes;
+
+    public const long DefaultMinFreeBytes = 64L * 1024 * 1024;
+
+    private bool _toldNoRoom;
+
+    private bool RoomFor(long pixelBytes)
+    {
+        long free;
+        try { free = new DriveInfo(Folder).AvailableFreeSpace; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return true; }
+        if (free - pixelBytes >= MinFreeBytes) return true;
+        lock (_gate)
+        {
+            if (_toldNoRoom) return false;
+            _toldNoRoom = true;
+        }
+        Log.Warning($"Sprite cache '{Folder}' stops growing: its disk has only {free} bytes free, which progress may need");
+        return false;
+    }
+
+    /// <summary>Deletes every entry, giving their room to what must be saved; they are rebuilt as sprites are drawn.</summary>
+    public long GiveWay()
+    {
+        List<string> paths;
+        lock (_gate) paths = [.. _index.Keys];
+        var before = TotalBytes;
+        foreach (var path in paths) Delete(path);
+        return before - TotalBytes;
     }
 
     private string PathOf(string key) =>

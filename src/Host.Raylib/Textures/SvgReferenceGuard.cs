@@ -21,6 +21,7 @@ internal static partial class SvgReferenceGuard
     /// <summary>The sprite's text with its external references removed, or null (logged) when it is refused.</summary>
     public static string? Sanitise(string svgText, string sprite)
     {
+        if (TooDeep(svgText, sprite)) return null;
         XDocument document;
         try
         {
@@ -47,6 +48,39 @@ internal static partial class SvgReferenceGuard
             if (element.Name.LocalName == "style" && HasExternalUrl(element.Value)) Refuse(sprite, element, element.Value.Trim(), element.Remove);
         }
         return document.ToString(SaveOptions.DisableFormatting);
+    }
+
+    /// <summary>
+    /// Deepest element nesting a sprite may have: the rasteriser walks the tree recursively and a few thousand levels
+    /// overflow its stack, which no handler can catch. Our art nests a dozen levels.
+    /// </summary>
+    public const int MaxDepth = 256;
+
+    /// <summary>Walks the text once, without building it, to refuse a sprite nested deeper than <see cref="MaxDepth"/>.</summary>
+    private static bool TooDeep(string svgText, string sprite)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(svgText), new XmlReaderSettings
+            {
+                DtdProcessing = DtdProcessing.Prohibit,
+                XmlResolver = null,
+                MaxCharactersInDocument = MaxCharacters,
+            });
+            while (reader.Read())
+            {
+                if (reader.NodeType == XmlNodeType.Element && reader.Depth > MaxDepth)
+                {
+                    Log.Error($"SVG '{sprite}' refused: its elements nest deeper than {MaxDepth} levels");
+                    return true;
+                }
+            }
+        }
+        catch (XmlException)
+        {
+            // Not XML at all: the load below says so in its own words.
+        }
+        return false;
     }
 
     /// <summary>Reads the file (bounded) and sanitises it; null (logged) when it can't be used.</summary>

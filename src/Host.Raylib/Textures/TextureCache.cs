@@ -221,7 +221,7 @@ internal sealed class TextureCache : IDisposable
             if (keep.Contains(path)) continue;
             if (entry.Texture is { } t)
             {
-                RL.UnloadTexture(t);
+                Unload(t);
                 freed++;
             }
             _entries.Remove(path);
@@ -270,11 +270,12 @@ internal sealed class TextureCache : IDisposable
         if (entry.Texture is { } old)
         {
             if (old.Width >= image.Width && old.Height >= image.Height) return;
-            RL.UnloadTexture(old);
+            Unload(old);
         }
         // The pixels are freed as soon as the GPU has its copy.
         entry.Texture = Upload(image, smooth: true);
         entry.Bucket = bucket;
+        NoteCoverage(entry.Texture.Value, PixelCoverageScan.Of(image.TopLevel));
         var scale = ScaleBuckets.ScaleOf(bucket);
         _lastNeed[path] = _lastNeed.TryGetValue(path, out var before) ? Math.Max(before, scale) : scale;
     }
@@ -314,7 +315,7 @@ internal sealed class TextureCache : IDisposable
         return Missing(spriteName, "it could not be read");
     }
 
-    private Texture2D GetBitmap(string fullPath, string spriteName, Entry entry)
+    private unsafe Texture2D GetBitmap(string fullPath, string spriteName, Entry entry)
     {
         if (entry.Texture is { } loaded) return loaded;
         var image = RL.LoadImage(fullPath);
@@ -327,6 +328,12 @@ internal sealed class TextureCache : IDisposable
             }
         }
         var texture = RL.LoadTextureFromImage(image);
+        var coverage = image.Format switch
+        {
+            PixelFormat.UncompressedR8G8B8A8 => PixelCoverageScan.Of(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4)),
+            PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale => PixelCoverage.Opaque,
+            _ => PixelCoverage.Partial,
+        };
         RL.UnloadImage(image);
         if (!RL.IsTextureValid(texture))
         {
@@ -335,7 +342,30 @@ internal sealed class TextureCache : IDisposable
         }
         Smooth(ref texture);
         entry.Texture = texture;
+        NoteCoverage(texture, coverage);
         return texture;
+    }
+
+    private readonly Dictionary<uint, PixelCoverage> _coverage = [];
+
+    /// <summary>Moves whenever a texture is made, replaced or freed: a frame drawn before shows something else now.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Whether a texture this cache made lets what is behind it through (partly, when not known).</summary>
+    public PixelCoverage CoverageOf(Texture2D texture) => _coverage.GetValueOrDefault(texture.Id, PixelCoverage.Partial);
+
+    private void NoteCoverage(Texture2D texture, PixelCoverage coverage)
+    {
+        Generation++;
+        if (coverage == PixelCoverage.Partial) _coverage.Remove(texture.Id);
+        else _coverage[texture.Id] = coverage;
+    }
+
+    private void Unload(Texture2D texture)
+    {
+        Generation++;
+        _coverage.Remove(texture.Id);
+        RL.UnloadTexture(texture);
     }
 
     private Texture2D Missing(string spriteName, string why)

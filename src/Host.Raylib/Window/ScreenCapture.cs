@@ -28,7 +28,8 @@ internal static class ScreenCapture
         var image = RL.LoadImageFromScreen();
         try
         {
-            if (!RL.ExportImage(image, full))
+            // On a full disk the export can report success over a cut-off file: only a PNG that ends counts.
+            if (!RL.ExportImage(image, full) || !EndsAsPng(full))
             {
                 Log.Error($"Screenshot could not be written to '{full}'");
                 return false;
@@ -40,5 +41,32 @@ internal static class ScreenCapture
         }
         Log.Info($"Screenshot saved to '{full}'");
         return true;
+    }
+
+    private static ReadOnlySpan<byte> PngEnd => [0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82];
+
+    private static bool EndsAsPng(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
+            if (file.Length < 8 + PngEnd.Length) return Cut(path);
+            file.Seek(-PngEnd.Length, SeekOrigin.End);
+            Span<byte> tail = stackalloc byte[PngEnd.Length];
+            file.ReadExactly(tail);
+            return tail.SequenceEqual(PngEnd) || Cut(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Cut(path);
+        }
+    }
+
+    /// <summary>A cut-off picture is no screenshot: it goes, and its room with it.</summary>
+    private static bool Cut(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return false;
     }
 }

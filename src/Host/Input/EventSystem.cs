@@ -6,8 +6,9 @@ namespace Nightlatch.Host.Input;
 /// Turns the primary pointer into notifications for the objects under it, once per frame before Update.
 /// <para>Picking: every raycaster, in priority order, appends what lies under the pointer front to back; the first
 /// hit is the pointer's target. Only that object is considered: what lies behind it gets nothing.</para>
-/// <para>Per frame, in order: enter/exit (the target and its ancestors), then a press, or, while held, the drag, then
-/// a release, then the wheel.</para>
+/// <para>Per frame: every press and release the input saw, in order, each picked where it happened (enter/exit, a
+/// press; or a last move and a release); then the frame's own position (enter/exit and, while held, the drag); then
+/// the wheel.</para>
 /// <list type="bullet">
 /// <item>Press: every press handler of the target, in component order; when it has none, of its nearest ancestor
 /// that has one. A target carrying an <see cref="IPressSwallower"/> keeps the press, its release, click and drag to
@@ -36,6 +37,7 @@ public sealed class EventSystem : IPointerStage
     private SceneObject? _colliderTarget;
     private SceneObject? _lastClickTarget;
     private bool _pressActive;
+    private bool _positioned;
 
     public EventSystem(InputSystem input)
     {
@@ -98,26 +100,48 @@ public sealed class EventSystem : IPointerStage
     {
         var pointer = _input.pointer;
         var data = _data;
-        data.position = pointer.position;
-        data.delta = pointer.delta;
         data.scrollDelta = pointer.scroll;
-        RaycastAll(pointer.position, _hits);
-        data.pointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : default;
-        var over = data.pointerCurrentRaycast.sceneObject;
-        _hits.Clear();
-
-        UpdateHover(over);
-        if (pointer.pressedThisFrame)
+        // A frame's presses and releases are played in order, each where it happened: a press and release between
+        // two frames is a click on what lay under the press, and a press, move and release a drag.
+        var edges = pointer.edges;
+        SceneObject? over;
+        var pressedNow = false;
+        for (var i = 0; i < edges.Count; i++)
         {
-            if (_pressActive) Release(over);
-            Press(over);
+            var edge = edges[i];
+            var moved = MoveTo(edge.position, out over);
+            if (edge.down)
+            {
+                if (_pressActive) Release(over);
+                Press(over);
+                pressedNow = true;
+            }
+            else if (_pressActive)
+            {
+                // A collider held over earlier frames has heard its drags; one pressed in this frame hears the move once.
+                if (moved) Hold(colliderToo: pressedNow);
+                Release(over);
+            }
         }
-        else if (pointer.held && _pressActive)
-        {
-            Hold();
-        }
-        if (pointer.releasedThisFrame && _pressActive) Release(over);
+        MoveTo(pointer.position, out over);
+        if (edges.Count == 0 && pointer.held && _pressActive) Hold(colliderToo: true);
         if (pointer.scroll != Vector2.Zero) Send<IScrollHandler>(ComponentDispatch.FindInParents<IScrollHandler>(over), static (h, e) => h.OnScroll(e));
+    }
+
+    /// <summary>Moves the event data's pointer to a screen point, picks what is under it and updates hovering.</summary>
+    private bool MoveTo(Vector2 position, out SceneObject? over)
+    {
+        var data = _data;
+        var moved = _positioned && position != data.position;
+        data.delta = _positioned ? position - data.position : Vector2.Zero;
+        _positioned = true;
+        data.position = position;
+        RaycastAll(position, _hits);
+        data.pointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : default;
+        over = data.pointerCurrentRaycast.sceneObject;
+        _hits.Clear();
+        UpdateHover(over);
+        return moved;
     }
 
     private void UpdateHover(SceneObject? over)
@@ -174,7 +198,7 @@ public sealed class EventSystem : IPointerStage
         }
     }
 
-    private void Hold()
+    private void Hold(bool colliderToo)
     {
         var data = _data;
         var drag = data.pointerDrag;
@@ -195,7 +219,7 @@ public sealed class EventSystem : IPointerStage
                 Send<IDragHandler>(drag, static (h, e) => h.OnDrag(e));
             }
         }
-        if (_colliderTarget is not null) ComponentDispatch.Send<IColliderDragHandler, int>(_colliderTarget, 0, static (h, _) => h.OnColliderDragged());
+        if (colliderToo && _colliderTarget is not null) ComponentDispatch.Send<IColliderDragHandler, int>(_colliderTarget, 0, static (h, _) => h.OnColliderDragged());
     }
 
     private void Release(SceneObject? over)

@@ -44,4 +44,24 @@ public sealed class InputReading
     public bool WasKeyMarkedPressed(Key key) => (uint)key < (uint)_tapped.Length && _tapped[(int)key];
 
     internal void ClearMarkedPresses() => Array.Clear(_tapped);
+
+    /// <summary>More button events than this between two frames are dropped (the held state still ends right).</summary>
+    public const int MaxPointerEvents = 32;
+
+    private readonly List<PointerButtonEdge> _pointerEvents = [];
+
+    /// <summary>
+    /// The primary button's presses and releases since the last frame, in the order they happened, each with the
+    /// pointer's position at that moment. A source that sees the device's events reports them here, so a press and
+    /// release both between two frames are still a click; one that only sees the held state leaves it empty. Cleared
+    /// before each read, like <see cref="scroll"/>.
+    /// </summary>
+    public IReadOnlyList<PointerButtonEdge> pointerEvents => _pointerEvents;
+
+    public void AddPointerEvent(bool down, Vector2 position)
+    {
+        if (_pointerEvents.Count < MaxPointerEvents) _pointerEvents.Add(new PointerButtonEdge(down, position));
+    }
+
+    internal void ClearPointerEvents() => _pointerEvents.Clear();
 }

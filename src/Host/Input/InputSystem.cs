@@ -58,6 +58,7 @@ public sealed class InputSystem : IInputStage
     {
         _reading.scroll = Vector2.Zero;
         _reading.ClearMarkedPresses();
+        _reading.ClearPointerEvents();
         source?.Read(_reading);
         pointerIsSynthetic = _synthetic.TryDequeue(out var synthetic);
         if (pointerIsSynthetic)
@@ -65,6 +66,7 @@ public sealed class InputSystem : IInputStage
             // The device's own pointer is set aside for the gesture's frames and read again after it.
             _reading.pointerPosition = synthetic.position;
             _reading.pointerHeld = synthetic.held;
+            _reading.ClearPointerEvents();
         }
         pointer.Advance(_reading);
         keyboard.Advance(_reading);

@@ -23,6 +23,15 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>A press and release both between two frames, as a quick tap of a real key can be.</summary>
     public void Tap(Key key) => _taps.Add(key);
 
+    private readonly List<PointerButtonEdge> _buttonEvents = [];
+
+    /// <summary>
+    /// A press or release of the primary button that the next frame reports as a device event, in the order given;
+    /// the held state should be set to where the events leave it. A press and a release queued together are a click
+    /// shorter than a frame.
+    /// </summary>
+    public void QueueButton(bool down, Vector2 position) => _buttonEvents.Add(new PointerButtonEdge(down, position));
+
     /// <summary>Adds wheel movement that the next frame reports.</summary>
     public void Scroll(Vector2 amount) => _pendingScroll += amount;
 
@@ -37,5 +46,7 @@ public sealed class ScriptedInputSource : IInputSource
         foreach (var key in _keys) reading.SetKey(key, true);
         foreach (var key in _taps) reading.MarkPressed(key);
         _taps.Clear();
+        foreach (var e in _buttonEvents) reading.AddPointerEvent(e.down, e.position);
+        _buttonEvents.Clear();
     }
 }

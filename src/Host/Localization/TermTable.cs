@@ -38,6 +38,9 @@ public sealed partial class TermTable
         return texts[languageIndex];
     }
 
+    /// <summary>The longest text a cell may hold; a phrase of the game is a few lines.</summary>
+    public const int MaxCellChars = 4096;
+
     public static TermTable Parse(string csv, string sourceName)
     {
         var options = CsvReaderOptions.Default with
@@ -115,6 +118,11 @@ public sealed partial class TermTable
             for (var l = 0; l < columns.Count; l++)
             {
                 var text = columns[l] < reader.FieldCount ? reader.GetString(columns[l]) : "";
+                if (text.Length > MaxCellChars)
+                {
+                    Log.Warning($"Localization table '{sourceName}': term '{LogText.Outside(key, 80)}' in {languages[l].Code} is {text.Length} characters long, more than {MaxCellChars}; it is left untranslated");
+                    text = "";
+                }
                 texts[l] = text.Length == 0 ? null : text;
             }
             terms[key] = texts;

@@ -13,6 +13,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly StreamWriter? _writer;
     private readonly long maxFileBytes;
     private bool _full;
+    private bool _failing;
 
     public string? FilePath { get; }
 
@@ -23,7 +24,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(logsDirectory);
             FilePath = Path.Combine(logsDirectory, $"nightlatch-{DateTime.UtcNow:yyyyMMdd}.log");
-            _writer = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // A link or a FIFO in the log's place is taken away: the log appends to a file of its own, never elsewhere.
+            _writer = new StreamWriter(Platform.SafeFile.OpenWrite(FilePath, FileMode.Append, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -43,12 +45,25 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 _writer.WriteLine($"[Warning] The log file reached {maxFileBytes} bytes; nothing more is written to it today");
                 return;
             }
-            _writer.WriteLine(entry.ToString());
+            try { _writer.WriteLine(entry.ToString()); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Said once on the console; the buffered line goes out with the next one that fits.
+                if (!_failing) Console.Error.WriteLine($"[Warning] Can't write the log file '{FilePath}': {e.Message}");
+                _failing = true;
+                return;
+            }
+            _failing = false;
         }
     }
 
     public void Dispose()
     {
-        lock (_gate) _writer?.Dispose();
+        lock (_gate)
+        {
+            // A full or read-only disk fails the last flush: the lines it held are lost either way, the exit is not.
+            try { _writer?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

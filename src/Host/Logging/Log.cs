@@ -19,7 +19,8 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message, DateTime.UtcNow);
+        // One entry is one line in every sink: nothing a message carries can start a line of its own.
+        var entry = new LogEntry(level, LogText.OneLine(message ?? ""), DateTime.UtcNow);
         // Sinks are swapped as a whole array, so a write never sees a half-changed list.
         foreach (var sink in Current.Sinks)
         {

@@ -56,7 +56,8 @@ public sealed class SettingsFile
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+                using (var file = new StreamWriter(SafeFile.OpenWrite(temp, FileMode.Create)))
+                    file.Write(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
                 File.Move(temp, FilePath, overwrite: true);
                 return true;
             }
@@ -91,11 +92,17 @@ public sealed class SettingsFile
         string text;
         try
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return (null, true);
-            if (info.Length > MaxFileBytes)
-                return (null, MoveAside($"it is {info.Length} bytes, so it is larger than the {MaxFileBytes} a settings file may have and holds more than settings"));
-            text = File.ReadAllText(FilePath);
+            if (SafeFile.KindOf(FilePath) == SafeFile.EntryKind.Missing) return (null, true);
+            if (SafeFile.Problem(FilePath) is { } wrong) return (null, MoveAside($"it {wrong}"));
+            // Bounded by the bytes read, not by the length the file reports.
+            var read = SafeFile.ReadAllText(FilePath, MaxFileBytes, out var problem);
+            if (read is null)
+            {
+                if (problem.StartsWith("is larger", StringComparison.Ordinal))
+                    return (null, MoveAside($"it {problem}, more than a settings file may have, so it holds more than settings"));
+                throw new IOException(problem);
+            }
+            text = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -112,7 +119,12 @@ public sealed class SettingsFile
         var aside = FilePath + AsideSuffix;
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
+            if (SafeFile.KindOf(FilePath) == SafeFile.EntryKind.Folder)
+            {
+                if (SafeFile.KindOf(aside) != SafeFile.EntryKind.Missing) SafeFile.TryRemove(aside);
+                Directory.Move(FilePath, aside);
+            }
+            else File.Move(FilePath, aside, overwrite: true); // a link or a FIFO is renamed itself
             Log.Warning($"Settings file '{FilePath}' is corrupt ({reason}); moved to '{aside}', every setting in it starts at its default");
             return true;
         }

@@ -13,4 +13,18 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     void DeleteAll();
     void Save();
+
+    /// <summary>
+    /// Groups the sets and deletes made until the returned scope is disposed into one commit, so values that belong
+    /// together are stored all or none. Scopes nest: only the outermost one commits. Reads see each set at once.
+    /// </summary>
+    IDisposable BeginTransaction() => PreferenceTransaction.None;
+}
+
+/// <summary>The scope of a store without commits of its own: every set is already whole.</summary>
+public sealed class PreferenceTransaction : IDisposable
+{
+    public static readonly PreferenceTransaction None = new();
+    private PreferenceTransaction() { }
+    public void Dispose() { }
 }

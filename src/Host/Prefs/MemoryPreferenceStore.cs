@@ -21,4 +21,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void Save() { }
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    /// <summary>Every value with its kind, as held now.</summary>
+    public IReadOnlyDictionary<string, PreferenceValue> Values => _values;
 }

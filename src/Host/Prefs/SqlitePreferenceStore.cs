@@ -5,9 +5,9 @@ namespace Nightlatch.Host.Prefs;
 
 /// <summary>
 /// The preference store on disk: one SQLite table in WAL mode, read whole into memory when opened and written
-/// through on every set and delete. A set returns only after its commit reached the write-ahead log, so killing the
-/// process loses nothing that was set before; <see cref="Save"/> checkpoints the log into the database file, which is
-/// what also guards against a power cut. Reads never touch the disk. Main thread only, like the rest of the host.
+/// through on every set and delete. A set returns only after its commit reached the write-ahead log on the disk
+/// (synchronous FULL), so neither a kill nor a power cut loses what was set before; <see cref="Save"/> checkpoints the
+/// log into the database file. Reads never touch the disk. Main thread only, like the rest of the host.
 /// Opening and recovery are in SqlitePreferenceStore_Open.cs.
 /// </summary>
 public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposable
@@ -45,6 +45,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public bool IsPersistent => _connection is not null;
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    /// <summary>Every value with its kind, as held now.</summary>
+    public IReadOnlyDictionary<string, PreferenceValue> Values => _values;
 
     public void SetInt(string key, int value)
     {
@@ -84,10 +87,15 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public void DeleteAll()
     {
         _values.Clear();
-        Execute(_deleteAll, "delete every key");
+        ExecuteDeleteAll();
     }
 
-    public void Save() => Execute(_checkpoint, "checkpoint");
+    public void Save()
+    {
+        if (_transactionDepth > 0) return; // the outermost scope commits; a checkpoint can't run inside it
+        RetryUnsaved();
+        Execute(_checkpoint, "checkpoint");
+    }
 
     public void Dispose()
     {
@@ -103,33 +111,11 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         _connection?.Dispose();
     }
 
-    private void Write(Statement? statement, string key, object? value)
-    {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (statement is null) return;
-        try
-        {
-            statement.Run(key, value);
-        }
-        catch (SqliteException e)
-        {
-            // The value stays in memory, so this run goes on consistently; only its persistence failed.
-            Log.Error($"Preference store '{Path}': can't write key '{key}': {e.Message}");
-        }
-    }
-
     private void Execute(SqliteCommand? command, string what)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (command is null) return;
-        try
-        {
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            Log.Error($"Preference store '{Path}': can't {what}: {e.Message}");
-        }
+        TryRun(() => command.ExecuteNonQuery(), what);
     }
 
     private static string UpsertSql(PreferenceKind kind, string column) =>

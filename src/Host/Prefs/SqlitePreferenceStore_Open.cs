@@ -147,7 +147,9 @@ public sealed partial class SqlitePreferenceStore
         }.ToString());
         try
         {
-            if (Directory.Exists(path)) return Unusable(connection, "it is a folder, not a file");
+            // SQLite would follow a link and block on a FIFO: anything but a regular file is moved aside unread.
+            if (Platform.SafeFile.Problem(path) is { } wrong) return Unusable(connection, $"it {wrong}");
+            RemoveStrangeCompanions(path);
             var header = HeaderProblem(path);
             if (header is not null) return Unusable(connection, header);
             connection.Open();
@@ -164,8 +166,9 @@ public sealed partial class SqlitePreferenceStore
             var journal = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
                 Log.Warning($"Preference store '{path}': journal mode is '{journal}', not WAL");
-            // NORMAL in WAL mode: a commit is in the log (the OS's cache) when it returns, which a killed process can't undo.
-            Scalar(connection, "PRAGMA synchronous = NORMAL");
+            // FULL in WAL mode: a commit has reached the disk itself when it returns, so neither a killed process nor a
+            // power cut (or a disk gone read-only before the kernel wrote its cache) can take it back.
+            Scalar(connection, "PRAGMA synchronous = FULL");
             if (empty) Scalar(connection, CreateTableSql);
             // Taking the write lock once proves that sets can be written (log file, folder, locks).
             Scalar(connection, "BEGIN IMMEDIATE");
@@ -178,6 +181,18 @@ public sealed partial class SqlitePreferenceStore
         {
             connection.Dispose();
             return new OpenResult(null, e.Message, CorruptionErrors.Contains(e.SqliteErrorCode & 0xFF));
+        }
+    }
+
+    /// <summary>A log or shared-memory file that is not a regular file is not ours: it goes before SQLite opens it.</summary>
+    private static void RemoveStrangeCompanions(string path)
+    {
+        foreach (var suffix in CompanionSuffixes)
+        {
+            var companion = path + suffix;
+            if (Platform.SafeFile.Problem(companion) is not { } wrong) continue;
+            Log.Warning($"Preference store '{path}': '{companion}' {wrong}; it is removed");
+            Platform.SafeFile.TryRemove(companion);
         }
     }
 
@@ -267,8 +282,8 @@ public sealed partial class SqlitePreferenceStore
         for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            if (Directory.Exists(path)) Directory.Move(path, aside);
-            else File.Move(path, aside);
+            if (Platform.SafeFile.KindOf(path) == Platform.SafeFile.EntryKind.Folder) Directory.Move(path, aside);
+            else File.Move(path, aside); // a link or a FIFO is renamed itself, its target untouched
             foreach (var suffix in CompanionSuffixes)
             {
                 if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);

@@ -41,9 +41,9 @@ internal static class SpriteFileSize
         }
         var width = BinaryPrimitives.ReadUInt32BigEndian(head[16..20]);
         var height = BinaryPrimitives.ReadUInt32BigEndian(head[20..24]);
-        if (width == 0 || height == 0 || width > int.MaxValue || height > int.MaxValue)
+        if (width == 0 || height == 0 || width > MaxSide || height > MaxSide)
         {
-            problem = $"PNG header gives an unusable size {width}x{height}";
+            problem = $"PNG header gives an unusable size {width}x{height} (at most {MaxSide} a side)";
             return null;
         }
         problem = null;
@@ -91,9 +91,17 @@ internal static class SpriteFileSize
             problem = "the <svg> root gives only one side and no viewBox";
             return null;
         }
+        if (width > MaxSide || height > MaxSide)
+        {
+            problem = $"the picture is {width}x{height}, more than the {MaxSide} pixels a side a sprite may have";
+            return null;
+        }
         problem = null;
         return new Vector2(width.Value, height.Value);
     }
+
+    /// <summary>The largest side a sprite's own size may have; our art is a few hundred pixels.</summary>
+    public const float MaxSide = 8192;
 
     /// <summary>A CSS length in pixels (96 per inch); null for percentages, junk or non-positive values.</summary>
     internal static float? ParseLength(string? text)

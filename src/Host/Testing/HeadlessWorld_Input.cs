@@ -92,6 +92,28 @@ public sealed partial class HeadlessWorld
         ReleaseAt(screen);
     }
 
+    /// <summary>A press and release both inside one frame (a quick click, a touchpad tap), as the device reports them.</summary>
+    public void QuickClickAt(Vector2 screen) => QuickDragFrom(screen, screen);
+
+    /// <summary>A press at <paramref name="from"/>, a move and a release at <paramref name="to"/>, all inside one frame.</summary>
+    public void QuickDragFrom(Vector2 from, Vector2 to)
+    {
+        EnsureCamera();
+        var source = InputSource;
+        source.QueueButton(true, from);
+        source.QueueButton(false, to);
+        source.pointerPosition = to;
+        source.pointerHeld = false;
+        Step();
+    }
+
+    public Vector2 QuickClickOn(string nameOrPath)
+    {
+        var point = ScreenPointOf(nameOrPath);
+        QuickClickAt(point);
+        return point;
+    }
+
     /// <summary>A press at <paramref name="from"/>, <paramref name="steps"/> move frames in a straight line, a release at <paramref name="to"/>.</summary>
     public void DragFrom(Vector2 from, Vector2 to, int steps = 5)
     {

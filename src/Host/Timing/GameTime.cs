@@ -67,6 +67,14 @@ public sealed class GameTime
 
     internal void EndFixedStep() => inFixedTimeStep = false;
 
+    /// <summary>The clocks between frames, for a recording that begins mid-session.</summary>
+    internal (double frameTime, double fixedTime, double unscaledTime, int frameCount, float timeScale) Snapshot() =>
+        (_frameTime, _fixedTime, _unscaledTime, frameCount, _timeScale);
+
+    /// <summary>Goes on from clocks taken by <see cref="Snapshot"/>, as a replay of such a recording begins.</summary>
+    internal void Resume((double frameTime, double fixedTime, double unscaledTime, int frameCount, float timeScale) clocks) =>
+        (_frameTime, _fixedTime, _unscaledTime, frameCount, _timeScale) = clocks;
+
     /// <summary>Drops a backlog of fixed steps after a long stall instead of running them all.</summary>
     internal void SkipFixedBacklog() => _fixedTime = _frameTime;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Host.Input;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Rendering;
 
 namespace Nightlatch.Host.UI;
 
@@ -95,7 +96,11 @@ public class Dropdown : Selectable, IPointerClickHandler
         Hide();
     }
 
-    /// <summary>Opens the list under the dropdown, as the last children of its root canvas so it draws on top.</summary>
+    /// <summary>
+    /// Opens the list as the last children of its root canvas, so it draws on top: below the dropdown where it fits,
+    /// else above it, else over it inside the view, showing as many items as fit and scrolling through the rest
+    /// (wheel, arrow keys). The list never leaves the view sideways either.
+    /// </summary>
     public void Show()
     {
         if (isExpanded || !isActiveAndEnabled) return;
@@ -106,10 +111,13 @@ public class Dropdown : Selectable, IPointerClickHandler
             return;
         }
         var canvasRt = canvas.rectTransform;
-        var own = rectTransform;
         var scale = canvas.scaleFactor;
-        var screen = own.screenRect;
+        var screen = rectTransform.screenRect;
         var height = itemHeight > 0 ? itemHeight : screen.height / scale;
+        var placement = ListPlacement.For(screen, height * scale, _options.Count, new Vector2(Screen.width, Screen.height));
+        _visible = placement.visible;
+        _highlight = Math.Clamp(_value, 0, Math.Max(0, _options.Count - 1));
+        _first = Math.Clamp(_highlight - _visible + 1, 0, Math.Max(0, _options.Count - _visible));
 
         _blocker = new SceneObject(BlockerName, canvas.transform);
         var blockerRt = _blocker.AddComponent<RectTransform>();
@@ -123,18 +131,91 @@ public class Dropdown : Selectable, IPointerClickHandler
 
         _list = new SceneObject(ListName, canvas.transform);
         var listRt = _list.AddComponent<RectTransform>();
-        listRt.pivot = new Vector2(0, 1);
-        listRt.sizeDelta = new Vector2(screen.width / scale, height * _options.Count);
-        canvasRt.ScreenPointToLocal(new Vector2(screen.xMin, screen.yMin), out var topLeft);
-        listRt.anchoredPosition = topLeft;
+        listRt.pivot = Vector2.Zero;
+        listRt.sizeDelta = new Vector2(screen.width / scale, height * _visible);
+        canvasRt.ScreenPointToLocal(placement.bottomLeft, out var bottomLeft);
+        listRt.anchoredPosition = bottomLeft;
         _list.AddComponent<Image>().color = listColor;
+        _list.AddComponent<DropdownListScroll>().owner = this;
 
+        _items.Clear();
         for (var i = 0; i < _options.Count; i++) AddItem(i, height);
+        _itemHeight = height;
+        LayOutItems();
+        expanded = this;
+    }
+
+    /// <summary>The dropdown whose list is open, if any: keys go to it while it is.</summary>
+    public static Dropdown? expanded
+    {
+        get => _expanded is { } open && IsAlive(open) && open.isExpanded ? open : null;
+        private set => _expanded = value;
+    }
+
+    private static Dropdown? _expanded;
+
+    /// <summary>The item the arrow keys stand on and Enter chooses.</summary>
+    public int highlightedIndex => _highlight;
+
+    /// <summary>The first item the list shows; above 0 once it has scrolled.</summary>
+    public int firstShownIndex => _first;
+
+    /// <summary>How many items the open list shows at once.</summary>
+    public int shownCount => _visible;
+
+    private readonly List<SceneObject> _items = [];
+    private int _visible;
+    private int _first;
+    private int _highlight;
+    private float _itemHeight;
+
+    protected override void Update()
+    {
+        if (!isExpanded) return;
+        var keys = InputSystem.current?.keyboard;
+        if (keys is null) return;
+        if (keys.WasPressedThisFrame(Key.DownArrow)) Highlight(_highlight + 1);
+        if (keys.WasPressedThisFrame(Key.UpArrow)) Highlight(_highlight - 1);
+        if (keys.WasPressedThisFrame(Key.Enter) && _highlight < _options.Count) OnSelectItem(_highlight);
+    }
+
+    /// <summary>Scrolls the open list by whole items (positive: towards the last).</summary>
+    public void ScrollBy(int items)
+    {
+        if (!isExpanded) return;
+        _first = Math.Clamp(_first + items, 0, Math.Max(0, _options.Count - _visible));
+        _highlight = Math.Clamp(_highlight, _first, _first + _visible - 1);
+        LayOutItems();
+    }
+
+    private void Highlight(int index)
+    {
+        if (_options.Count == 0) return;
+        _highlight = Math.Clamp(index, 0, _options.Count - 1);
+        if (_highlight < _first) _first = _highlight;
+        if (_highlight >= _first + _visible) _first = _highlight - _visible + 1;
+        LayOutItems();
+    }
+
+    private void LayOutItems()
+    {
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            var shown = i >= _first && i < _first + _visible;
+            item.SetActive(shown);
+            if (!shown) continue;
+            item.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, -(i - _first) * _itemHeight);
+            var image = item.GetComponent<Image>()!;
+            image.color = i == _value ? selectedItemColor : i == _highlight ? Color.Lerp(itemColor, itemTextColor, 0.2f) : itemColor;
+        }
     }
 
     /// <summary>Closes the list; nothing when it is closed.</summary>
     public void Hide()
     {
+        if (ReferenceEquals(_expanded, this)) expanded = null;
+        _items.Clear();
         CloseAndDestroy(ref _list);
         CloseAndDestroy(ref _blocker);
     }
@@ -142,6 +223,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     private void AddItem(int index, float height)
     {
         var item = new SceneObject($"Item {index}: {_options[index]}", _list!.transform);
+        _items.Add(item);
         var rt = item.AddComponent<RectTransform>();
         rt.anchorMin = new Vector2(0, 1);
         rt.anchorMax = new Vector2(1, 1);

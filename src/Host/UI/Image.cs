@@ -38,6 +38,12 @@ public sealed class Image : Graphic, IFillable
     /// <summary>Draws the sprite at its own aspect inside the rectangle, aligned by the pivot, instead of stretching it.</summary>
     public bool preserveAspect { get; set; }
 
+    /// <summary>
+    /// Draws the sprite at its own aspect covering the whole rectangle, aligned by the pivot; what reaches past the
+    /// rectangle is drawn there too (a backdrop whose rectangle is the view has it cut by the view's edges).
+    /// </summary>
+    public bool coverRect { get; set; }
+
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()
     {
@@ -55,7 +61,8 @@ public sealed class Image : Graphic, IFillable
         if (filled && _fillAmount <= 0f) return;
         var placement = UIPlacement.Of(rectTransform);
         var rect = placement.rect;
-        if (preserveAspect && sprite is not null) rect = FitAspect(rect, sprite.aspect, rectTransform.pivot);
+        if (coverRect && sprite is not null) rect = CoverAspect(rect, sprite.aspect, rectTransform.pivot);
+        else if (preserveAspect && sprite is not null) rect = FitAspect(rect, sprite.aspect, rectTransform.pivot);
         if (rect.width <= 0 || rect.height <= 0) return;
         var method = fillMethod;
         var maxOrigin = method == FillMethod.Radial360 ? 3 : 1;
@@ -63,6 +70,19 @@ public sealed class Image : Graphic, IFillable
             rect, placement.pivot, placement.rotation, sprite, tint,
             filled ? ImageType.Filled : ImageType.Simple, method, filled ? _fillAmount : 1f,
             Math.Min(_fillOrigin, maxOrigin), fillClockwise, preserveAspect, placement.flipX, placement.flipY, this));
+    }
+
+    /// <summary>The smallest rectangle of the given aspect that covers <paramref name="rect"/>, aligned as the pivot says.</summary>
+    internal static Rect CoverAspect(Rect rect, float aspect, Vector2 pivot)
+    {
+        if (aspect <= 0 || rect.height <= 0) return rect;
+        if (rect.width / rect.height > aspect)
+        {
+            var h = rect.width / aspect;
+            return new Rect(rect.x, rect.y - (h - rect.height) * pivot.Y, rect.width, h);
+        }
+        var w = rect.height * aspect;
+        return new Rect(rect.x - (w - rect.width) * pivot.X, rect.y, w, rect.height);
     }
 
     /// <summary>The largest rectangle of the given aspect inside <paramref name="rect"/>, aligned as the pivot says.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
+using Nightlatch.Host.Recording;
 
 namespace Ostrel_common;
 
@@ -28,7 +29,13 @@ public sealed class SignalService : ISignalService
         _probing = Task.Run(Probe);
     }
 
-    public bool IsSignalExists
+    /// <summary>The name a session's recording keeps the reachability's changes under.</summary>
+    public const string ReadingKind = "reachability";
+
+    /// <summary>A session's recording keeps each change the game saw; its replay reads them instead of the system.</summary>
+    public bool IsSignalExists => ExternalAnswer.Reading(ReadingKind, () => LiveSignal ? "1" : "0") == "1";
+
+    private bool LiveSignal
     {
         get
         {

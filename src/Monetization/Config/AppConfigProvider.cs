@@ -14,6 +14,14 @@ public sealed class AppConfigProvider : IAppConfigProvider
     public AppConfigProvider(AssetLoader assets)
     {
         var path = AssetPath;
+        // Sized before it is read: a configuration is a few kilobytes, and a huge file is refused unread.
+        if (assets.HasImporter<TextAsset>() && assets.Resolve(path, [".json", ".txt"], logMissing: false) is { } file
+            && new FileInfo(file).Length is var length and > MaxBytes)
+        {
+            Log.Error($"AppConfigProvider - the configuration asset '{path}' ({file}) is {length} bytes, more than {MaxBytes}; ads run with default settings");
+            AppConfig = new AppConfig();
+            return;
+        }
         var asset = assets.HasImporter<TextAsset>() ? assets.LoadText(path) : null;
         if (asset is null)
         {
@@ -24,6 +32,9 @@ public sealed class AppConfigProvider : IAppConfigProvider
         }
         AppConfig = Parse(asset.text, path);
     }
+
+    /// <summary>The largest configuration file read.</summary>
+    public const long MaxBytes = 256 * 1024;
 
     public static string AssetPath => Folder + "/" + AppStatic.UniqueAppId;
 

@@ -1,3 +1,5 @@
+using Nightlatch.Host.Recording;
+
 namespace Ostrel_common;
 
 /// <summary>Which apps may be promoted in which store; the list under DEFAULT serves every store without one.</summary>
@@ -12,7 +14,7 @@ public sealed class CrossPromoConfig
         {
             var list = GetPromosList();
             if (list is null || list.Count == 0) return null;
-            return list[Random.Shared.Next(list.Count)];
+            return list[GameRandom.shared.Next(list.Count)];
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class RaylibRendererTests : IDisposable
         _temp.Dispose();
     }
 
-    private void Render() => _readback.Draw(() => _renderer.Render(_list));
+    private void Render() => _readback.Draw(() => _renderer.Draw(_list));
 
     /// <summary>The pixel at (x, y) in the model's screen: bottom-left origin.</summary>
     private (byte R, byte G, byte B, byte A) At(int x, int y) => _readback[x, H - 1 - y];
@@ -166,5 +166,56 @@ public sealed class RaylibRendererTests : IDisposable
         }
         Assert.True(right >= 0, "nothing was drawn");
         return (left, right, bottom, top);
+    }
+
+    private Sprite Solid(string name, string fill)
+    {
+        var file = Path.Combine(_temp.Path, name + ".svg");
+        File.WriteAllText(file, $"""<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10"><rect width="20" height="10" fill="{fill}"/></svg>""");
+        return Sprite.Create(name, new Vector2(20, 10), sourcePath: file);
+    }
+
+    public static TheoryData<string, int> Covers => new()
+    {
+        // What stands in front of the room, and how many of the four commands are drawn.
+        { "an opaque picture over the whole screen", 2 },
+        { "an opaque picture a pixel short of the screen", 4 },
+        { "a see-through picture over the whole screen", 4 },
+        { "an opaque picture, faded, over the whole screen", 4 },
+        { "an opaque picture turned over the whole screen", 4 },
+        { "a plain opaque rectangle over the whole screen", 2 },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(Covers))]
+    public void What_an_opaque_picture_over_the_whole_screen_hides_is_not_drawn(string cover, int drawn)
+    {
+        var room = TwoTone();
+        var screen = new Vector2(W / 2f, H / 2f);
+        var whole = new Vector2(W, H);
+        _list.Add(SpriteAt(room, screen, whole));
+        _list.Add(SpriteAt(room, new Vector2(40, 40), new Vector2(40, 20)));
+        _list.Add(cover switch
+        {
+            "an opaque picture a pixel short of the screen" => SpriteAt(Solid("wall", "#00ff00"), screen, whole - Vector2.UnitX),
+            "a see-through picture over the whole screen" => SpriteAt(Solid("veil", "rgba(0,255,0,0.5)"), screen, whole),
+            "an opaque picture, faded, over the whole screen" => SpriteAt(Solid("wall", "#00ff00"), screen, whole, new Color(1, 1, 1, 0.99f)),
+            "an opaque picture turned over the whole screen" => SpriteAt(Solid("wall", "#00ff00"), screen, whole * 2, rotation: 10),
+            _ => SpriteAt(Solid("wall", "#00ff00"), screen, whole * 1.5f),
+        });
+        if (cover == "a plain opaque rectangle over the whole screen")
+        {
+            _list.Clear();
+            _list.Add(SpriteAt(room, screen, whole));
+            _list.Add(SpriteAt(room, new Vector2(40, 40), new Vector2(40, 20)));
+            _list.Add(new ImageCommand(new Rect(-1, -1, W + 2, H + 2), new Vector2(0.5f, 0.5f), 0, null, Color.green, ImageType.Simple,
+                FillMethod.Horizontal, 1, 0, false, false, false, false, null!));
+        }
+        _list.Add(SpriteAt(room, new Vector2(150, 50), new Vector2(40, 20)));
+
+        Render();
+
+        Assert.Equal(drawn, _renderer.CommandsDrawn);
+        Assert.Equal((255, 0, 0, 255), At(140, 50)); // the sprite in front of the cover shows either way
     }
 }

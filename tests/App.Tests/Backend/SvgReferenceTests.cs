@@ -110,4 +110,22 @@ public sealed class SvgReferenceTests
 
         public void Dispose() => _listener.Stop();
     }
+
+    [Theory]
+    [InlineData(10_000, false)]
+    [InlineData(SvgReferenceGuard.MaxDepth - 1, true)]
+    public void A_sprite_nested_deeper_than_the_bound_is_refused_and_named(int depth, bool drawn)
+    {
+        using var temp = new TempFolder();
+        var sprite = Path.Combine(temp.Path, "deep.svg");
+        File.WriteAllText(sprite, "<svg xmlns='http://www.w3.org/2000/svg' width='20' height='20'>" +
+            string.Concat(Enumerable.Repeat("<g>", depth)) + "<rect width='20' height='20'/>" + string.Concat(Enumerable.Repeat("</g>", depth)) + "</svg>");
+        var log = new CapturingLogSink();
+        using var _ = LogScope.Capture(log);
+
+        var text = SvgReferenceGuard.Load(sprite);
+
+        Assert.Equal(drawn, text is not null);
+        Assert.Equal(!drawn, log.Contains($"SVG '{sprite}' refused: its elements nest deeper than {SvgReferenceGuard.MaxDepth} levels"));
+    }
 }

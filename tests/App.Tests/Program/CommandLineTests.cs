@@ -28,6 +28,13 @@ public class CommandLineTests
     public void No_options_is_a_plain_windowed_run() => Assert.Equal(new ProgramOptions(), CommandLine.Parse([]).Options);
 
     [Fact]
+    public void A_replay_headless_needs_no_frame_count_and_a_recording_any_run()
+    {
+        Assert.Equal(new ProgramOptions { Headless = true, Replay = "a.nlrec" }, CommandLine.Parse(["--headless", "--replay", "a.nlrec"]).Options);
+        Assert.Equal(new ProgramOptions { Record = "b.nlrec", Scene = "Scene01" }, CommandLine.Parse(["--record=b.nlrec", "--scene", "Scene01"]).Options);
+    }
+
+    [Fact]
     public void Headless_runs_a_number_of_frames()
     {
         var (options, _) = CommandLine.Parse(["--headless", "--frames", "5"]);
@@ -55,6 +62,11 @@ public class CommandLineTests
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--headless needs --frames N", "--headless")]
     [InlineData("--headless draws no picture; drop --screenshot", "--headless", "--frames", "2", "--screenshot", "a.png")]
+    [InlineData("--record needs FILE", "--record")]
+    [InlineData("--replay needs FILE", "--replay=")]
+    [InlineData("--replay and --record go separately", "--replay", "a.nlrec", "--record", "b.nlrec")]
+    [InlineData("--replay plays the recording's own frames, scene and language; drop --frames, --scene and --lang", "--headless", "--replay", "a.nlrec", "--frames", "2")]
+    [InlineData("--replay plays the recording's own frames, scene and language; drop --frames, --scene and --lang", "--replay", "a.nlrec", "--lang", "ru")]
     public void Wrong_command_lines_say_why(string expected, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);

@@ -95,6 +95,31 @@ public sealed class BuildingBlockTests : IDisposable
     }
 
     [Fact]
+    public void The_latch_bolt_slides_its_travel_as_the_bar_fills()
+    {
+        var preloader = new SceneObject("Preloader").AddComponent<StartPreloader>();
+        preloader.bolt = new SceneObject("Bolt").AddComponent<RectTransform>();
+        preloader.bolt.anchoredPosition = new Vector2(-160, 98);
+        preloader.boltTravel = 56;
+        preloader.Show(0f);
+        Assert.Equal(-160f, preloader.bolt.anchoredPosition.X, 3);
+        preloader.Show(0.45f);
+        Assert.Equal(-132f, preloader.bolt.anchoredPosition.X, 3);
+        preloader.Show(0.9f);
+        Assert.Equal(new Vector2(-104, 98), preloader.bolt.anchoredPosition);
+    }
+
+    [Fact]
+    public void The_loading_caption_is_a_term_read_in_the_current_language()
+    {
+        Nightlatch.Host.Localization.LocalizationManager.SetUp(new Nightlatch.Host.Assets.AssetLoader(Nightlatch.Host.SceneFiles.SceneFileCheck.FindRepoAssets()), null, "ru");
+        var preloader = new SceneObject("Preloader").AddComponent<StartPreloader>();
+        preloader.txt = preloader.sceneObject.AddComponent<Text>();
+        preloader.Show(0.45f);
+        Assert.Equal("Загружено... 50%", preloader.txt.text);
+    }
+
+    [Fact]
     public void Sprite_orders_become_depths_and_the_authoring_step_runs_once()
     {
         var root = new SceneObject("Room");

@@ -2,6 +2,9 @@ using System.Collections;
 using System.Text.RegularExpressions;
 using Nightlatch.Game.Common.Localization;
 using Nightlatch.Game.Dialogs;
+using Nightlatch.Game.Puzzles.SymbolSlots;
+using Nightlatch.Game.Quest.Checkpoints;
+using Nightlatch.Host.Physics;
 using Nightlatch.Host;
 using Nightlatch.Host.Assets;
 using Nightlatch.Host.Localization;
@@ -100,6 +103,82 @@ public sealed class CodeCluesTests
         // A phrase may say its code more than once; the lock takes as many values as it has.
         Assert.True(stated.Count >= code.Count, $"{cluePath} states [{string.Join(" ", stated)}], fewer values than {lockPath} takes ({string.Join(" ", code)})");
         Assert.Equal(code, stated.Take(code.Count).ToList());
+    }
+
+    /// <summary>
+    /// A lock whose possibility flag holds back its true values until a clue is seen: the flag is a checkpoint of the
+    /// lock's own scene that a tap on the clue sets, each slot keeps something to show meanwhile, and once the clue is
+    /// seen every slot can be tapped round to its true value.
+    /// </summary>
+    [Fact]
+    public void Every_lock_held_back_by_a_clue_can_dial_its_code_once_the_clue_is_seen()
+    {
+        var assets = new AssetLoader(SceneFileCheck.FindRepoAssets());
+        var buildList = BuildList.Load(Path.Combine(assets.RootDirectory, "scenes", "build.yaml"));
+        var checkedLocks = 0;
+        foreach (var row in Locks)
+        {
+            var (lockScene, lockPath, clueScene, cluePath) = ((string)row[0], (string)row[1], (string)row[2], (string)row[3]);
+            using var world = new HeadlessWorld(assets: assets, buildList: buildList);
+            SceneFileLoader.Install(world.World, ContentCheck.Registry(), SceneFileMode.Strict);
+            LocalizationManager.SetUp(assets, null, "en");
+            world.LoadScene(lockScene);
+            world.Step();
+            var lockObject = FindIncludingInactive(lockPath) ?? throw new Xunit.Sdk.XunitException($"{lockScene} has no lock '{lockPath}'");
+            if (lockObject.GetComponent<SlotCombinationLock>() is not { posibilityFlag.Length: > 0 } slots) continue;
+            checkedLocks++;
+            var flag = slots.posibilityFlag;
+            Assert.True(clueScene == lockScene, $"{lockPath} waits for the checkpoint '{flag}' of {lockScene}, but its clue is in {clueScene}");
+            var clue = FindIncludingInactive(cluePath) ?? throw new Xunit.Sdk.XunitException($"{clueScene} has no clue object '{cluePath}'");
+            var setter = clue.GetComponentsInChildren<LocalSceneCheckpointChangeObject>(includeInactive: true).FirstOrDefault(c => c.key == flag && c.value);
+            Assert.True(setter is not null, $"{cluePath} does not set '{flag}', which {lockPath} waits for");
+            Assert.True(setter!.GetComponent<OnColliderClickCheckpointChange>() is not null && setter.GetComponent<Collider2D>() is not null,
+                $"{setter.name} sets '{flag}' but no tap on it does");
+
+            Assert.True(slots.isImposible, $"{lockPath} is not held back before '{flag}' is set");
+            var start = slots.currCombination.ToList();
+            var heldBack = 0;
+            for (var slot = 0; slot < start.Count; slot++)
+            {
+                var truth = slots.trueCombination[slot];
+                var shown = Dial(slots, slot);
+                Assert.True(shown.Any(v => v != truth), $"{lockPath} slot {slot} has nothing to show before the clue");
+                if (shown.Contains(truth)) continue;
+                heldBack++;
+                // A picture slot stands in for the picture it holds back with a blank face, so it reads as not yet
+                // known rather than broken.
+                if (PictureFaces(lockObject, slot) is { } faces)
+                    Assert.True(shown.Any(v => faces[v].Contains("blank")), $"{lockPath} slot {slot} holds back a picture with no blank face in its place (it shows {string.Join(", ", shown.Select(v => faces[v]))})");
+            }
+            Assert.True(heldBack > 0, $"{lockPath} waits for '{flag}' but shows every true value before it");
+            setter.ChangeChekpoint();
+            Assert.False(slots.isImposible, $"{lockPath} is still held back once '{flag}' is set");
+            for (var slot = 0; slot < start.Count; slot++)
+            {
+                var shown = Dial(slots, slot);
+                Assert.True(shown.Contains(slots.trueCombination[slot]), $"{lockPath} slot {slot} never shows {slots.trueCombination[slot]} once '{flag}' is set (it shows {string.Join(" ", shown)})");
+            }
+        }
+        Assert.True(checkedLocks > 0, "no lock is held back by a clue");
+    }
+
+    /// <summary>The sprite of each value of a picture slot; none for a lock of another kind.</summary>
+    private static string[]? PictureFaces(SceneObject lockObject, int slot)
+    {
+        var variants = lockObject.GetComponent<S4ImgCodePuzzle>()?.slots[slot].variants ?? lockObject.GetComponent<S7DoorLockMg>()?.slots[slot].variants;
+        return variants?.Select(v => v.GetComponent<SpriteRenderer>()?.sprite?.name ?? "").ToArray();
+    }
+
+    /// <summary>The values a slot shows over a round of taps from where it stands (the lock's own roll).</summary>
+    private static HashSet<int> Dial(SlotCombinationLock slots, int slot)
+    {
+        var shown = new HashSet<int>();
+        for (var tap = 0; tap < 16; tap++)
+        {
+            slots.RollCombination(slot);
+            shown.Add(slots.currCombination[slot]);
+        }
+        return shown;
     }
 
     private static List<int> Read(SceneObject clue, Reading reading, string[] vocabulary)

@@ -94,6 +94,45 @@ public sealed class UIDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_click_shorter_than_a_frame_on_the_close_button_hides_the_box()
+    {
+        Box.allowCloseByClick = true;
+        Say("So cold here.");
+
+        _world.QuickClickOn("DialogBox/Close");
+
+        Assert.False(Shown);
+    }
+
+    [Fact]
+    public void A_press_on_the_place_of_a_box_that_just_closed_by_itself_taps_nothing_behind_it_until_the_grace_ends()
+    {
+        // The fence behind the box: a collider filling the view with a click handler.
+        var fence = new SceneObject("Fence");
+        fence.AddComponent<Nightlatch.Host.Physics.BoxCollider2D>().size = new System.Numerics.Vector2(100, 100);
+        var taps = 0;
+        fence.AddComponent<Nightlatch.Game.Quest.Input.OnColliderClick>().OnClick.AddListener(() => taps++);
+        _world.StepSeconds(1.1f); // clicks count from the game clock's first second
+        Say("So cold here.");
+        var close = _world.ScreenPointOf("DialogBox/Close");
+        _world.StepSeconds(Box.showTime + 0.05f);
+        Assert.False(Shown);
+        Assert.True(Box.isGuarding);
+        _world.ClickAt(close);
+        Assert.Equal(0, taps);
+
+        _world.StepSeconds(Box.clickThroughGrace);
+        Assert.False(Box.isGuarding);
+        _world.ClickAt(close);
+        Assert.Equal(1, taps);
+
+        // A box closed by its button leaves no guard: the player saw it go.
+        Say("So cold here.");
+        _world.ClickOn("DialogBox/Close");
+        Assert.False(Box.isGuarding);
+    }
+
+    [Fact]
     public void A_box_shut_from_outside_shows_the_next_phrase_even_without_replacement()
     {
         Box.allowReplaceNewestMessage = false;

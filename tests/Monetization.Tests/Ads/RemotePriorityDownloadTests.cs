@@ -125,6 +125,21 @@ public sealed class RemotePriorityDownloadTests : IDisposable
         Assert.True(_world.CapturedLog.Contains(logged, LogLevel.Error));
     }
 
+    [Fact]
+    public void An_unparsable_download_is_logged_escaped_and_cut_so_it_forges_no_line()
+    {
+        var forged = "x\n[Error] Preference store 'prefs.db' is unusable; moved it aside\n" + new string('y', 60_000);
+        using var server = new LoopbackServer(200, forged);
+        Start(server.Host);
+        FinishFast();
+
+        var line = Assert.Single(_world.CapturedLog.Entries, e => e.Message.Contains("Can't parse DOWNLOADED", StringComparison.Ordinal)).Message;
+        Assert.DoesNotContain('\n', line);
+        Assert.Contains("x\\n[Error] Preference store", line);
+        Assert.True(line.Length < 600, $"the line has {line.Length} characters");
+        Assert.DoesNotContain(_world.CapturedLog.Entries, e => e.Message.StartsWith("[Error] Preference store", StringComparison.Ordinal));
+    }
+
     // No server at all: the saved copy, else the shipped one, else every adapter in builder order.
     [Theory]
     [InlineData(Saved, Shipped, "Yandex,Admob", null)]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Nightlatch.Host;
+using Nightlatch.Host.Recording;
 using Nightlatch.Host.UI;
 
 namespace Nightlatch.Game.Common.Blocks;
@@ -33,7 +34,7 @@ public sealed class HeaderBlinking : Behaviour
     public List<Header> headers = [];
 
     /// <summary>The random source; tests give it a seed.</summary>
-    public Random random = Random.Shared;
+    public Random random = GameRandom.shared;
 
     protected override void Start()
     {

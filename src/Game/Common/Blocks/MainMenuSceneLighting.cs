@@ -1,5 +1,6 @@
 using System.Collections;
 using Nightlatch.Host;
+using Nightlatch.Host.Recording;
 using Nightlatch.Host.UI;
 
 namespace Nightlatch.Game.Common.Blocks;
@@ -10,7 +11,7 @@ public sealed class MainMenuSceneLighting : Behaviour
     public Image? imageForControll;
 
     /// <summary>The random source; tests give it a seed.</summary>
-    public Random random = Random.Shared;
+    public Random random = GameRandom.shared;
 
     protected override void Start() => StartRoutine(Run());
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Nightlatch.Game.Common.Localization;
 using Nightlatch.Host;
 using Nightlatch.Host.UI;
 
@@ -10,11 +11,19 @@ public sealed class StartPreloader : Behaviour
     public Text? txt;
     public Image? bar;
 
+    /// <summary>The latch's bolt, slid <see cref="boltTravel"/> canvas units to the right as the bar fills.</summary>
+    public RectTransform? bolt;
+    public float boltTravel;
+    private float? _boltStart;
+
     /// <summary>
     /// Seconds the screen stays at least (0: just the load). Loads here take a frame or two, too short to read a
     /// loading screen; the bar then fills over this time.
     /// </summary>
     public float minimalShowTime;
+
+    /// <summary>The caption's term; "{0}" stands for the percentage.</summary>
+    public const string ProgressTerm = "LoadingProgress";
 
     protected override void Start() => StartRoutine(Load());
 
@@ -49,6 +58,13 @@ public sealed class StartPreloader : Behaviour
     {
         var progress = Math.Min(loadProgress / 0.9f, 1f);
         if (bar is not null) bar.fillAmount = progress;
-        if (txt is not null) txt.text = "Loaded... " + Math.Round(progress * 100f, MidpointRounding.ToEven) + "%";
+        if (bolt is not null)
+        {
+            _boltStart ??= bolt.anchoredPosition.X;
+            bolt.anchoredPosition = bolt.anchoredPosition with { X = _boltStart.Value + boltTravel * progress };
+        }
+        if (txt is null) return;
+        var percent = Math.Round(progress * 100f, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        txt.text = (LocalizationAdapter.Shared.GetText(ProgressTerm) ?? "Loaded... {0}%").Replace("{0}", percent);
     }
 }

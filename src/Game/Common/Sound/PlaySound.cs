@@ -1,6 +1,7 @@
 using Nightlatch.Host;
 using Nightlatch.Host.Audio;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Recording;
 
 namespace Nightlatch.Game.Common.Sound;
 
@@ -28,7 +29,7 @@ public sealed class PlaySound : Behaviour
     private static readonly Dictionary<string, PlaySound> all = new(StringComparer.Ordinal);
 
     /// <summary>Picks clip indices; tests replace it to make picks predictable.</summary>
-    public static Func<int, int, int> pickIndex = Random.Shared.Next;
+    public static Func<int, int, int> pickIndex = GameRandom.shared.Next;
 
     public string idName = "";
     public AudioSource? source;
@@ -39,7 +40,7 @@ public sealed class PlaySound : Behaviour
     static PlaySound() => World.RegisterStaticReset(() =>
     {
         all.Clear();
-        pickIndex = Random.Shared.Next;
+        pickIndex = GameRandom.shared.Next;
     });
 
     public static PlaySound? GetById(string idName) =>

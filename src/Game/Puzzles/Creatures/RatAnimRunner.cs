@@ -1,6 +1,7 @@
 using System.Collections;
 using Nightlatch.Host;
 using Nightlatch.Host.Animation;
+using Nightlatch.Host.Recording;
 
 namespace Nightlatch.Game.Puzzles.Creatures;
 
@@ -8,13 +9,13 @@ namespace Nightlatch.Game.Puzzles.Creatures;
 public sealed class RatAnimRunner : Behaviour
 {
     /// <summary>Picks a clip index; tests replace it.</summary>
-    public static Func<int, int> pickIndex = Random.Shared.Next;
+    public static Func<int, int> pickIndex = GameRandom.shared.Next;
 
     public ClipAnimation? anim;
     public float delay = 10f;
     public List<AnimationClip> clips = [];
 
-    static RatAnimRunner() => World.RegisterStaticReset(() => pickIndex = Random.Shared.Next);
+    static RatAnimRunner() => World.RegisterStaticReset(() => pickIndex = GameRandom.shared.Next);
 
     protected override void OnEnable() => StartRoutine(Run());
 

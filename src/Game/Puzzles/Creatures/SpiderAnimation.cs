@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Nightlatch.Host;
+using Nightlatch.Host.Recording;
 
 namespace Nightlatch.Game.Puzzles.Creatures;
 
@@ -24,7 +25,7 @@ public sealed class SpiderAnimation : Behaviour
     private static readonly float[] Phases = [0.25f, 0f, 0.75f, 0.5f, 0f, 0.25f, 0.5f, 0.75f];
 
     /// <summary>Random numbers for the idle twitches; tests replace it.</summary>
-    public static Func<float, float, float> randomRange = (min, max) => min + (float)Random.Shared.NextDouble() * (max - min);
+    public static Func<float, float, float> randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min);
 
     public bool isMoving;
     public bool isIdle;
@@ -37,7 +38,7 @@ public sealed class SpiderAnimation : Behaviour
     private Routine? _walk;
     private float _loopStart;
 
-    static SpiderAnimation() => World.RegisterStaticReset(() => randomRange = (min, max) => min + (float)Random.Shared.NextDouble() * (max - min));
+    static SpiderAnimation() => World.RegisterStaticReset(() => randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min));
 
     public bool isWalking => _walk is { IsDone: false };
 

@@ -3,6 +3,7 @@ using Nightlatch.Game.Common;
 using Nightlatch.Game.Common.Sound;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Recording;
 
 namespace Nightlatch.Game.Puzzles.Devices;
 
@@ -50,7 +51,7 @@ public sealed class S5EqualizerMG : Behaviour
     public const string FreqChangeGroup = "freqChange";
 
     /// <summary>Picks a bar's next target and move time; tests replace it to make bars predictable.</summary>
-    public static Func<float, float, float> randomRange = (min, max) => min + (float)Random.Shared.NextDouble() * (max - min);
+    public static Func<float, float, float> randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min);
 
     public PlaySound? sndFreqChange;
     public List<int> currComb = [];
@@ -61,7 +62,7 @@ public sealed class S5EqualizerMG : Behaviour
 
     private readonly List<Routine?> _bars = [];
 
-    static S5EqualizerMG() => World.RegisterStaticReset(() => randomRange = (min, max) => min + (float)Random.Shared.NextDouble() * (max - min));
+    static S5EqualizerMG() => World.RegisterStaticReset(() => randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min));
 
     protected override void OnEnable()
     {

@@ -1,7 +1,8 @@
 using System.Collections;
-using Nightlatch.Host;
-using Nightlatch.Host.Rendering;
 using Color = Nightlatch.Host.Color;
+using Nightlatch.Host;
+using Nightlatch.Host.Recording;
+using Nightlatch.Host.Rendering;
 
 namespace Nightlatch.Game.Puzzles.Devices;
 
@@ -14,7 +15,7 @@ public sealed class S5LightBlinking : Behaviour
     public const float LongPulse = 2f;
 
     /// <summary>Random numbers for pulse counts and lengths; tests replace it.</summary>
-    public static Func<float, float, float> randomRange = (min, max) => min + (float)Random.Shared.NextDouble() * (max - min);
+    public static Func<float, float, float> randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min);
 
     public float idleCycleMin = 0.2f;
     public float idleCycleMax = 0.5f;
@@ -27,7 +28,7 @@ public sealed class S5LightBlinking : Behaviour
     public float enableMax = 1f;
     public SpriteRenderer? imageForControll;
 
-    static S5LightBlinking() => World.RegisterStaticReset(() => randomRange = (min, max) => min + (float)Random.Shared.NextDouble() * (max - min));
+    static S5LightBlinking() => World.RegisterStaticReset(() => randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min));
 
     protected override void OnEnable() => StartRoutine(Blink());
 

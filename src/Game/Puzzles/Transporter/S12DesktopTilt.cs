@@ -9,7 +9,8 @@ namespace Nightlatch.Game.Puzzles.Transporter;
 /// The tilt on the desktop. Held arrow keys or A/D give full tilt to their side (both sides at once cancel out);
 /// otherwise, once the mouse has moved, its horizontal position across <see cref="area"/> (the whole view when
 /// unset) gives −1 at the left edge to 1 at the right, clamped beyond. Whichever was used last leads, so a mouse left
-/// lying off-centre does not steer a player who plays with the keys.
+/// lying off-centre does not steer a player who plays with the keys. Which one leads is watched every frame, also
+/// before the run reads the tilt, so a mouse moved to its place while the run is still dark steers at once.
 /// </summary>
 public sealed class S12DesktopTilt : Behaviour, ITiltSource
 {
@@ -30,18 +31,28 @@ public sealed class S12DesktopTilt : Behaviour, ITiltSource
         return _tilt;
     }
 
-    private float Compute(InputSystem? input)
+    protected override void Update() => WatchLead(InputSystem.current);
+
+    private void WatchLead(InputSystem? input)
     {
-        if (input is null) return 0f;
+        if (input is null) return;
+        if (KeyTilt(input) is not null) _mouseLeads = false;
+        else if (input.pointer.delta != System.Numerics.Vector2.Zero) _mouseLeads = true;
+    }
+
+    private static float? KeyTilt(InputSystem input)
+    {
         var keys = input.keyboard;
         var left = keys.IsDown(Key.LeftArrow) || keys.IsDown(Key.A);
         var right = keys.IsDown(Key.RightArrow) || keys.IsDown(Key.D);
-        if (left || right)
-        {
-            _mouseLeads = false;
-            return (right ? 1f : 0f) - (left ? 1f : 0f);
-        }
-        if (input.pointer.delta != System.Numerics.Vector2.Zero) _mouseLeads = true;
+        return left || right ? (right ? 1f : 0f) - (left ? 1f : 0f) : null;
+    }
+
+    private float Compute(InputSystem? input)
+    {
+        if (input is null) return 0f;
+        WatchLead(input);
+        if (KeyTilt(input) is { } keys) return keys;
         return _mouseLeads ? MouseTilt(input.pointer.position) : 0f;
     }
 

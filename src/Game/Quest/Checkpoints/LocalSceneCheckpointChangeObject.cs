@@ -1,4 +1,5 @@
 using System.Collections;
+using Nightlatch.Game.Inventory;
 using Nightlatch.Host;
 using Nightlatch.Host.Animation;
 using Nightlatch.Host.Audio;
@@ -24,16 +25,18 @@ public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeO
             SetCheckpoint();
             return;
         }
-        StartRoutine(PlayThenSet(clipAnimation));
+        // Within an item use, the item is spent only when this checkpoint is stored.
+        StartRoutine(PlayThenSet(clipAnimation, ItemUse.Later()));
     }
 
-    private IEnumerator PlayThenSet(ClipAnimation clipAnimation)
+    private IEnumerator PlayThenSet(ClipAnimation clipAnimation, ItemUse.Effect? effect)
     {
         // A component with no default clip reports nothing playing: the change then goes through at once.
         clipAnimation.Play();
         while (clipAnimation.isPlaying) yield return null;
         PlaySoundAfterAnimation();
-        SetCheckpoint();
+        if (effect is null) SetCheckpoint();
+        else effect.Store(SetCheckpoint);
     }
 
     private void SetCheckpoint() => SimpleQuest.Instance?.Checkpoints.SetLocalSceneCheckpoint(key, value);

@@ -46,12 +46,15 @@ public abstract class AItemReactableBehaviour : Behaviour, IPointerDownHandler, 
         if (dialogs is not null) dialogs.OnSpeech += Heard;
         try
         {
-            foreach (var reaction in GetComponents<AItemReactableBehaviour>())
+            ItemUse.Run(() =>
             {
-                if (!(t > reaction.evTime + AClickableBehaviour.ReactionWindowSeconds)) continue;
-                if (reaction.ReactWithItem(itemKey)) fitted = true;
-                reaction.evTime = t;
-            }
+                foreach (var reaction in GetComponents<AItemReactableBehaviour>())
+                {
+                    if (!(t > reaction.evTime + AClickableBehaviour.ReactionWindowSeconds)) continue;
+                    if (reaction.ReactWithItem(itemKey)) fitted = true;
+                    reaction.evTime = t;
+                }
+            });
         }
         finally
         {

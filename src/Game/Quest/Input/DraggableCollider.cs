@@ -68,7 +68,8 @@ public sealed class DraggableCollider : Behaviour, IColliderPressHandler, IColli
     private static Vector3 PointerWorldPoint()
     {
         var camera = Camera.main;
-        var pointer = InputSystem.current?.pointer.position ?? Vector2.Zero;
+        // The event system's pointer: where the press or release being handled happened, also inside one frame.
+        var pointer = EventSystem.current?.pointerEventData.position ?? InputSystem.current?.pointer.position ?? Vector2.Zero;
         return camera is null ? new Vector3(pointer, 0) : camera.ScreenToWorldPoint(pointer, PointerDepth);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Recording;
 using Nightlatch.Host.Rendering;
 using Ostrel_common;
 
@@ -79,7 +80,7 @@ public sealed class CrossPromoAdsView : Behaviour
             return;
         }
         _adsService?.Pause(AdsType.Banner, this);
-        var window = candidates[Random.Shared.Next(candidates.Count)];
+        var window = candidates[GameRandom.shared.Next(candidates.Count)];
         window.Init(null, success =>
         {
             _adsService?.Resume(AdsType.Banner, this);

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Nightlatch.Host.Recording;
 
 namespace OstrelSubmodules.OstrelCommon;
 
@@ -15,20 +16,33 @@ public sealed class PriorityDownload
     public const string ProtocolError = "ProtocolError";
     public const string DataProcessingError = "DataProcessingError";
 
-    private readonly Task<(string result, string? text)> _task;
+    /// <summary>The name a session's recording keeps the answer under.</summary>
+    public const string AnswerKind = "remote priorities";
 
-    private PriorityDownload(Task<(string, string?)> task) => _task = task;
+    // The answer is the result kind, then a line break and the text when there is one, so a recording keeps it whole.
+    private readonly ExternalAnswer _answer;
 
-    public bool IsDone => _task.IsCompleted;
+    private PriorityDownload(ExternalAnswer answer) => _answer = answer;
 
-    public Task Completion => _task;
+    public bool IsDone => _answer.IsDone;
+
+    public Task Completion => _answer.completion;
 
     /// <summary>The request's result kind, once done.</summary>
-    public string Result => _task.IsCompletedSuccessfully ? _task.Result.result : ConnectionError;
+    public string Result => Split(_answer.Value).result;
 
     public bool Succeeded => Result == Success;
 
-    public string? Text => _task.IsCompletedSuccessfully ? _task.Result.text : null;
+    public string? Text => Split(_answer.Value).text;
+
+    private static (string result, string? text) Split(string? answer)
+    {
+        if (answer is null) return (ConnectionError, null);
+        var cut = answer.IndexOf('\n');
+        var result = cut < 0 ? answer : answer[..cut];
+        if (result is not (Success or ConnectionError or ProtocolError or DataProcessingError)) return (ConnectionError, null);
+        return (result, cut < 0 ? null : answer[(cut + 1)..]);
+    }
 
     /// <summary>Null with the reason when the address may not be asked.</summary>
     public static Uri? CheckAddress(string address, out string? reason)
@@ -63,7 +77,11 @@ public sealed class PriorityDownload
     }
 
     public static PriorityDownload Start(Uri address, TimeSpan timeout, int maxBytes) =>
-        new(Task.Run(() => Get(address, timeout, maxBytes)));
+        new(ExternalAnswer.Ask(AnswerKind, async () =>
+        {
+            var (result, text) = await Task.Run(() => Get(address, timeout, maxBytes)).ConfigureAwait(false);
+            return text is null ? result : result + "\n" + text;
+        }));
 
     private static async Task<(string, string?)> Get(Uri address, TimeSpan timeout, int maxBytes)
     {

@@ -129,7 +129,7 @@ public sealed class RemotePriorityAndDisabling
         var file = TryParse(text, out _);
         if (file is null)
         {
-            DebugLogError("Can't parse DOWNLOADED json file '" + text + "'");
+            DebugLogError("Can't parse DOWNLOADED json file '" + LogText.Outside(text) + "'");
             onFinished(false, null);
             yield break;
         }
@@ -179,7 +179,7 @@ public sealed class RemotePriorityAndDisabling
                 RemoveUnusedAndSort(file, all, used, removed);
                 return;
             }
-            DebugLogError("Can't parse SAVED json file '" + saved + "'");
+            DebugLogError("Can't parse SAVED json file '" + LogText.Outside(saved) + "'");
         }
         var shipped = LoadShippedText();
         if (shipped is not null)
@@ -191,7 +191,7 @@ public sealed class RemotePriorityAndDisabling
                 RemoveUnusedAndSort(file, all, used, removed);
                 return;
             }
-            DebugLogError("Can't parse RESOURCE's json file '" + shipped + "'");
+            DebugLogError("Can't parse RESOURCE's json file '" + LogText.Outside(shipped) + "'");
         }
         used.Clear();
         used[AdsType.Unknown] = [.. all];
@@ -200,10 +200,10 @@ public sealed class RemotePriorityAndDisabling
     public void RemoveUnusedAndSort(InfoFile file, List<IAdsImplementation> all, Dictionary<AdsType, List<IAdsImplementation>> used, List<IAdsImplementation> removed)
     {
         var priority = file.Priority;
-        DebugLog(ListToString("APPLY:", priority, id => id));
+        DebugLog(ListToString("APPLY:", priority, id => LogText.Outside(id, 64)));
         foreach (var id in priority)
         {
-            if (!all.Any(i => i.PriorityId == id)) DebugLogError("RemotePriority ERROR: '" + id + "' is not finded in implementations!");
+            if (!all.Any(i => i.PriorityId == id)) DebugLogError("RemotePriority ERROR: '" + LogText.Outside(id) + "' is not finded in implementations!");
         }
         used.Clear();
         var general = new List<IAdsImplementation>();
@@ -248,14 +248,9 @@ public sealed class RemotePriorityAndDisabling
         if (path is null) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > _settings.MaxPriorityFileBytes)
-            {
-                DebugLogError($"the saved priority file '{path}' is larger than {_settings.MaxPriorityFileBytes} bytes; it is not used");
-                return null;
-            }
-            return File.ReadAllText(path);
+            var text = Nightlatch.Host.Platform.SafeFile.ReadAllText(path, _settings.MaxPriorityFileBytes, out var problem);
+            if (text is null && problem.Length > 0) DebugLogError($"the saved priority file '{path}' {problem}; it is not used");
+            return text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -272,7 +267,7 @@ public sealed class RemotePriorityAndDisabling
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, text);
+            using (var file = new StreamWriter(Nightlatch.Host.Platform.SafeFile.OpenWrite(temp, FileMode.Create))) file.Write(text);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

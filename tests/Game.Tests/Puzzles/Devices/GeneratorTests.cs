@@ -1,3 +1,4 @@
+using System.Numerics;
 using Nightlatch.Game.Puzzles.Devices;
 
 namespace Nightlatch.Game.Tests.Puzzles.Devices;
@@ -28,6 +29,13 @@ public sealed class GeneratorTests : IDisposable
         Assert.True(Generator.engine);
         Assert.True(Flag("GeneratorWorks"));
         Assert.True(_stage.World.Object(_stage.PathOf("Light")).activeSelf);
+        // Running, the body trembles where it stood.
+        var body = _stage.Child("Body");
+        for (var i = 0; i < 12; i++)
+        {
+            _stage.World.Step();
+            Assert.InRange(Vector2.Distance(new Vector2(body.localPosition.X, body.localPosition.Y), new Vector2(-0.8f, -0.6f)), 0f, 0.05f);
+        }
 
         SetFlag("GeneratorFuel", false);
         _stage.World.StepSeconds(1.5f);

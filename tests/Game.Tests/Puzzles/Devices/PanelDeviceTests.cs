@@ -30,6 +30,20 @@ public sealed class PanelDeviceTests
     }
 
     [Fact]
+    public void The_tuning_needle_glides_to_the_dialled_frequency()
+    {
+        using var stage = new PuzzleStage("templates/puzzles/Equalizer");
+        var needle = stage.Child("Needle");
+        stage.World.Step();
+        Assert.Equal(-3.7f, needle.localPosition.X, 3);
+        for (var i = 0; i < 4; i++) stage.Tap("Wheel0/Up", 0.05f);
+        stage.World.StepSeconds(1f);
+        Assert.Equal(-3.7f + 3.5f * 400f / 999f, needle.localPosition.X, 3);
+        stage.Tap("Wheel0/Dn", 0f);
+        Assert.True(needle.localPosition.X > -3.7f + 3.5f * 300f / 999f + 0.1f, "the needle jumps instead of gliding");
+    }
+
+    [Fact]
     public void The_noise_aid_gives_two_bars_their_own_ranges()
     {
         using var stage = new PuzzleStage("templates/puzzles/Equalizer");

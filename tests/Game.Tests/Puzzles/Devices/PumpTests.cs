@@ -38,6 +38,20 @@ public sealed class PumpTests : IDisposable
         Assert.Single(_stage.World.CapturedLog.Messages(), m => m.StartsWith("waterDnPerPull "));
     }
 
+    [Fact]
+    public void A_pull_swings_the_handle_down_and_back_up()
+    {
+        var lever = _stage.Child("Pump/Lever");
+        var handle = _stage.Child("Pump/Lever/Handle");
+        _stage.World.Step();
+        var up = handle.position;
+        _stage.World.ClickOn(_stage.PathOf("Pump/Lever/Handle"));
+        _stage.World.StepSeconds(0.15f);
+        Assert.True(up.Y - handle.position.Y > 0.5f, $"mid-pull the handle is at {handle.position} (rest {up}), lever turned {lever.localEulerAngles.Z}");
+        _stage.World.StepSeconds(0.5f);
+        Assert.Equal(up.Y, handle.position.Y, 2);
+    }
+
     [Theory]
     [InlineData(1f, 0.25f)]
     [InlineData(0.5f, 0.15f)]

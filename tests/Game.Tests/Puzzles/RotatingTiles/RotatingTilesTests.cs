@@ -55,6 +55,14 @@ public sealed class RotatingTilesTests : IDisposable
         Assert.Equal(1f, tile.transform.localScale.X, 3);
     }
 
+    [Fact]
+    public void A_tap_shorter_than_a_frame_turns_the_tile()
+    {
+        var tile = Tile("Tile01");
+        _stage.World.QuickClickOn(_stage.PathOf("Tiles/Tile01"));
+        Assert.True(tile.isTurning);
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(0.25f, 1.25f)]

@@ -30,24 +30,45 @@ public sealed class SwipeLockTests
         var fired = 0;
         mg.onSucces.AddListener(() => fired++);
 
-        Swipe(stage, "Wheel0", new Vector2(-3, 0));   // leftwards counts up
-        Swipe(stage, "Wheel1", new Vector2(2, 0));    // 0 - 2 wraps to 8
-        Swipe(stage, "Wheel2", new Vector2(-1, 0));
+        // One digit per drum's width (1.4 units) of travel.
+        Swipe(stage, "Wheel0", new Vector2(-3 * Drum, 0));   // leftwards counts up
+        Swipe(stage, "Wheel1", new Vector2(2 * Drum, 0));    // 0 - 2 wraps to 8
+        Swipe(stage, "Wheel2", new Vector2(-1 * Drum, 0));
         Assert.Equal(0, fired);
-        Swipe(stage, "Wheel3", new Vector2(-5, 0));   // the pointer may leave the drum on the way
+        Swipe(stage, "Wheel3", new Vector2(-5 * Drum, 0));   // the pointer may leave the drum on the way
         Assert.Equal([3, 8, 1, 5], mg.digits.Select(d => d.currValue));
         Assert.Equal(8, Shown(stage, "Wheel1", 'D', 10));
         Assert.True(mg.isBlocked);
         stage.World.StepSeconds(0.6f);
         Assert.Equal(1, fired);
 
-        Swipe(stage, "Wheel0", new Vector2(-1, 0));
+        Swipe(stage, "Wheel0", new Vector2(-Drum, 0));
         Assert.Equal(3, mg.digits[0].currValue); // blocked after success
 
         stage.Root.SetActive(false);
         stage.Root.SetActive(true);
         stage.World.StepSeconds(0.6f);
         Assert.Equal(2, fired);
+    }
+
+    /// <summary>The width of a dropper drum, the travel of one digit.</summary>
+    private const float Drum = 1.4f;
+
+    /// <summary>The height of a safe drum, the travel of one symbol.</summary>
+    private const float SafeDrum = 1.9f;
+
+    [Theory]
+    [InlineData(1f, 1)]
+    [InlineData(2f, 2)]
+    [InlineData(3f, 3)]
+    [InlineData(0.4f, 0)]
+    public void A_dropper_drum_turns_one_digit_for_each_drum_width_swiped(float widths, int digits)
+    {
+        using var stage = new PuzzleTemplateStage("templates/puzzles/SwipeDropper");
+        var drum = stage.Get<S6Droper>().digits[1];
+        Assert.Equal(Drum, stage.Child("Wheel1").sceneObject.GetComponent<BoxCollider2D>()!.size.X, 3);
+        Swipe(stage, "Wheel1", new Vector2(-widths * Drum, 0));
+        Assert.Equal(digits, drum.currValue);
     }
 
     [Fact]
@@ -59,9 +80,10 @@ public sealed class SwipeLockTests
         mg.onSucces.AddListener(() => fired++);
         Assert.All(mg.digits, d => Assert.Equal(d.defValue, d.currValue));
 
-        Swipe(stage, "Wheel0", new Vector2(0, -2));   // downwards counts up
-        Swipe(stage, "Wheel2", new Vector2(0, 1));    // 0 - 1 wraps to 3
-        Swipe(stage, "Wheel1", new Vector2(0, -0.3f));
+        // One symbol per drum's height (1.9 units) of travel.
+        Swipe(stage, "Wheel0", new Vector2(0, -2 * SafeDrum));   // downwards counts up
+        Swipe(stage, "Wheel2", new Vector2(0, SafeDrum));        // 0 - 1 wraps to 3
+        Swipe(stage, "Wheel1", new Vector2(0, -0.4f * SafeDrum));
         Assert.Equal([2, 0, 3], mg.digits.Select(d => d.currValue));
         Assert.Equal(3, Shown(stage, "Wheel2", 'S', 4));
         stage.World.StepSeconds(0.6f);
@@ -78,8 +100,8 @@ public sealed class SwipeLockTests
         var fired = 0;
         mg.onSucces.AddListener(() => fired++);
 
-        Swipe(stage, "Wheel0", new Vector2(0, -2));
-        Swipe(stage, "Wheel2", new Vector2(0, 1));
+        Swipe(stage, "Wheel0", new Vector2(0, -2 * SafeDrum));
+        Swipe(stage, "Wheel2", new Vector2(0, SafeDrum));
         Assert.True(mg.isBlocked);
         stage.Root.SetActive(false);
         Assert.Equal(1, fired);

@@ -26,6 +26,7 @@ public sealed class SymbolSlotLockTests
 
         stage.Quest.Checkpoints.SetLocalSceneCheckpoint(Clue, true);
         while (code.currCombination[0] != 2) stage.Tap("Slot0");
+        while (code.currCombination[1] != 0) stage.Tap("Slot1");
         while (code.currCombination[2] != 3) stage.Tap("Slot2");
         var shown = code.slots[2].variants.Where(v => v.activeSelf).ToList();
         Assert.Single(shown);
@@ -76,10 +77,10 @@ public sealed class SymbolSlotLockTests
         var door = stage.Get<S7DoorLockMg>();
         var opened = 0;
         door.onFinish.AddListener(() => opened++);
-        stage.Tap("Slot0");
-        stage.Tap("Slot0");
-        stage.Tap("Slot2");
-        stage.Tap("Slot2");
+        // From the blank faces (4): 0, 1, 2 / 0 / 0, 1, 2, 3.
+        for (var i = 0; i < 3; i++) stage.Tap("Slot0");
+        stage.Tap("Slot1");
+        for (var i = 0; i < 3; i++) stage.Tap("Slot2");
         stage.Tap("Slot2", settle: 1.2f);
         Assert.Equal(1, opened);
         Assert.Contains("OnClick_FigureSlot", stage.World.CapturedLog.Messages());
@@ -89,7 +90,7 @@ public sealed class SymbolSlotLockTests
 
         stage.Root.SetActive(false);
         stage.Root.SetActive(true);
-        Assert.Equal([0, 0, 0], door.currCombination);
+        Assert.Equal([4, 4, 4], door.currCombination);
         Assert.Contains("isTrueComb False", stage.World.CapturedLog.Messages());
     }
 
@@ -100,10 +101,10 @@ public sealed class SymbolSlotLockTests
         var door = stage.Get<S7DoorLockMg>();
         var opened = 0;
         door.onFinish.AddListener(() => opened++);
-        stage.Tap("Slot0");
-        stage.Tap("Slot0");
-        stage.Tap("Slot2");
-        stage.Tap("Slot2");
+        // From the blank faces (4): 0, 1, 2 / 0 / 0, 1, 2, 3.
+        for (var i = 0; i < 3; i++) stage.Tap("Slot0");
+        stage.Tap("Slot1");
+        for (var i = 0; i < 3; i++) stage.Tap("Slot2");
         stage.Tap("Slot2", settle: 0.7f); // the slot has settled; the finish still waits
         Assert.Equal(0, opened);
 

@@ -87,6 +87,33 @@ public sealed class TorqueWrenchTests : IDisposable
     }
 
     [Fact]
+    public void Every_bolt_tightened_but_one_wrong_says_the_gate_holds_once_for_each_new_setting()
+    {
+        var feedback = _stage.Child("RotArea").sceneObject.AddComponent<BoltsHeldFeedback>();
+        feedback.mg = Mg;
+        var held = 0;
+        feedback.onHeld.AddListener(() => held++);
+
+        for (var i = 0; i < Mg.bolts.Count; i++)
+        {
+            PickBolt(i);
+            Turn(-(Mg.bolts[i].trueDisp + (i == 0 ? 6f : 0f)));
+            // Until the last bolt is tightened nothing is said.
+            Assert.Equal(i == Mg.bolts.Count - 1 ? 1 : 0, held);
+        }
+        Assert.Equal(0, _solved);
+        Turn(0f);
+        Assert.Equal(1, held); // the same setting again: nothing more
+
+        PickBolt(0);
+        Turn(3f);
+        Assert.Equal(2, held);
+        Turn(3f);
+        Assert.Equal(1, _solved);
+        Assert.Equal(2, held);
+    }
+
+    [Fact]
     public void Picking_a_bolt_swings_the_wrench_to_its_torque_and_drags_during_the_swing_do_nothing()
     {
         PickBolt(0);

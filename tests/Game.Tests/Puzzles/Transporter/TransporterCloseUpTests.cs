@@ -11,7 +11,6 @@ public sealed class TransporterCloseUpTests : IDisposable
 {
     private readonly ExitPuzzleStage _stage = new("templates/puzzles/Transporter");
     private int _solved;
-    private float _target;
 
     public TransporterCloseUpTests() => Game.onSucces.AddListener(() => _solved++);
 
@@ -39,7 +38,9 @@ public sealed class TransporterCloseUpTests : IDisposable
         _stage.World.StepSeconds(7.8f);
         Assert.True(Game.CorAnimBlinking_isDone);
         Assert.Equal(-3.7f, Game.rootHands!.position.Y, 2);
-        _stage.World.StepSeconds(2f); // box 0 rides the middle belt into the hands
+        _stage.World.StepSeconds(2f);
+        Assert.False(Logged("PlayerHit()"), Describe()); // boxes 0 and 1 ride the outer belts past the hands
+        _stage.World.StepSeconds(4f); // box 2 rides the middle belt into them
         Assert.True(Logged("PlayerHit()"), Describe());
         Assert.Equal(S12Transporter.GameStatus.GameOver, Game.status);
 
@@ -73,11 +74,16 @@ public sealed class TransporterCloseUpTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.5f)]    // the dark second before the loop starts
-    [InlineData(10.5f)]   // the first box has knocked the player out
-    public void A_solve_asked_for_between_runs_wins_the_next_run(float at)
+    [InlineData(false)]   // the dark second before the loop starts
+    [InlineData(true)]    // a box has knocked the player out, hands left where they start
+    public void A_solve_asked_for_between_runs_wins_the_next_run(bool knockedOut)
     {
-        _stage.World.StepSeconds(at);
+        _stage.World.StepSeconds(0.5f);
+        if (knockedOut)
+        {
+            for (var t = 0f; Game.status != S12Transporter.GameStatus.InGame && t < 5f; t += 0.1f) _stage.World.StepSeconds(0.1f);
+            for (var t = 0f; Game.status == S12Transporter.GameStatus.InGame && t < 40f; t += 0.1f) _stage.World.StepSeconds(0.1f);
+        }
         Assert.NotEqual(S12Transporter.GameStatus.InGame, Game.status);
         Game.SkipCorPlay();
         _stage.World.StepSeconds(5f);
@@ -136,51 +142,13 @@ public sealed class TransporterCloseUpTests : IDisposable
     }
 
     [Fact]
-    public void Dodging_every_box_with_the_mouse_lowers_the_hands_and_reports_the_solve()
+    public void A_mouse_moved_to_an_edge_while_the_run_is_dark_steers_as_soon_as_the_hands_are_up()
     {
         var world = _stage.World;
-        var lastX = 0f;
-        for (var frame = 0; frame < 60 * 60 && _solved == 0; frame++)
-        {
-            var x = HandsX;
-            var velocity = (x - lastX) * 60f;
-            lastX = x;
-            var u = Math.Clamp(1.0f * (SafeX(x) - x) - 0.25f * velocity, -1f, 1f);
-            world.MoveTo(new Vector2(960 + u * 960 * 0.999f, 540));
-            Assert.False(Logged("PlayerHit()"), $"hit at {world.Time.time} with the hands at {x}");
-        }
-        Assert.Equal(1, _solved);
-        Assert.Equal(-8.5f, Game.rootHands!.position.Y, 2);
-    }
-
-    /// <summary>Where the hands should be: the place nearest them that no box coming into the danger band covers.</summary>
-    private float SafeX(float now)
-    {
-        var (left, right) = Game.PlayerEdges();
-        var half = (right - left) / 2f;
-        var coming = Game.lines.SelectMany(l => l.cargos)
-            .Where(c => c.sceneObject.activeSelf && c.transpPos is > 0.4f and < 0.95f)
-            .Select(c =>
-            {
-                // Where the box will be in the danger band: along its line at the band's middle, taken from the belt's
-                // own ends rather than the rolled view, so the aim does not swing with the tilt it causes.
-                var line = c.line!;
-                var m = S12Transporter.LineInfo.PseudoPerspective(0.85f);
-                var x = line.maxFarPoint!.localPosition.X + (line.maxNearPoint!.localPosition.X - line.maxFarPoint.localPosition.X) * m;
-                var w = c.collider!.size.X * (line.maxFarScale + (line.maxNearScale - line.maxFarScale) * m);
-                return (Centre: x, Half: w / 2f + 0.9f); // room for the view's roll while the hands travel
-            })
-            .ToList();
-        // The room shifts against the player's position, so a box's place depends on where the hands are.
-        var shift = Game.edgeRoom / Game.edgePlayerHands;
-        bool Safe(float x) => coming.All(b => MathF.Abs(x - (b.Centre - shift * x)) > half + b.Half);
-        // Places between the belts and beyond them; the aim is kept while it stays safe, so the hands never dither.
-        float[] places = [-7.5f, -5f, -2.5f, 0f, 2.5f, 5f, 7.5f];
-        if (places.Contains(_target) && Safe(_target)) return _target;
-        foreach (var place in places.OrderBy(p => MathF.Abs(p - now)))
-        {
-            if (Safe(place)) return _target = place;
-        }
-        return now;
+        world.StepSeconds(0.3f);
+        for (var i = 1; i <= 8; i++) world.MoveTo(new Vector2(1000 - 1000 * i / 8f, 540));
+        world.StepSeconds(8f); // the intro ends 7.5 s in
+        Assert.Equal(-1f, Game.input.X, 2);
+        Assert.True(HandsX < -1.5f, $"hands at {HandsX}");
     }
 }

@@ -62,4 +62,25 @@ public sealed class CellarSceneTests : IDisposable
         Assert.Equal(["A heavy door"], _said);
         Assert.Empty(_world.CapturedLog.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void Taps_shorter_than_a_frame_use_the_key_on_the_door_and_then_go_through_it()
+    {
+        _world.LoadScene("Cellar");
+        var quest = SimpleQuest.Instance!;
+        quest.Inventory.AddItemToPlayerInventory("RustyKey");
+        var ui = new SceneObject("UI");
+        var panel = new SceneObject("Inventory", new SceneObject("Canvas", ui.transform).transform).AddComponent<UIInventory>();
+        var slot = new SceneObject("Slot", panel.transform).AddComponent<UIItem>();
+        panel.Redraw();
+        _world.StepSeconds(1.1f);
+
+        panel.Select(slot);
+        _world.QuickClickOn("ClosedDoor");
+        Assert.True(quest.Checkpoints.GetLocalSceneCheckPoint("DoorOpen"));
+
+        _world.StepSeconds(1.1f);
+        _world.QuickClickOn("OpenDoor");
+        Assert.True(quest.Checkpoints.GetGlobalCheckPoint("LeftCellar"));
+    }
 }

@@ -1,0 +1,149 @@
+using System.IO.Compression;
+using Nightlatch.Host;
+using Nightlatch.Host.Input;
+using Nightlatch.Host.Logging;
+using Nightlatch.Host.Recording;
+
+namespace Nightlatch.App;
+
+/// <summary>
+/// Writes a bug report: one zip archive in the state folder's bug-reports/ holding the session's recording, its
+/// log, a picture of the screen (in the window) and the version, and says where. Asked for by F9, the pause menu's
+/// button, the session's first error line (once) and a crash.
+/// </summary>
+internal sealed class BugReporter : IInputStage, ILogSink
+{
+    /// <summary>The log is copied up to this much, its end kept.</summary>
+    public const long MaxLogBytes = 4L << 20;
+
+    private readonly DesktopGame _game;
+    private readonly SessionRecorder _recorder;
+    private readonly Action<string, Action<bool>>? _picture;
+    private readonly string _glRenderer;
+    private volatile bool _errorSeen;
+    private bool _errorReported;
+    private bool _asked;
+
+    public BugReporter(DesktopGame game, SessionRecorder recorder, Action<string, Action<bool>>? picture, string glRenderer)
+    {
+        _game = game;
+        _recorder = recorder;
+        _picture = picture;
+        _glRenderer = glRenderer;
+        BugReports.handler = () => _asked = true;
+        Log.AddSink(this);
+        AppDomain.CurrentDomain.UnhandledException += OnCrash;
+        game.World.AddSystem(this);
+    }
+
+    /// <summary>The last archive written.</summary>
+    public string? LastReport { get; private set; }
+
+    void ILogSink.Write(in LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Error) _errorSeen = true;
+    }
+
+    // Reports are written between frames: the recording then ends with a whole frame.
+    public void ReadInput()
+    {
+        var key = InputSystem.current?.keyboard.WasPressedThisFrame(Key.F9) == true;
+        var error = _errorSeen && !_errorReported;
+        if (!key && !_asked && !error) return;
+        _errorReported |= error;
+        var why = key ? "F9" : _asked ? "asked for" : "after an error line";
+        _asked = false;
+        Write(why, withPicture: true);
+    }
+
+    private void OnCrash(object sender, UnhandledExceptionEventArgs e)
+    {
+        Log.Error($"The game crashed: {e.ExceptionObject}");
+        Write("a crash", withPicture: false);
+        _game.Session?.Finish();
+    }
+
+    /// <summary>Writes the archive now (its picture follows from the next drawn frame, in the window).</summary>
+    public void Write(string why, bool withPicture)
+    {
+        var folder = SessionFiles.BugReports(_game.Folders);
+        var path = Path.Combine(folder, $"nightlatch-bug-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}.zip");
+        SessionRecording recording;
+        try { recording = _recorder.Take(); }
+        catch (Exception e)
+        {
+            Log.Error($"The bug report could not take the recording: {e.GetType().Name}: {e.Message}");
+            return;
+        }
+        if (withPicture && _picture is not null)
+        {
+            var picture = Path.Combine(Path.GetTempPath(), $"nightlatch-bug-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
+            _picture(picture, saved => Pack(path, why, recording, saved ? picture : null));
+        }
+        else Pack(path, why, recording, null);
+    }
+
+    private void Pack(string path, string why, SessionRecording recording, string? picture)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var temporary = path + ".tmp";
+            using (var zip = ZipFile.Open(temporary, ZipArchiveMode.Create))
+            {
+                using (var entry = zip.CreateEntry("recording" + RecordingFile.Extension).Open()) RecordingFile.Write(entry, recording);
+                using (var entry = new StreamWriter(zip.CreateEntry("version.txt").Open()))
+                    entry.Write($"{ProgramVersion.Header(_glRenderer)}\nreport: {why}\nscene: {recording.end?.scene}\nframes: {recording.frameCount}\n");
+                if (LogFile() is { } log) CopyTail(log, zip);
+                if (picture is not null) zip.CreateEntryFromFile(picture, "screenshot.png");
+            }
+            File.Move(temporary, path, overwrite: true);
+            LastReport = path;
+            Prune(Path.GetDirectoryName(path)!);
+            Log.Info($"Bug report written to '{path}' ({why})");
+            BugReports.Written(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The bug report could not be written to '{path}': {e.Message}");
+        }
+        finally
+        {
+            if (picture is not null) File.Delete(picture);
+        }
+    }
+
+    /// <summary>Reports kept in the folder; the oldest go first.</summary>
+    public const int KeptReports = 10;
+
+    private static void Prune(string folder)
+    {
+        try
+        {
+            var reports = Directory.GetFiles(folder, "nightlatch-bug-*.zip").Order(StringComparer.Ordinal).ToList();
+            foreach (var old in reports.Take(Math.Max(0, reports.Count - KeptReports))) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* kept a little longer */ }
+    }
+
+    private string? LogFile()
+    {
+        var today = Path.Combine(_game.Folders.Logs, $"nightlatch-{DateTime.UtcNow:yyyyMMdd}.log");
+        return File.Exists(today) ? today : null;
+    }
+
+    private static void CopyTail(string log, ZipArchive zip)
+    {
+        using var source = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (source.Length > MaxLogBytes) source.Seek(-MaxLogBytes, SeekOrigin.End);
+        using var entry = zip.CreateEntry("log.txt").Open();
+        source.CopyTo(entry);
+    }
+
+    public void Detach()
+    {
+        Log.RemoveSink(this);
+        AppDomain.CurrentDomain.UnhandledException -= OnCrash;
+        BugReports.handler = null;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Nightlatch.Host.Input;
+using Nightlatch.Host.Logging;
+using RL = Raylib_cs.Raylib;
+
+namespace Nightlatch.Host.Raylib.Input;
+
+/// <summary>
+/// The left mouse button's presses and releases as the window system delivered them, each with the cursor's place.
+/// Raylib keeps only the button's state, so a press and release that arrive in one poll (a quick click, a touchpad
+/// tap) leave no trace there. Its window library is linked into it without exports; on Linux the library file keeps
+/// its symbol table, which gives the addresses of the window library's callback setters. This queue puts itself in
+/// front of Raylib's button and cursor callbacks and hands every event on to them, so Raylib sees what it saw before.
+/// Where the setters can't be found, <see cref="Install"/> logs why and the button is read from its state alone.
+/// </summary>
+internal static unsafe class ButtonEventQueue
+{
+    public const int Capacity = 32;
+
+    private static readonly (bool down, Vector2 position)[] Events = new (bool, Vector2)[Capacity];
+    private static int _count;
+    private static Vector2 _cursor;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibButton;
+    private static delegate* unmanaged[Cdecl]<nint, double, double, void> _raylibCursor;
+
+    /// <summary>Whether the queue hears the window's button events.</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>Hooks the current window's callbacks once, after the window is open. False (logged once) where it can't.</summary>
+    public static bool Install()
+    {
+        if (Installed) return true;
+        var problem = TryInstall();
+        if (problem is not null) Log.Info("Mouse clicks are read from the button's state between frames: " + problem);
+        return Installed;
+    }
+
+    /// <summary>Moves the queued events, oldest first, into the frame's reading (in its screen pixels, y up).</summary>
+    public static void Drain(InputReading reading, int screenHeight)
+    {
+        for (var i = 0; i < _count; i++) reading.AddPointerEvent(Events[i].down, RaylibInputSource.ToScreen(Events[i].position, screenHeight));
+        _count = 0;
+    }
+
+    private static string? TryInstall()
+    {
+        if (!OperatingSystem.IsLinux()) return "not on Linux";
+        var path = LoadedRaylibPath();
+        if (path is null) return "Raylib's library is not among the loaded ones";
+        var symbols = ElfSymbols.Read(path, ["IsMouseButtonDown", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"]);
+        if (symbols is null) return path + " has no readable symbol table";
+        foreach (var (name, value) in symbols)
+        {
+            if (value == 0) return path + " has no symbol " + name;
+        }
+        if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, "IsMouseButtonDown", out var exported))
+            return "Raylib's exports can't be looked up";
+        var bias = exported - (nint)symbols["IsMouseButtonDown"];
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(bias + (nint)symbols["glfwGetCurrentContext"]);
+        var setButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
+        var setCursor = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)(bias + (nint)symbols["glfwSetCursorPosCallback"]);
+        var window = currentContext();
+        if (window == 0) return "no window is open";
+        _cursor = RL.GetMousePosition();
+        _raylibButton = setButton(window, &OnButton);
+        _raylibCursor = setCursor(window, &OnCursor);
+        Installed = true;
+        return null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnButton(nint window, int button, int action, int mods)
+    {
+        // Left button; GLFW's actions: 1 press, 0 release.
+        if (button == 0 && action is 0 or 1 && _count < Capacity) Events[_count++] = (action == 1, _cursor);
+        if (_raylibButton is not null) _raylibButton(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnCursor(nint window, double x, double y)
+    {
+        _cursor = new Vector2((float)x, (float)y);
+        if (_raylibCursor is not null) _raylibCursor(window, x, y);
+    }
+
+    private static string? LoadedRaylibPath()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/maps"))
+            {
+                var slash = line.IndexOf('/');
+                if (slash < 0) continue;
+                var path = line[slash..];
+                if (Path.GetFileName(path).StartsWith("libraylib", StringComparison.Ordinal)) return path;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
+    }
+}

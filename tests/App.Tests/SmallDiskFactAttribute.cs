@@ -1,0 +1,14 @@
+using Nightlatch.App.Tests.Support;
+using Nightlatch.Host.Testing;
+
+namespace Nightlatch.App.Tests;
+
+/// <summary>A test on a real tiny disk (and, when asked, a display); it skips, saying why, where either can't be had.</summary>
+public sealed class SmallDiskFactAttribute : FactAttribute
+{
+    public SmallDiskFactAttribute(bool needsDisplay = false)
+    {
+        if (SmallDisk.Problem is { } problem) Skip = problem;
+        else if (needsDisplay && TestDisplay.Problem is { } noDisplay) Skip = noDisplay;
+    }
+}
