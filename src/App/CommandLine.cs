@@ -47,6 +47,8 @@ public static class CommandLine
           0                       the game ended normally (or --help, --version)
           1                       it could not start or run (no assets, no display, progress not saved)
           2                       the command line is wrong
+          3                       another game is running with the same data folder
+          143                     ended by a stop signal while it was still starting
         """;
 
     /// <summary>The options, or null and the reason when the command line is wrong.</summary>

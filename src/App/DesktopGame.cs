@@ -95,7 +95,7 @@ internal sealed class DesktopGame : IDisposable
         var texts = LocalizationManager.Read(assets, folders.Config);
         var buildList = reading.GetAwaiter().GetResult();
         if (options.Scene is null && buildList.NameAt(0) is { } firstScene) sceneFiles.ReadAhead(firstScene);
-        var world = new World(clock, opening.GetAwaiter().GetResult(), assets);
+        var world = new World(clock, opening.GetAwaiter().GetResult(), assets).ShareWithEveryThread();
         world.Time.maximumDeltaTime = MaximumFrameSeconds;
         var savingTrouble = SavingTrouble.Watch(world);
         indexing.GetAwaiter().GetResult();

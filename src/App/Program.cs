@@ -11,6 +11,9 @@ namespace Nightlatch.App;
 
 public static class Program
 {
+    // A failing start waits for the game being made, so its log line lands in the game's log; a making stuck for
+    // longer than this no longer holds the exit.
+    private static readonly TimeSpan GameMakingLimit = TimeSpan.FromSeconds(30);
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
@@ -112,7 +115,7 @@ public static class Program
         RaylibBackend? opened;
         using (var display = RaylibBackend.HoldDisplay())
         {
-            if (!display.Available) creating.Wait();
+            if (!display.Available) creating.Wait(GameMakingLimit);
             // The window does not wait for the settings file: the place and the rate it names are applied once the
             // window is open.
             var settings = new WindowSettings
@@ -124,7 +127,7 @@ public static class Program
                 Remembered = () => early.GetAwaiter().GetResult().window,
                 // The game is being made on a worker; a window that cannot start ends the program, after it is made,
                 // so its exit handler closes the store and the log line reaches the log file.
-                BeforeFailedStartExit = () => creating.Wait(),
+                BeforeFailedStartExit = () => creating.Wait(GameMakingLimit),
             };
             opened = RaylibBackend.Open(settings, sinceStart, display);
         }
@@ -177,9 +180,9 @@ public static class Program
         if (replay is not null)
         {
             // The replay sets the clock to each recorded reading and asks to quit after the last frame.
-            while (!signals.StopRequested() && !game.World.quitRequested) game.World.Tick();
+            while (!signals.StopRequested() && !game.World.QuitRequested) game.World.Tick();
         }
-        for (var frame = 0; replay is null && frame < options.Frames && !signals.StopRequested() && !game.World.quitRequested; frame++)
+        for (var frame = 0; replay is null && frame < options.Frames && !signals.StopRequested() && !game.World.QuitRequested; frame++)
         {
             clock.Advance(1.0 / 60.0);
             game.World.Tick();

@@ -180,7 +180,8 @@ public sealed class RaylibBackend : IDisposable
     /// </summary>
     public void UploadWhileWaiting(Task<(IReadOnlyList<Sprite> Sprites, float PixelsPerUnit)?> prefetched, Task until)
     {
-        Task.WaitAny(prefetched, until);
+        // Bounded: with no list by then the room's sprites are simply made for the first frame, as without one.
+        Task.WaitAny([prefetched, until], TimeSpan.FromSeconds(30));
         if (!prefetched.IsCompletedSuccessfully || prefetched.Result is not { } first) return;
         foreach (var sprite in first.Sprites)
         {

@@ -14,7 +14,12 @@ public sealed class World : IDisposable
 {
     private const int MaxFixedStepsPerFrame = 500;
     private static readonly List<Action> StaticResets = [];
-    private static World? _current;
+    // The world of the logical thread that made it (and of the tasks and threads that thread starts), so worlds made
+    // side by side, as tests run, each see their own.
+    private static readonly AsyncLocal<World?> FlowWorld = new();
+    // The program's world, seen from every thread that has none of its own: the program makes it on a worker and runs
+    // it on the main thread.
+    private static World? _shared;
 
     private readonly List<IInputStage> _inputStages = [];
     private readonly List<IFixedStepStage> _fixedStages = [];
@@ -33,16 +38,25 @@ public sealed class World : IDisposable
         Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(Time);
         _clockStart = _lastClock = clock.Seconds;
-        _current?.Dispose();
-        _current = this;
+        FlowWorld.Value?.Dispose();
+        FlowWorld.Value = this;
         Scenes = new SceneManager(Lifecycle);
         CreateStandardSystems();
     }
 
     /// <summary>The world that is running; game code with no object at hand reaches the host through it.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("No world is running");
+    public static World Current => Running ?? throw new InvalidOperationException("No world is running");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => Running is not null;
+
+    private static World? Running => FlowWorld.Value ?? Volatile.Read(ref _shared);
+
+    /// <summary>Makes this the world of every thread that has none of its own, as the program's one world is.</summary>
+    public World ShareWithEveryThread()
+    {
+        Volatile.Write(ref _shared, this);
+        return this;
+    }
 
     public IClock Clock { get; }
     public GameTime Time { get; }
@@ -54,10 +68,10 @@ public sealed class World : IDisposable
     public AssetLoader Assets { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; the program's loop ends after the frame in which it was set.</summary>
-    public bool quitRequested { get; private set; }
+    public bool QuitRequested { get; private set; }
 
     /// <summary>Asks the program to end, as the window's close button does; the world itself runs on until disposed.</summary>
-    public void Quit() => quitRequested = true;
+    public void Quit() => QuitRequested = true;
 
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
@@ -165,7 +179,8 @@ public sealed class World : IDisposable
                 try { reset(); }
                 catch (Exception e) { Log.Error($"Static reset failed: {e.Message}"); }
             }
-            if (ReferenceEquals(_current, this)) _current = null;
+            if (ReferenceEquals(FlowWorld.Value, this)) FlowWorld.Value = null;
+            Interlocked.CompareExchange(ref _shared, null, this);
             (Prefs as IDisposable)?.Dispose();
         }
     }

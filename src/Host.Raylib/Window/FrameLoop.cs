@@ -75,7 +75,7 @@ internal sealed class FrameLoop
     {
         var saved = true;
         var frames = 0;
-        while (!_window.ShouldClose && !world.quitRequested && StopRequested?.Invoke() != true && (frameLimit is null || frames < frameLimit))
+        while (!_window.ShouldClose && !world.QuitRequested && StopRequested?.Invoke() != true && (frameLimit is null || frames < frameLimit))
         {
             _window.Update();
             // A scripted run keeps its own pace and draws every step it is asked for, focused or not.

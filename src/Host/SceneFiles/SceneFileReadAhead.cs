@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Nightlatch.Host.Assets;
+using Nightlatch.Host.Logging;
 using YamlDotNet.RepresentationModel;
 
 namespace Nightlatch.Host.SceneFiles;
@@ -41,12 +42,20 @@ internal sealed class SceneFileReadAhead(AssetLoader assets, Func<string, SceneF
     /// <summary>Files read ahead and not yet taken.</summary>
     internal int Waiting => _files.Count;
 
+    // Far beyond any scene's parse; a read still going then is left to finish on its own.
+    private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
+
     /// <summary>Waits until every file started so far, and the templates they name, is parsed (for tests).</summary>
     internal void WaitForAll()
     {
         while (_files.Values.Where(t => !t.IsCompleted).ToArray() is { Length: > 0 } pending)
         {
-            try { Task.WaitAll(pending); }
+            try
+            {
+                if (Task.WaitAll(pending, WaitLimit)) continue;
+                Log.Warning($"Scene files still reading ahead after {WaitLimit.TotalSeconds:F0} s: {pending.Length}");
+                return;
+            }
             catch (AggregateException) { /* taken as not read ahead */ }
         }
     }

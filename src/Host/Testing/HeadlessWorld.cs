@@ -12,12 +12,12 @@ public sealed partial class HeadlessWorld : IDisposable
 {
     public const float DefaultDelta = 1f / 60f;
 
-    private readonly IReadOnlyList<ILogSink> _previousSinks;
+    private readonly IDisposable _ownLog;
 
     public HeadlessWorld(IPreferenceStore? prefs = null, AssetLoader? assets = null, BuildList? buildList = null, ISceneContentSource? scenes = null)
     {
-        _previousSinks = Log.Sinks;
-        Log.SetSinks(CapturedLog);
+        // The log of this test's logical thread only: tests side by side capture their own lines.
+        _ownLog = Log.UseOwnSinks(CapturedLog);
         Clock = new ManualClock();
         World = new World(Clock, prefs ?? new MemoryPreferenceStore(), assets ?? AssetLoader.None());
         if (buildList is not null) World.Scenes.buildList = buildList;
@@ -64,6 +64,6 @@ public sealed partial class HeadlessWorld : IDisposable
     public void Dispose()
     {
         try { World.Dispose(); }
-        finally { Log.SetSinks([.. _previousSinks]); }
+        finally { _ownLog.Dispose(); }
     }
 }

@@ -10,6 +10,8 @@ namespace OstrelSubmodules.OstrelCommon.Sdk;
 /// </summary>
 public sealed class StandInScheduler : Behaviour
 {
+    // A callback is quick work handed to the main thread; one stuck longer than this no longer holds the frame.
+    private static readonly TimeSpan CallbackLimit = TimeSpan.FromSeconds(10);
     private static StandInScheduler? _instance;
 
     private readonly List<(float Due, long Order, Action Work)> _pending = [];
@@ -62,6 +64,6 @@ public sealed class StandInScheduler : Behaviour
             catch (Exception e) { Log.Error($"StandInScheduler - an SDK callback threw {e.GetType().Name}: {e.Message}"); }
         }) { IsBackground = true, Name = "stand-in SDK" };
         thread.Start();
-        thread.Join();
+        if (!thread.Join(CallbackLimit)) Log.Error($"StandInScheduler - an SDK callback still runs after {CallbackLimit.TotalSeconds:F0} s; going on without it");
     }
 }

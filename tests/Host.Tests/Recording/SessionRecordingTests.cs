@@ -46,7 +46,7 @@ public sealed class SessionRecordingTests : IDisposable
             session.World.Scenes.FinishPendingLoads();
         }
         else session.World.Scenes.LoadScene(recording.startScene);
-        for (var guard = 0; !session.World.quitRequested && guard < 1_000_000; guard++) session.World.Tick();
+        for (var guard = 0; !session.World.QuitRequested && guard < 1_000_000; guard++) session.World.Tick();
         return (replay.Outcome(), StoreContents.Of(session.World.Prefs));
     }
 
