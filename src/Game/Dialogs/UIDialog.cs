@@ -155,6 +155,7 @@ public sealed class UIDialog : Behaviour
         own.anchoredPosition = new Vector2(_baseX, _baseY);
         var things = ThingsBelow();
         if (things.Count == 0) return;
+        var chrome = InterfaceAround();
         var best = Covered(own.screenRect, things);
         if (best <= 0) return;
         var canvasRect = GetComponentInParent<Canvas>()?.rootCanvas.rectTransform.rect ?? default;
@@ -169,6 +170,8 @@ public sealed class UIDialog : Behaviour
         {
             if (place.Y < _baseY) continue;
             own.anchoredPosition = place;
+            // The game's own panels (the hint panel, the options bar) draw over the box: a place under one is no place.
+            if (Covered(own.screenRect, chrome) > 0) continue;
             var covered = Covered(own.screenRect, things);
             if (covered >= best) continue;
             (best, bestPlace) = (covered, place);
@@ -217,6 +220,23 @@ public sealed class UIDialog : Behaviour
         {
             group.blocksRaycasts = true;
         }
+    }
+
+    /// <summary>The screen rectangles of the interface's own controls outside this box.</summary>
+    private List<Rect> InterfaceAround()
+    {
+        var events = EventSystem.current;
+        if (events is null) return [];
+        return [.. InteractableFinder.Collect(events, scene: false, ui: true)
+            .Where(i => !IsMine(i.receiver))
+            .Select(i => i.screenRect)];
+    }
+
+    private bool IsMine(SceneObject? other)
+    {
+        for (var t = other?.transform; t is not null; t = t.parent)
+            if (ReferenceEquals(t.sceneObject, sceneObject)) return true;
+        return false;
     }
 
     private static float Covered(Rect box, List<Rect> things)
