@@ -31,9 +31,10 @@ internal sealed class MusicSounds : ISoundSet
             var voice = Drone(200 + c, n, notes, drift: 0.001, period: 5);
             for (var i = 0; i < n; i++)
             {
-                // Each chord swells in and out over one and a half slots, overlapping its neighbours.
+                // Each chord swells in over the slot before its own and out over the one after: neighbours' weights
+                // add up to one, so the pad holds its level while the harmony moves.
                 var t = i / (double)Rate;
-                var d = Math.Abs(((t - (c + 0.5) * slot) % Seconds + 1.5 * Seconds) % Seconds - 0.5 * Seconds) / (0.75 * slot);
+                var d = Math.Abs(((t - (c + 0.5) * slot) % Seconds + 1.5 * Seconds) % Seconds - 0.5 * Seconds) / slot;
                 pad[i] += d < 1 ? voice[i] * (0.5 + 0.5 * Math.Cos(Math.PI * d)) : 0;
             }
         }

@@ -12,7 +12,7 @@ namespace Nightlatch.Host.Raylib.Audio;
 /// it starts and out when stopped (<see cref="LoopEnvelope"/>). <see cref="Pump"/> (once a frame) feeds the streams,
 /// moves the fades and frees finished voices.
 /// </summary>
-internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Dictionary<string, Sound?> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> _voices = [];
@@ -36,6 +36,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         open ??= () =>
         {
+            LowLatencyOutput();
             RL.InitAudioDevice();
             return RL.IsAudioDeviceReady();
         };
@@ -48,6 +49,16 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         return new RaylibAudioDevice();
     }
+
+    // PulseAudio gives a client that names no latency a buffer of a tenth of a second or more, so a button's knock
+    // came long after the tap; 30 ms is a game's usual, and a player's own setting of the variable is kept.
+    private static void LowLatencyOutput()
+    {
+        if (OperatingSystem.IsLinux()) _ = SetEnv("PULSE_LATENCY_MSEC", "30", 0);
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 
     public int VoiceCount => _voices.Count + _loops.Count;
 
