@@ -96,6 +96,7 @@ public sealed class AudioSource : Behaviour
         _main?.Stop(Device);
         _main = new SoundVoice(clip, 1f);
         _paused = false;
+        _stage?.NoteStarted();
     }
 
     /// <summary>Plays a clip once on top of the source's own, scaled by <paramref name="volumeScale"/>.</summary>
@@ -108,6 +109,7 @@ public sealed class AudioSource : Behaviour
         }
         if (!CanPlay("PlayOneShot")) return;
         _oneShots.Add(new SoundVoice(oneShot, Math.Max(0, volumeScale)));
+        _stage?.NoteStarted();
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>

@@ -68,3 +68,59 @@ public sealed class AudioContentTests
         return s;
     }
 }
+
+public sealed class SilentTapsTests
+{
+    [Fact]
+    public void Nothing_a_tap_reaches_is_silent_and_every_locked_thing_rattles()
+    {
+        var silent = SilentTapsCheck.Run(SceneFileCheck.FindRepoAssets());
+
+        Assert.True(silent.Count == 0, $"{silent.Count} silent thing(s):{Environment.NewLine}{string.Join(Environment.NewLine, silent)}");
+    }
+
+    [Fact]
+    public void Without_the_fallback_the_things_with_no_sound_of_their_own_are_listed_and_a_silent_locked_door_always_is()
+    {
+        using var assets = new TempAssets();
+        assets.Write("templates/ui/PersistentUI.yaml", """
+            template: PersistentUI
+            objects:
+              - name: UI
+                components:
+                  - TapAnswer: { uiSound: audio/ui/button }
+            """);
+        assets.Write("scenes/Room.scene.yaml", """
+            scene: Room
+            objects:
+              - name: Photo
+                components:
+                  - BoxCollider2D: { size: [1, 1] }
+                  - OnColliderClickSayPhrase: { dialogKey: PhotoLooks }
+              - name: Drawer
+                components:
+                  - BoxCollider2D: { size: [1, 1] }
+                  - OnColliderClickSayPhrase: { dialogKey: DrawerLooks }
+                  - OnClickSoundPlay: { sound: audio/actions/locked_drawer }
+              - name: Panel
+                children:
+                  - name: Close
+                    components:
+                      - Button:
+                          onClick:
+                            - { target: /Panel, component: AudioSource, method: Play }
+            """);
+        assets.Write("scenes/Hall.scene.yaml", """
+            scene: Hall
+            objects:
+              - name: Door
+                components:
+                  - BoxCollider2D: { size: [1, 1] }
+                  - OnColliderClickSayPhrase: { dialogKey: DoorLocked }
+            """);
+
+        var listed = SilentTapsCheck.Run(assets.Root).Select(s => s.ToString()).ToList();
+
+        Assert.Equal(["scenes/Hall.scene.yaml: /Door: locked, and no rattle of its own", "scenes/Room.scene.yaml: /Photo: OnColliderClickSayPhrase and no sound"], listed);
+    }
+}
