@@ -22,14 +22,16 @@ public sealed class AudioContentTests
     }
 
     [Fact]
-    public void Every_room_loops_a_bed_of_its_own()
+    public void Every_room_loops_a_bed_of_its_own_and_plays_random_events_over_it()
     {
-        var rooms = AudioCheck.LoopedInContent(SceneFileCheck.FindRepoAssets())
+        var assets = SceneFileCheck.FindRepoAssets();
+        var rooms = AudioCheck.LoopedInContent(assets)
             .Where(l => Path.GetFileName(l.File).StartsWith("Scene", StringComparison.Ordinal)).ToList();
 
         Assert.Equal(14, rooms.Count);
         Assert.All(rooms, r => Assert.EndsWith(SoundLevels.BedSuffix, r.Clip, StringComparison.Ordinal));
         Assert.Equal(rooms.Count, rooms.Select(r => r.Clip).Distinct().Count());
+        Assert.All(rooms, r => Assert.Contains("S12RndSoundEffect", File.ReadAllText(Path.Combine(assets, r.File)), StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string, float[], string> BrokenClips => new()
