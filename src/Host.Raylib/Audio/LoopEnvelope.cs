@@ -27,10 +27,16 @@ internal sealed class LoopEnvelope(double attackSeconds, double releaseSeconds)
 
     public void Release() => releasing = true;
 
-    /// <summary>Moves by real seconds; returns the level.</summary>
+    /// <summary>
+    /// The most a fade moves in one step. The device takes a level once a frame, so a long frame (a room being
+    /// built) would otherwise jump the level in one go, which is heard as a click; the fade takes longer instead.
+    /// </summary>
+    public const double MaxStepSeconds = 1 / 60.0;
+
+    /// <summary>Moves by real seconds (at most <see cref="MaxStepSeconds"/>); returns the level.</summary>
     public double Advance(double seconds)
     {
-        seconds = Math.Max(0, seconds);
+        seconds = Math.Clamp(seconds, 0, MaxStepSeconds);
         level = releasing ? Math.Max(0, level - seconds / releaseSeconds) : Math.Min(1, level + seconds / attackSeconds);
         return level;
     }

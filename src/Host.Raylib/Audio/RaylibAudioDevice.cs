@@ -23,8 +23,9 @@ internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
     private double _lastPump;
     private int _nextId;
 
-    // Stream buffers of a third of a second or more, so a long frame (a room being built) does not starve a loop.
-    private const int StreamBufferFrames = 8192;
+    // Stream buffers of one and a half seconds at the clips' rate, so a long frame (a room being built) does not
+    // starve a loop into a gap.
+    private const int StreamBufferFrames = 32768;
 
     private RaylibAudioDevice() { }
 

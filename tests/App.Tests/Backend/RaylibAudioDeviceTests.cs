@@ -25,18 +25,32 @@ public class RaylibAudioDeviceTests
     public void A_bed_fades_in_and_out_slowly_so_two_rooms_overlap_and_a_short_loop_only_loses_its_edge()
     {
         var bed = LoopEnvelope.For(40);
-        Assert.Equal(0.5, bed.Advance(0.5), 3);
-        Assert.Equal(1, bed.Advance(1), 3);
+        Assert.Equal(0.5, Frames(bed, 30), 3);
+        Assert.Equal(1, Frames(bed, 60), 3);
         bed.Release();
-        Assert.Equal(2 / 3.0, bed.Advance(0.5), 3);
+        Assert.Equal(2 / 3.0, Frames(bed, 30), 3);
         Assert.False(bed.finished);
-        bed.Advance(1.01);
+        Frames(bed, 61);
         Assert.True(bed.finished);
 
         var grind = LoopEnvelope.For(1);
-        Assert.Equal(1, grind.Advance(1 / 60.0), 3);
+        Assert.Equal(1, Frames(grind, 1), 3);
         grind.Release();
-        grind.Advance(1 / 60.0);
+        Frames(grind, 1);
         Assert.True(grind.finished);
+    }
+
+    [Fact]
+    public void A_long_frame_moves_a_fade_no_further_than_a_short_one_so_the_level_never_jumps()
+    {
+        var bed = LoopEnvelope.For(40);
+
+        Assert.Equal(1 / 60.0, bed.Advance(0.4), 3);
+    }
+
+    private static double Frames(LoopEnvelope envelope, int count)
+    {
+        for (var i = 0; i < count - 1; i++) envelope.Advance(1 / 60.0);
+        return envelope.Advance(1 / 60.0);
     }
 }

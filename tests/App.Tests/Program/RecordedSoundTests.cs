@@ -35,39 +35,44 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         game.Tap(recording, Canvas(400, 542, game));
         Thread.Sleep(500);
 
-        // The music slider's track pressed in its middle (music volume one half), then near its right end again.
-        // Each step is measured between the moments just before and just after it, so the music's own slow
-        // swells do not count; the press moves the slider, and the sound follows within the device's latency.
-        var half = game.Press(recording, Canvas(1072, 315, game));
-        Thread.Sleep(1200);
-        var halfVolume = game.LoggedMusicVolume();
-        var full = game.Press(recording, Canvas(1309, 315, game));
-        Thread.Sleep(1200);
-        var fullVolume = game.LoggedMusicVolume();
-        var s = recording.Samples;
-        double Step(double at) =>
-            Db(LowBandRms(s, recording.SampleAt(at + DeviceLatency + 0.1), recording.SampleAt(at + DeviceLatency + 0.4)))
-            - Db(LowBandRms(s, recording.SampleAt(at - 0.3), recording.SampleAt(at)));
-        var down = Step(half);
-        var up = Step(full);
+        // The music slider's track pressed in its middle (music volume one half), then near its right end again,
+        // three times over. Each step is measured between the moments just before and just after it, and the steps
+        // are averaged, so the music's own slow swells (its pedal beats every five seconds) even out.
+        var downs = new List<double>();
+        var ups = new List<double>();
+        double halfVolume = 0, fullVolume = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            var half = game.Press(recording, Canvas(1072, 315, game));
+            Thread.Sleep(700);
+            halfVolume = game.LoggedMusicVolume();
+            var full = game.Press(recording, Canvas(1309, 315, game));
+            Thread.Sleep(700);
+            fullVolume = game.LoggedMusicVolume();
+            downs.Add(Step(recording, half));
+            ups.Add(Step(recording, full));
+        }
         var expected = 20 * Math.Log10(halfVolume / fullVolume);
-        output.WriteLine($"music slider at {halfVolume:0.000}, then {fullVolume:0.000} (expect {expected:0.0} dB): down {down:0.0} dB, back up {up:0.0} dB");
-        Assert.InRange((down - up) / 2, expected - 1.5, expected + 1.5);
+        var measured = (downs.Average() - ups.Average()) / 2;
+        output.WriteLine($"music slider at {halfVolume:0.000}, then {fullVolume:0.000}, three times (expect {expected:0.0} dB): "
+            + $"down {string.Join(", ", downs.Select(d => d.ToString("0.0", CultureInfo.InvariantCulture)))}, "
+            + $"up {string.Join(", ", ups.Select(d => d.ToString("0.0", CultureInfo.InvariantCulture)))}: {measured:0.0} dB");
+        Assert.InRange(measured, expected - 1, expected + 1);
 
         // The slider dragged off its left end silences the music; then a button's knock must start within two
         // frames of the tap, and the sound system's own buffering.
-        game.Drag(Canvas(1300, 315, game), Canvas(600, 315, game));
-        Thread.Sleep(800);
-        var silenced = Db(Rms(recording.Samples, recording.SampleAt(recording.Now - 0.6), recording.SampleAt(recording.Now - 0.1)));
+        var dragged = game.Drag(recording, Canvas(1300, 315, game), Canvas(600, 315, game));
+        Thread.Sleep(1200);
+        var silenced = Db(Rms(recording.Samples, recording.SampleAt(dragged + 0.3), recording.SampleAt(dragged + 1.0)));
         var tap = game.Tap(recording, Canvas(1272, 555, game));
         Thread.Sleep(700);
         var onset = Onset(recording.Samples, recording.SampleAt(tap));
         var delay = onset is { } at ? (at - recording.SampleAt(tap)) / (double)Rate : double.NaN;
         var knock = onset is { } o ? Db(Rms(recording.Samples, o, o + Rate / 10)) : double.NaN;
         output.WriteLine($"music slider at 0: {silenced:0.0} dBFS; the button's knock {knock:0.0} dBFS RMS, {delay * 1000:0} ms after the tap");
-        // The sounds slider at half: the same knock 6 dB lower.
-        var soundsHalf = game.Press(recording, Canvas(1072, 435, game));
-        Thread.Sleep(500);
+        // The sounds slider at half (its own tap answered by a knock, let die away): the same knock 6 dB lower.
+        game.Press(recording, Canvas(1072, 435, game));
+        Thread.Sleep(1200);
         var soundsVolume = game.LoggedVolume("OnSoundsVolumeChanged(");
         var again = game.Tap(recording, Canvas(1272, 555, game));
         Thread.Sleep(700);
@@ -101,24 +106,39 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
 
         // The corridor's way back into the cell.
         var tap = game.Tap(recording, World(-6.4, 0.7, game));
-        Thread.Sleep(6000);
+        Thread.Sleep(8500);
         var s = recording.Samples;
         var t = recording.SampleAt(tap);
         var corridor = Db(Rms(s, t - 2 * Rate, t));
         var cell = Db(Rms(s, t + 4 * Rate, t + 5 * Rate));
         var quietest = Windows(s, t, t + 4 * Rate, Rate / 20).Min(w => Db(Rms(s, w, w + Rate / 20)));
-        var steady = Math.Max(StepPercentile(s, t - 2 * Rate, t), StepPercentile(s, t + 4 * Rate, t + 5 * Rate));
-        var biggest = MaxStep(s, t + Rate / 5, t + 4 * Rate);
-        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS, "
-            + $"biggest step {biggest:0.0000} against the beds' {steady:0.0000}");
+        // The crossfade, heard by each bed's own tone: the corridor's mains hum (100 Hz) and the cell's drone
+        // (82.4 Hz). Half a second to a second after the room has changed the hum is fading, not gone, and the drone
+        // is still rising; a hard swap, heard as a click, leaves the hum gone at once and the drone full at once.
+        var hum = Tone(s, t - Rate, t, 100);
+        var humFading = Tone(s, t + Rate * 9 / 10, t + Rate * 14 / 10, 100);
+        var humGone = Tone(s, t + 5 * Rate, t + 6 * Rate, 100);
+        var drone = Tone(s, t + 5 * Rate, t + 6 * Rate, 82.4);
+        var droneRising = Tone(s, t + Rate * 9 / 10, t + Rate * 14 / 10, 82.4);
+        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS; "
+            + $"the corridor's hum {hum:0.0} -> {humFading:0.0} -> {humGone:0.0} dB, the cell's drone {droneRising:0.0} -> {drone:0.0} dB");
         Assert.True(corridor > -45 && cell > -45, "a bed is not heard");
         Assert.True(quietest > Math.Min(corridor, cell) - 12, $"a gap in the change: {quietest:0.0} dBFS");
-        Assert.True(biggest < 4 * steady, $"a click in the change: a step of {biggest:0.0000}");
+        Assert.True(humFading > hum - 8 && humGone < hum - 15, $"the corridor's bed did not fade out: {hum:0.0} -> {humFading:0.0} -> {humGone:0.0} dB");
+        Assert.True(droneRising > drone - 25 && droneRising < drone - 5, $"the cell's bed did not fade in: {droneRising:0.0} -> {drone:0.0} dB");
     }
 
     // What lies between the game handing a sound over and its recording: the device's period, PulseAudio's buffer
     // (the device asks for 30 ms), the null sink's block and the capture's own.
     private const double DeviceLatency = 0.06;
+
+    /// <summary>The music's level change across a moment, in dB: just after it (once the device has caught up) against just before.</summary>
+    private static double Step(PulseSink.Recording recording, double at)
+    {
+        var s = recording.Samples;
+        return Db(LowBandRms(s, recording.SampleAt(at + DeviceLatency + 0.1), recording.SampleAt(at + DeviceLatency + 0.4)))
+            - Db(LowBandRms(s, recording.SampleAt(at - 0.3), recording.SampleAt(at)));
+    }
 
     private static (double X, double Y) Canvas(double x, double y, Game game)
     {
@@ -158,7 +178,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         return Math.Sqrt(sum / Math.Max(1, to - from));
     }
 
-    /// <summary>The first sample from just before the tap on where the high band jumps above everything of the second before it.</summary>
+    /// <summary>The first sample from just before the tap on where the high band jumps above everything of the half second before it.</summary>
     private static long? Onset(float[] s, long tap)
     {
         const int window = Rate / 500;
@@ -173,7 +193,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
             return e;
         }
         var floor = 0.0;
-        for (var at = tap - Rate; at < tap - Rate / 100; at += window) floor = Math.Max(floor, Energy(at));
+        for (var at = tap - Rate / 2; at < tap - Rate / 100; at += window) floor = Math.Max(floor, Energy(at));
         for (var at = tap - Rate / 100; at < tap + Rate / 2; at += window)
         {
             if (Energy(at) > 4 * floor + 1e-9) return at;
@@ -186,19 +206,22 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         for (var at = Math.Max(0, from); at + size <= Math.Min(to, s.Length); at += size) yield return at;
     }
 
-    private static double MaxStep(float[] s, long from, long to)
+    /// <summary>The level of one frequency over a stretch (Goertzel), in dB.</summary>
+    private static double Tone(float[] s, long from, long to, double hz)
     {
-        var max = 0.0;
-        for (var i = Math.Max(1, from); i < Math.Min(to, s.Length); i++) max = Math.Max(max, Math.Abs(s[i] - s[i - 1]));
-        return max;
-    }
-
-    private static double StepPercentile(float[] s, long from, long to)
-    {
-        var steps = new List<double>();
-        for (var i = Math.Max(1, from); i < Math.Min(to, s.Length); i++) steps.Add(Math.Abs(s[i] - s[i - 1]));
-        steps.Sort();
-        return steps.Count > 0 ? steps[(int)(0.999 * (steps.Count - 1))] : 0;
+        from = Math.Clamp(from, 0, s.Length);
+        to = Math.Clamp(to, from, s.Length);
+        var k = 2 * Math.Cos(2 * Math.PI * hz / Rate);
+        double q1 = 0, q2 = 0;
+        for (var i = from; i < to; i++)
+        {
+            var q0 = k * q1 - q2 + s[i];
+            q2 = q1;
+            q1 = q0;
+        }
+        var power = q1 * q1 + q2 * q2 - k * q1 * q2;
+        var n = Math.Max(1, to - from);
+        return Db(Math.Sqrt(Math.Max(power, 0)) * 2 / n);
     }
 
     /// <summary>The program in a window, playing into the sink, tapped with xdotool.</summary>
@@ -280,8 +303,8 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
             return released;
         }
 
-        /// <summary>Presses at one window point, moves to another in steps and lets go there.</summary>
-        public void Drag((double X, double Y) from, (double X, double Y) to)
+        /// <summary>Presses at one window point, moves to another in steps and lets go there; the time it let go.</summary>
+        public double Drag(PulseSink.Recording recording, (double X, double Y) from, (double X, double Y) to)
         {
             Xdo("mousemove", "--window", _window, Px(from.X), Px(from.Y));
             Thread.Sleep(100);
@@ -292,7 +315,9 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
                 Xdo("mousemove", "--window", _window, Px(from.X + (to.X - from.X) * i / 8), Px(from.Y + (to.Y - from.Y) * i / 8));
             }
             Thread.Sleep(60);
+            var released = recording.Now;
             Xdo("mouseup", "1");
+            return released;
         }
 
         private static string Px(double v) => ((int)v).ToString(CultureInfo.InvariantCulture);
