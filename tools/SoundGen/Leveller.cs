@@ -8,7 +8,7 @@ internal static class Leveller
     public static float[] Level(float[] s, double targetLufs)
     {
         var ceiling = (float)Math.Pow(10, (SoundLevels.PeakCeilingDb - 0.3) / 20);
-        for (var pass = 0; pass < 12; pass++)
+        for (var pass = 0; pass < 30; pass++)
         {
             var now = Loudness.Integrated(s, Rate);
             if (double.IsNegativeInfinity(now)) return s; // silence stays silence
@@ -20,7 +20,8 @@ internal static class Leveller
         return s;
     }
 
-    // The gain each sample needs, taken at its smallest over 3 ms ahead and let back up over 60 ms.
+    // The gain each sample needs, reached by a straight ramp over the 3 ms before it (a step in the gain would be
+    // a click of its own) and let back up over 60 ms.
     private static void Limit(float[] s, float ceiling)
     {
         var ahead = (int)(0.003 * Rate);
@@ -32,7 +33,10 @@ internal static class Leveller
         for (var i = 0; i < s.Length; i++)
         {
             var m = 1.0;
-            for (var j = i; j < Math.Min(s.Length, i + ahead); j++) m = Math.Min(m, need[j]);
+            for (var j = i; j < Math.Min(s.Length, i + ahead); j++)
+            {
+                if (need[j] < 1) m = Math.Min(m, need[j] + (1 - need[j]) * (j - i) / ahead);
+            }
             window[i] = m;
         }
         for (var i = 0; i < s.Length; i++)

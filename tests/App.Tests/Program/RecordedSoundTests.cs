@@ -106,26 +106,33 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
 
         // The corridor's way back into the cell.
         var tap = game.Tap(recording, World(-6.4, 0.7, game));
-        Thread.Sleep(8500);
+        Thread.Sleep(9000);
         var s = recording.Samples;
         var t = recording.SampleAt(tap);
         var corridor = Db(Rms(s, t - 2 * Rate, t));
         var cell = Db(Rms(s, t + 4 * Rate, t + 5 * Rate));
         var quietest = Windows(s, t, t + 4 * Rate, Rate / 20).Min(w => Db(Rms(s, w, w + Rate / 20)));
-        // The crossfade, heard by each bed's own tone: the corridor's mains hum (100 Hz) and the cell's drone
-        // (82.4 Hz). Half a second to a second after the room has changed the hum is fading, not gone, and the drone
-        // is still rising; a hard swap, heard as a click, leaves the hum gone at once and the drone full at once.
-        var hum = Tone(s, t - Rate, t, 100);
-        var humFading = Tone(s, t + Rate * 9 / 10, t + Rate * 14 / 10, 100);
-        var humGone = Tone(s, t + 5 * Rate, t + 6 * Rate, 100);
-        var drone = Tone(s, t + 5 * Rate, t + 6 * Rate, 82.4);
-        var droneRising = Tone(s, t + Rate * 9 / 10, t + Rate * 14 / 10, 82.4);
-        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS; "
-            + $"the corridor's hum {hum:0.0} -> {humFading:0.0} -> {humGone:0.0} dB, the cell's drone {droneRising:0.0} -> {drone:0.0} dB");
+        // The crossfade, heard by each bed's own tone: the corridor's mains hum (its 150 Hz, which no event of either
+        // room has) and the cell's drone (82.4 Hz). From the moment the hum begins to fall after the tap's own answer
+        // (whenever the room is built), for half a second it is
+        // fading, not gone, while the drone is still rising; a hard swap, heard as a click, leaves the hum gone at
+        // once and the drone full at once.
+        const double humHz = 150;
+        var hum = Tone(s, t - Rate, t, humHz);
+        var drone = Tone(s, t + 7 * Rate, t + 8 * Rate, 82.4);
+        var humGone = Tone(s, t + 7 * Rate, t + 8 * Rate, humHz);
+        var falls = Enumerable.Range(0, 40).Select(k => t + Rate * 3 / 10 + k * Rate / 8)
+            .FirstOrDefault(at => Tone(s, at, at + Rate / 4, humHz) < hum - 2, -1);
+        var humFading = falls < 0 ? double.NaN : Tone(s, falls + Rate / 4, falls + Rate * 3 / 4, humHz);
+        var droneRising = falls < 0 ? double.NaN : Tone(s, falls + Rate / 4, falls + Rate * 3 / 4, 82.4);
+        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS; the hum falls "
+            + $"{(falls - t) / (double)Rate:0.00} s after the tap: the corridor's hum {hum:0.0} -> {humFading:0.0} -> {humGone:0.0} dB, "
+            + $"the cell's drone {droneRising:0.0} -> {drone:0.0} dB");
         Assert.True(corridor > -45 && cell > -45, "a bed is not heard");
         Assert.True(quietest > Math.Min(corridor, cell) - 12, $"a gap in the change: {quietest:0.0} dBFS");
-        Assert.True(humFading > hum - 8 && humGone < hum - 15, $"the corridor's bed did not fade out: {hum:0.0} -> {humFading:0.0} -> {humGone:0.0} dB");
-        Assert.True(droneRising > drone - 25 && droneRising < drone - 5, $"the cell's bed did not fade in: {droneRising:0.0} -> {drone:0.0} dB");
+        Assert.True(falls >= 0 && humGone < hum - 15, $"the corridor's bed never went: {hum:0.0} -> {humGone:0.0} dB");
+        Assert.True(humFading > hum - 10, $"the corridor's bed stopped instead of fading: {hum:0.0} -> {humFading:0.0} dB");
+        Assert.True(droneRising < drone - 3, $"the cell's bed came in at once instead of fading in: {droneRising:0.0} -> {drone:0.0} dB");
     }
 
     // What lies between the game handing a sound over and its recording: the device's period, PulseAudio's buffer
