@@ -70,6 +70,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var delay = onset is { } at ? (at - recording.SampleAt(tap)) / (double)Rate : double.NaN;
         var knock = onset is { } o ? Db(Rms(recording.Samples, o, o + Rate / 10)) : double.NaN;
         output.WriteLine($"music slider at 0: {silenced:0.0} dBFS; the button's knock {knock:0.0} dBFS RMS, {delay * 1000:0} ms after the tap");
+
         // The sounds slider at half (its own tap answered by a knock, let die away): the same knock 6 dB lower.
         game.Press(recording, Canvas(1072, 435, game));
         Thread.Sleep(1200);
@@ -114,9 +115,8 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var quietest = Windows(s, t, t + 4 * Rate, Rate / 20).Min(w => Db(Rms(s, w, w + Rate / 20)));
         // The crossfade, heard by each bed's own tone: the corridor's mains hum (its 150 Hz, which no event of either
         // room has) and the cell's drone (82.4 Hz). From the moment the hum begins to fall after the tap's own answer
-        // (whenever the room is built), for half a second it is
-        // fading, not gone, while the drone is still rising; a hard swap, heard as a click, leaves the hum gone at
-        // once and the drone full at once.
+        // (whenever the room is built), for half a second it is fading, not gone, while the drone is still rising; a
+        // hard swap, heard as a click, leaves the hum gone at once and the drone full at once.
         const double humHz = 150;
         var hum = Tone(s, t - Rate, t, humHz);
         var drone = Tone(s, t + 7 * Rate, t + 8 * Rate, 82.4);
