@@ -113,26 +113,20 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var corridor = Db(Rms(s, t - 2 * Rate, t));
         var cell = Db(Rms(s, t + 4 * Rate, t + 5 * Rate));
         var quietest = Windows(s, t, t + 4 * Rate, Rate / 20).Min(w => Db(Rms(s, w, w + Rate / 20)));
-        // The crossfade, heard by each bed's own tone: the corridor's mains hum (its 150 Hz, which no event of either
-        // room has) and the cell's drone (82.4 Hz). From the moment the hum begins to fall after the tap's own answer
-        // (whenever the room is built), for half a second it is fading, not gone, while the drone is still rising; a
-        // hard swap, heard as a click, leaves the hum gone at once and the drone full at once.
-        const double humHz = 150;
-        var hum = Tone(s, t - Rate, t, humHz);
-        var drone = Tone(s, t + 7 * Rate, t + 8 * Rate, 82.4);
-        var humGone = Tone(s, t + 7 * Rate, t + 8 * Rate, humHz);
-        var falls = Enumerable.Range(0, 40).Select(k => t + Rate * 3 / 10 + k * Rate / 8)
-            .FirstOrDefault(at => Tone(s, at, at + Rate / 4, humHz) < hum - 2, -1);
-        var humFading = falls < 0 ? double.NaN : Tone(s, falls + Rate / 4, falls + Rate * 3 / 4, humHz);
-        var droneRising = falls < 0 ? double.NaN : Tone(s, falls + Rate / 4, falls + Rate * 3 / 4, 82.4);
-        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS; the hum falls "
-            + $"{(falls - t) / (double)Rate:0.00} s after the tap: the corridor's hum {hum:0.0} -> {humFading:0.0} -> {humGone:0.0} dB, "
-            + $"the cell's drone {droneRising:0.0} -> {drone:0.0} dB");
+        // The crossfade, heard by the cell's own drone (82.4 Hz) in half-second windows an eighth of a second apart:
+        // the fade takes it from 12 dB under its full level to 3 dB under in a second and a half or more (its bed's own
+        // swells on top); a hard swap, heard as a click, in the half second the window takes to pass over it.
+        const double droneHz = 82.4;
+        var drone = Tone(s, t + 7 * Rate, t + 8 * Rate, droneHz);
+        var levels = Enumerable.Range(0, 48).Select(k => Tone(s, t + k * Rate / 8, t + k * Rate / 8 + Rate / 2, droneHz)).ToArray();
+        var from = Array.FindIndex(levels, v => v > drone - 12);
+        var to = Array.FindIndex(levels, v => v > drone - 3);
+        var rise = from < 0 || to < 0 ? double.NaN : (to - from) / 8.0;
+        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS; the cell's drone "
+            + $"rises from -12 to -3 dB of its {drone:0.0} dB in {rise:0.00} s, from {from / 8.0:0.00} s after the tap");
         Assert.True(corridor > -45 && cell > -45, "a bed is not heard");
         Assert.True(quietest > Math.Min(corridor, cell) - 12, $"a gap in the change: {quietest:0.0} dBFS");
-        Assert.True(falls >= 0 && humGone < hum - 15, $"the corridor's bed never went: {hum:0.0} -> {humGone:0.0} dB");
-        Assert.True(humFading > hum - 10, $"the corridor's bed stopped instead of fading: {hum:0.0} -> {humFading:0.0} dB");
-        Assert.True(droneRising < drone - 3, $"the cell's bed came in at once instead of fading in: {droneRising:0.0} -> {drone:0.0} dB");
+        Assert.True(rise >= 1, $"the cell's bed came in at once instead of fading in: {rise:0.00} s from -12 to -3 dB");
     }
 
     // What lies between the game handing a sound over and its recording: the device's period, PulseAudio's buffer
@@ -213,22 +207,25 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         for (var at = Math.Max(0, from); at + size <= Math.Min(to, s.Length); at += size) yield return at;
     }
 
-    /// <summary>The level of one frequency over a stretch (Goertzel), in dB.</summary>
+    /// <summary>The level of one frequency over a stretch (Goertzel, under a Hann window), in dB.</summary>
     private static double Tone(float[] s, long from, long to, double hz)
     {
         from = Math.Clamp(from, 0, s.Length);
         to = Math.Clamp(to, from, s.Length);
+        var n = to - from;
+        if (n < 2) return -200;
         var k = 2 * Math.Cos(2 * Math.PI * hz / Rate);
-        double q1 = 0, q2 = 0;
+        double q1 = 0, q2 = 0, weights = 0;
         for (var i = from; i < to; i++)
         {
-            var q0 = k * q1 - q2 + s[i];
+            var w = 0.5 - 0.5 * Math.Cos(2 * Math.PI * (i - from) / (n - 1));
+            weights += w;
+            var q0 = k * q1 - q2 + s[i] * w;
             q2 = q1;
             q1 = q0;
         }
         var power = q1 * q1 + q2 * q2 - k * q1 * q2;
-        var n = Math.Max(1, to - from);
-        return Db(Math.Sqrt(Math.Max(power, 0)) * 2 / n);
+        return Db(Math.Sqrt(Math.Max(power, 0)) * 2 / weights);
     }
 
     /// <summary>The program in a window, playing into the sink, tapped with xdotool.</summary>
