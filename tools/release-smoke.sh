@@ -2,7 +2,8 @@
 # Tries the releases as a player gets them. The Linux archive is unpacked into an empty folder and started for a new
 # user with nothing on PATH (no .NET, no fontconfig): it must draw the menu in Russian and in English from the font it
 # ships, and keep the progress of a new game begun with the mouse. The Windows archive is started the same way under
-# Wine (skipped, with the reason, where Wine is absent) and must draw the Russian menu from the shipped font.
+# Wine (skipped, with the reason, where Wine is absent): it must draw the Russian menu from the shipped font and begin
+# a new game from a click with no time between press and release.
 #
 #   tools/release-smoke.sh [--release DIR] [--shots DIR]
 #
@@ -46,6 +47,7 @@ xvfb=$!
 game=
 cleanup() {
   [ -n "$game" ] && kill "$game" 2>/dev/null
+  [ -d "$scratch/wineprefix" ] && WINEPREFIX="$scratch/wineprefix" wineserver -k 2>/dev/null
   kill "$xvfb" 2>/dev/null
   wait 2>/dev/null
   rm -rf "$scratch"
@@ -168,6 +170,37 @@ else
   font=$(grep -o "Font: '[^']*'" "${log:-/dev/null}" | head -1)
   check "Windows (Wine): the text is drawn from the shipped font ($font)" \
     sh -c "grep -q 'assets.fonts.DejaVuSans.ttf' '$log' && ! grep -qE '\\[Warning\\] Font|\\[Error\\]' '$log'"
+
+  # A click with no time between press and release (xdotool's click, as a touchpad tap) on "New game" begins a game:
+  # the window's button messages are read, not only the button's state between frames, which never sees it down.
+  data=$scratch/windows-click
+  env WINEPREFIX="$scratch/wineprefix" WINEDEBUG=-all DOTNET_EnableWriteXorExecute=0 DISPLAY="$display" \
+    wine "$dir/Nightlatch.exe" --data-dir "Z:${data//\//\\}" --lang en --scene MainMenu >"$scratch/windows-click.out" 2>&1 &
+  game=$!
+  win=
+  for _ in $(seq 300); do
+    win=$(DISPLAY=$display xdotool search --name '^Nightlatch$' 2>/dev/null | head -1)
+    [ -n "$win" ] && break
+    sleep 0.2
+  done
+  if [ -z "$win" ]; then
+    bad "Windows (Wine): no window appeared for the click"
+  else
+    sleep 4
+    DISPLAY=$display xdotool mousemove --window "$win" 266 274
+    sleep 0.3
+    DISPLAY=$display xdotool click 1
+    sleep 6
+  fi
+  WINEPREFIX="$scratch/wineprefix" wineserver -k 2>/dev/null
+  WINEPREFIX="$scratch/wineprefix" wineserver -w 2>/dev/null
+  { wait "$game"; } 2>/dev/null
+  game=
+  scene=$(sqlite3 "$data/prefs.db" "SELECT text_value FROM prefs WHERE key = 'SavedScene'" 2>/dev/null)
+  check "Windows (Wine): a click with no time between press and release begins a new game (saved scene '$scene')" test -n "$scene"
+  log=$(ls "$data"/logs/*.log 2>/dev/null | head -1)
+  check "Windows (Wine): the button's presses and releases are read from the window's messages" \
+    sh -c "test -n '$log' && ! grep -q 'Mouse clicks are read from the button' '$log'"
 fi
 
 echo "release-smoke: pictures in $shots"

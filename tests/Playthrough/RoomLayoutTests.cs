@@ -18,18 +18,6 @@ public sealed class RoomLayoutTests : IDisposable
 
     private const string Tray = "UI/Canvas/Inventory/Tray";
 
-    /// <summary>
-    /// Things that every place of a two-line phrase box still covers at some window shape (mostly 21:9, where the
-    /// rooms are drawn larger and their floor things come down into the box's strip): known faults, to be mended by
-    /// moving them. Anything else the box covers fails.
-    /// </summary>
-    private static readonly HashSet<string> KnownUnderPhraseBox =
-    [
-        "Scene01/Cot", "Scene01/Handle", "Scene02/Rat", "Scene03/Bed", "Scene03/Chest", "Scene03/Drawer3", "Scene03/Table",
-        "Scene04/Boiler", "Scene05/Generator", "Scene07/Safe", "Scene07/Table", "Scene09/Slab", "Scene11/LampPost",
-        "Scene11/Pole", "Scene12/Conveyor", "Scene12/FallenCrate", "Scene12/Lamp", "Scene13/Hatch", "Scene13/Stool",
-    ];
-
     /// <summary>A phrase as long as a room's usual comment: two lines in the box.</summary>
     private const string TwoLinePhrase = "The door is locked. Somewhere in this room there has to be a key that fits the old lock.";
 
@@ -149,7 +137,6 @@ public sealed class RoomLayoutTests : IDisposable
             if (rect.xMin < -1 || rect.yMin < -1 || rect.xMax > Screen.width + 1 || rect.yMax > Screen.height + 1) yield return $"{where} leaves the view";
             foreach (var (name, part) in parts)
             {
-                if (name == "the phrase box" && KnownUnderPhraseBox.Contains(scene + "/" + collider.sceneObject.name)) continue;
                 var overlap = Rect.MinMax(MathF.Max(rect.xMin, part.xMin), MathF.Max(rect.yMin, part.yMin), MathF.Min(rect.xMax, part.xMax), MathF.Min(rect.yMax, part.yMax));
                 if (overlap.width > 2 && overlap.height > 2) yield return $"{where} lies under {name} at {part.xMin:0},{part.yMin:0}..{part.xMax:0},{part.yMax:0}";
             }

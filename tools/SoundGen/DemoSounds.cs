@@ -1,8 +1,8 @@
 namespace Nightlatch.SoundGen;
 
 /// <summary>
-/// The demo room's sounds, synthesised from fixed seeds so every run writes the same files: a switch click, a door creak,
-/// a water drip and a low drone that loops without a seam.
+/// The demo room's sounds, synthesised from fixed seeds so every run writes the same files: a switch click, a door creak
+/// and a water drip.
 /// </summary>
 internal sealed class DemoSounds : ISoundSet
 {
@@ -15,7 +15,6 @@ internal sealed class DemoSounds : ISoundSet
         yield return ("click", Click());
         yield return ("creak", Creak());
         yield return ("drip", Drip());
-        yield return ("drone", Drone());
     }
 
     /// <summary>A noise burst and a short high ping, both gone within a few milliseconds.</summary>
@@ -77,25 +76,5 @@ internal sealed class DemoSounds : ISoundSet
             s[i] = (float)(drop + echo);
         }
         return SoundKit.Normalize(s, 0.75f);
-    }
-
-    /// <summary>
-    /// Two seconds of low tones whose frequencies all fit a whole number of cycles in the length, with a slow swell of
-    /// one cycle, so the file loops seamlessly.
-    /// </summary>
-    private static float[] Drone()
-    {
-        const double seconds = 2.0;
-        var s = new float[(int)(seconds * Rate)];
-        (double Hz, double Level)[] partials = [(55, 1.0), (82.5, 0.35), (110, 0.45), (110.5, 0.4), (165, 0.15)];
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = i / (double)Rate;
-            var v = 0.0;
-            foreach (var (hz, level) in partials) v += level * Math.Sin(2 * Math.PI * hz * t);
-            var swell = 0.75 + 0.25 * Math.Sin(2 * Math.PI * t / seconds);
-            s[i] = (float)(v * swell);
-        }
-        return SoundKit.Normalize(s, 0.6f);
     }
 }

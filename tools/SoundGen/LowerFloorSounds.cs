@@ -2,7 +2,7 @@ namespace Nightlatch.SoundGen;
 
 /// <summary>
 /// The lower floor's rooms, from fixed seeds: a chain snapping, a drawer sliding, a heavy door, a rat's squeak, a
-/// spider's skitter, a lid of a fuse box, and the low loops of the ward, the boiler room and the laboratory.
+/// spider's skitter and a lid of a fuse box (the rooms' beds are in RoomBeds).
 /// </summary>
 internal sealed class LowerFloorSounds : ISoundSet
 {
@@ -18,9 +18,6 @@ internal sealed class LowerFloorSounds : ISoundSet
         yield return ("squeak", Squeak());
         yield return ("skitter", Skitter());
         yield return ("lid", Slide(61, 0.25, 520));
-        yield return ("ward_drone", Drone(67, 55, 0.15, 4.0));
-        yield return ("boiler_drone", Bubbling());
-        yield return ("lab_hum", Drone(71, 50, 0.05, 4.0));
     }
 
     /// <summary>A hard metallic crack and the links rattling down.</summary>
@@ -80,40 +77,9 @@ internal sealed class LowerFloorSounds : ISoundSet
         var res = new SoundKit.Resonator(4200, 0.9, Rate);
         for (var i = 0; i < s.Length; i++)
         {
-            var tap = random.NextDouble() < 0.004 ? random.NextDouble() * 2 - 1 : 0;
+            var tap = random.NextDouble() < 0.02 ? random.NextDouble() * 2 - 1 : 0;
             s[i] = (float)(tap + 3 * res.Next(tap));
         }
         return SoundKit.Normalize(s, 0.45f);
-    }
-
-    /// <summary>A loopable low drone: a fundamental with a slow beat and a breath of noise; whole cycles only.</summary>
-    private static float[] Drone(int seed, double hz, double noise, double length)
-    {
-        var random = new Random(seed);
-        var s = new float[(int)(length * Rate)];
-        var air = new SoundKit.Resonator(hz * 4, 0.995, Rate);
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = i / (double)Rate;
-            var beat = 0.75 + 0.25 * Math.Sin(2 * Math.PI * t / length);
-            var tone = Math.Sin(2 * Math.PI * hz * t) + 0.4 * Math.Sin(2 * Math.PI * hz * 2 * t) + 0.2 * Math.Sin(2 * Math.PI * hz * 3 * t);
-            s[i] = (float)(beat * tone + 20 * air.Next((random.NextDouble() * 2 - 1) * noise));
-        }
-        return SoundKit.Normalize(s, 0.35f);
-    }
-
-    /// <summary>The boiler: a low rumble with slow, irregular bubbles.</summary>
-    private static float[] Bubbling()
-    {
-        var random = new Random(79);
-        var s = new float[4 * Rate];
-        var rumble = new SoundKit.Resonator(40, 0.998, Rate);
-        var bubble = new SoundKit.Resonator(300, 0.995, Rate);
-        for (var i = 0; i < s.Length; i++)
-        {
-            var pop = random.NextDouble() < 0.0006 ? random.NextDouble() * 2 - 1 : 0;
-            s[i] = (float)(40 * rumble.Next((random.NextDouble() * 2 - 1) * 0.3) + 6 * bubble.Next(pop));
-        }
-        return SoundKit.Normalize(s, 0.4f);
     }
 }

@@ -1,9 +1,9 @@
 namespace Nightlatch.SoundGen;
 
 /// <summary>
-/// The sounds of the middle rooms (machine hall, isolation block, chapel, morgue, archive), from fixed seeds: a low
-/// drone per room that loops without a seam, the vault's bolts, the ring's three traps (a steam hiss, a cracked bell,
-/// the lights dying), a padlock, a slow breath, a drawer on rollers and rustling paper.
+/// The sounds of the middle rooms (machine hall, isolation block, chapel, morgue, archive), from fixed seeds: the
+/// vault's bolts, the ring's three traps (a steam hiss, a cracked bell, the lights dying), a padlock, a slow breath, a
+/// drawer on rollers and rustling paper. The rooms' beds are in RoomBeds.
 /// </summary>
 internal sealed class RoomsMiddleSounds : ISoundSet
 {
@@ -13,11 +13,6 @@ internal sealed class RoomsMiddleSounds : ISoundSet
 
     public IEnumerable<(string Name, float[] Samples)> All()
     {
-        yield return ("hall_drone", Drone([(41.2, 1.0), (61.8, 0.4), (82.4, 0.5), (123.6, 0.12), (247.2, 0.05)], 2.0));
-        yield return ("block_drone", Drone([(49, 1.0), (73.5, 0.3), (98, 0.35), (98.5, 0.3)], 2.0));
-        yield return ("chapel_drone", Drone([(65.4, 0.8), (98.1, 0.5), (130.8, 0.35), (196.2, 0.2), (261.6, 0.08)], 4.0));
-        yield return ("morgue_drone", Drone([(36.7, 1.0), (55, 0.25), (73.4, 0.4), (110.2, 0.1)], 2.0));
-        yield return ("archive_drone", Drone([(46.2, 1.0), (69.3, 0.3), (92.5, 0.3), (138.6, 0.1)], 2.0));
         yield return ("vault_open", Bolts(101));
         yield return ("steam", Hiss(103, 1.4));
         yield return ("bell", Bell());
@@ -26,20 +21,6 @@ internal sealed class RoomsMiddleSounds : ISoundSet
         yield return ("breath", Breath(109));
         yield return ("drawer", Rollers(113));
         yield return ("paper", Rustle(127));
-    }
-
-    /// <summary>Sines whose periods fit the loop exactly, under a slow swell, so the end meets the start.</summary>
-    private static float[] Drone((double Hz, double Level)[] partials, double seconds)
-    {
-        var s = new float[(int)(seconds * Rate)];
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = i / (double)Rate;
-            var v = 0.0;
-            foreach (var (hz, level) in partials) v += level * Math.Sin(2 * Math.PI * Math.Round(hz * seconds) / seconds * t);
-            s[i] = (float)(v * (0.8 + 0.2 * Math.Sin(2 * Math.PI * t / seconds)));
-        }
-        return SoundKit.Normalize(s, 0.55f);
     }
 
     /// <summary>Heavy bolts drawn one after another: low metal knocks ringing a big body.</summary>

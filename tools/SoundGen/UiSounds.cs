@@ -1,8 +1,7 @@
 namespace Nightlatch.SoundGen;
 
 /// <summary>
-/// The menus' sounds, from fixed seeds: a dull button press, a soft panel open and close, a low bell for the title,
-/// and a slow wind-and-hum bed for the main menu that loops without a seam.
+/// The menus' sounds, from fixed seeds: a dull button press, a soft panel open and close and a low bell for the title.
 /// </summary>
 internal sealed class UiSounds : ISoundSet
 {
@@ -16,7 +15,6 @@ internal sealed class UiSounds : ISoundSet
         yield return ("open", Sweep(0.22, 300, 900, 5));
         yield return ("close", Sweep(0.2, 800, 260, 7));
         yield return ("bell", Bell());
-        yield return ("menu_bed", MenuBed());
     }
 
     /// <summary>A wooden knock: a short thump with a dark resonance.</summary>
@@ -71,39 +69,5 @@ internal sealed class UiSounds : ISoundSet
             s[i] = (float)(v * Math.Min(1, t / 0.004));
         }
         return SoundKit.Normalize(s, 0.6f);
-    }
-
-    /// <summary>
-    /// Eight seconds of hum and wind: every tone and the wind's swell fit a whole number of cycles, and the noise is
-    /// cross-faded with its own start, so the file loops without a click.
-    /// </summary>
-    private static float[] MenuBed()
-    {
-        const double seconds = 8.0;
-        var random = new Random(47);
-        var n = (int)(seconds * Rate);
-        var noise = new double[n];
-        var y = 0.0;
-        for (var i = 0; i < n; i++)
-        {
-            y += 0.02 * ((random.NextDouble() * 2 - 1) - y);
-            noise[i] = y;
-        }
-        var fade = Rate / 2;
-        var s = new float[n];
-        for (var i = 0; i < n; i++)
-        {
-            var t = i / (double)Rate;
-            var wind = noise[i];
-            if (i >= n - fade)
-            {
-                var k = (i - (n - fade)) / (double)fade;
-                wind = (1 - k) * noise[i] + k * noise[i - (n - fade)];
-            }
-            var swell = 0.6 + 0.4 * Math.Sin(2 * Math.PI * 2 * t / seconds);
-            var hum = 0.35 * Math.Sin(2 * Math.PI * 50 * t) + 0.2 * Math.Sin(2 * Math.PI * 100.125 * t) + 0.12 * Math.Sin(2 * Math.PI * 73.5 * t);
-            s[i] = (float)(hum * (0.8 + 0.2 * Math.Sin(2 * Math.PI * t / seconds)) + 6 * wind * swell);
-        }
-        return SoundKit.Normalize(s, 0.45f);
     }
 }

@@ -1,8 +1,8 @@
 namespace Nightlatch.SoundGen;
 
 /// <summary>
-/// The way out's rooms: the yard's wind, the wire dragged off the fence, the loading dock's hum, the tower's wind
-/// through the lamp room, the trapdoor dropping open, and the gate's iron swing.
+/// The way out's rooms: the wire dragged off the fence, the trapdoor dropping open, a lamp's click and the gate's iron
+/// swing. The rooms' beds are in RoomBeds.
 /// </summary>
 internal sealed class WayOutRoomSounds : ISoundSet
 {
@@ -12,55 +12,10 @@ internal sealed class WayOutRoomSounds : ISoundSet
 
     public IEnumerable<(string Name, float[] Samples)> All()
     {
-        yield return ("yard_wind", Wind(3, 4.0, 0.985, 0.6));
-        yield return ("tower_wind", Wind(9, 4.0, 0.97, 1.1));
-        yield return ("dock_hum", Hum());
         yield return ("wire_drag", Drag());
         yield return ("hatch", Thud(13, 95, 0.9));
         yield return ("gate_open", GateOpen());
         yield return ("lamp_click", Thud(17, 900, 0.12));
-    }
-
-    /// <summary>
-    /// Low-passed noise whose loudness swells and falls in whole cycles of the clip, so it loops without a seam;
-    /// a higher smoothing leaves more hiss in it.
-    /// </summary>
-    private static float[] Wind(int seed, double seconds, double smooth, double gusts)
-    {
-        var random = new Random(seed);
-        var n = (int)(seconds * Rate);
-        var s = new float[n];
-        double y = 0, y2 = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var t = i / (double)n;
-            y = smooth * y + (1 - smooth) * (random.NextDouble() * 2 - 1);
-            y2 = 0.9 * y2 + 0.1 * y;
-            var swell = 0.55 + 0.3 * Math.Sin(2 * Math.PI * 2 * t) + 0.15 * gusts * Math.Sin(2 * Math.PI * 5 * t + 1);
-            s[i] = (float)(y2 * swell);
-        }
-        // The filters start from silence; a short crossfade of the ends hides the difference.
-        var fade = Rate / 10;
-        for (var i = 0; i < fade; i++)
-        {
-            var k = i / (double)fade;
-            s[i] = (float)(s[i] * k + s[n - fade + i] * (1 - k));
-        }
-        Array.Resize(ref s, n - fade);
-        return SoundKit.Normalize(s, 0.5f);
-    }
-
-    /// <summary>The belts' motor: a 50 Hz hum with its harmonics and a slow beat, whole cycles only so it loops.</summary>
-    private static float[] Hum()
-    {
-        var s = new float[4 * Rate];
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = i / (double)Rate;
-            var beat = 0.8 + 0.2 * Math.Sin(2 * Math.PI * 0.5 * t);
-            s[i] = (float)(beat * (Math.Sin(2 * Math.PI * 50 * t) + 0.5 * Math.Sin(2 * Math.PI * 100 * t) + 0.2 * Math.Sin(2 * Math.PI * 150 * t + 0.4)));
-        }
-        return SoundKit.Normalize(s, 0.4f);
     }
 
     /// <summary>Wire scraped over wire: a rasp of noise bursts through a metallic ring, then a rustle dying away.</summary>

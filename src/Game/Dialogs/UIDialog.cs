@@ -141,10 +141,20 @@ public sealed class UIDialog : Behaviour
 
     private float _baseY = float.NaN;
 
+    /// <summary>Canvas units from the bottom of the canvas to the box when it drops low to clear the room's floor.</summary>
+    public const float LowPlace = 12f;
+
+    /// <summary>Canvas units from the top of the canvas to the box at its highest, beside the options bar.</summary>
+    public const float HighPlace = 16f;
+
+    /// <summary>Canvas units between the places the box tries along the bottom and the top.</summary>
+    public const float SlideStep = 8f;
+
     /// <summary>
-    /// Puts the box where it covers nothing the view answers a tap with: at the bottom centre if it can, else at the
-    /// top (below the options bar), else at the left or right end of either; where every place covers something, the
-    /// one that covers least. The box stays left of the inventory panel.
+    /// Puts the box where it covers nothing the view answers a tap with: at the bottom centre if it can, else slid
+    /// along the bottom as little as will do, then dropped to the canvas's lower edge, then at the top below the
+    /// options bar, then at the top edge beside it; where every place covers something, the one that covers least.
+    /// The box stays left of the inventory panel and off the options bar and the hint panel.
     /// </summary>
     private void MoveOutOfTheWay()
     {
@@ -155,26 +165,51 @@ public sealed class UIDialog : Behaviour
         own.anchoredPosition = new Vector2(_baseX, _baseY);
         var things = ThingsBelow();
         if (things.Count == 0) return;
+        var chrome = InterfaceAround();
         var best = Covered(own.screenRect, things);
         if (best <= 0) return;
         var canvasRect = GetComponentInParent<Canvas>()?.rootCanvas.rectTransform.rect ?? default;
         var topY = canvasRect.height - TopPlace - own.rect.height;
+        var highY = canvasRect.height - HighPlace - own.rect.height;
+        var bars = Bars();
         var slack = MathF.Max(0, (canvasRect.width - own.rect.width) / 2f - SideMargin);
+        var (left, right) = (-slack, MathF.Max(-slack, slack - PanelWidth));
         var bestPlace = own.anchoredPosition;
-        foreach (var place in new[]
+        var rows = new List<float> { _baseY, MathF.Min(_baseY, LowPlace) };
+        // A top place below the bottom one (a box as tall as the view) is no place.
+        rows.AddRange(new[] { topY, highY }.Where(y => y >= _baseY));
+        foreach (var y in rows)
         {
-            new Vector2(_baseX, topY), new Vector2(_baseX - slack, _baseY), new Vector2(_baseX + slack - PanelWidth, _baseY),
-            new Vector2(_baseX - slack, topY), new Vector2(_baseX + slack - PanelWidth, topY),
-        })
-        {
-            if (place.Y < _baseY) continue;
-            own.anchoredPosition = place;
-            var covered = Covered(own.screenRect, things);
-            if (covered >= best) continue;
-            (best, bestPlace) = (covered, place);
-            if (covered <= 0) break;
+            foreach (var dx in Slides(left, right))
+            {
+                var place = new Vector2(_baseX + dx, y);
+                own.anchoredPosition = place;
+                // The game's own panels draw over the box: a place under one is no place.
+                if (bars.Any(b => Overlaps(own.screenRect, b)) || Covered(own.screenRect, chrome) > 0) continue;
+                var covered = Covered(own.screenRect, things);
+                if (covered >= best) continue;
+                (best, bestPlace) = (covered, place);
+                if (covered <= 0) break;
+            }
+            if (best <= 0) break;
         }
         own.anchoredPosition = bestPlace;
+    }
+
+    private static readonly string[] BarPaths = ["UI/Canvas/OptionsBar", "UI/Canvas/HintsUI/HintPanel"];
+
+    private static List<Rect> Bars() =>
+        [.. BarPaths.Select(p => SceneObject.Find(p)?.GetComponent<RectTransform>()).OfType<RectTransform>().Select(rt => rt.screenRect)];
+
+    private static bool Overlaps(Rect a, Rect b) =>
+        MathF.Min(a.xMax, b.xMax) > MathF.Max(a.xMin, b.xMin) && MathF.Min(a.yMax, b.yMax) > MathF.Max(a.yMin, b.yMin);
+
+    /// <summary>Offsets within [left, right] every <see cref="SlideStep"/> and its ends, nearest the centre first.</summary>
+    private static IEnumerable<float> Slides(float left, float right)
+    {
+        var offsets = new List<float> { left, right };
+        for (var d = MathF.Ceiling(left / SlideStep) * SlideStep; d < right; d += SlideStep) offsets.Add(d);
+        return offsets.Distinct().OrderBy(MathF.Abs);
     }
 
     /// <summary>Real seconds between looks at whether something new has come under the shown box.</summary>
@@ -217,6 +252,23 @@ public sealed class UIDialog : Behaviour
         {
             group.blocksRaycasts = true;
         }
+    }
+
+    /// <summary>The screen rectangles of the interface's own controls outside this box.</summary>
+    private List<Rect> InterfaceAround()
+    {
+        var events = EventSystem.current;
+        if (events is null) return [];
+        return [.. InteractableFinder.Collect(events, scene: false, ui: true)
+            .Where(i => !IsMine(i.receiver))
+            .Select(i => i.screenRect)];
+    }
+
+    private bool IsMine(SceneObject? other)
+    {
+        for (var t = other?.transform; t is not null; t = t.parent)
+            if (ReferenceEquals(t.sceneObject, sceneObject)) return true;
+        return false;
     }
 
     private static float Covered(Rect box, List<Rect> things)

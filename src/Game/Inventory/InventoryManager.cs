@@ -14,6 +14,9 @@ public sealed class InventoryManager : Behaviour
     public const string PREFIX_FOR_SERIALIZATION = "ITEMS_";
 
     public AudioClip? defaultPickupSound;
+
+    /// <summary>Played when an item is offered to something it does not fit.</summary>
+    public AudioClip? refusedItemSound;
     public AudioClip? combineSound;
     public List<ItemInfo> itemsList = [];
 

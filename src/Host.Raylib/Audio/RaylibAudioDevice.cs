@@ -6,16 +6,26 @@ using RL = Raylib_cs.Raylib;
 namespace Nightlatch.Host.Raylib.Audio;
 
 /// <summary>
-/// Plays what the audio model says through Raylib's audio device. Each clip file is decoded once; every voice is
-/// an alias of it, so one clip can sound several times at once. Raylib sounds do not loop by themselves, so
-/// <see cref="Pump"/> (once a frame) restarts looping voices and frees finished ones.
+/// Plays what the audio model says through Raylib's audio device. A clip that plays once is decoded once; every such
+/// voice is an alias of it, so one clip can sound several times at once. A looping voice is a stream of its own,
+/// which Raylib wraps from the last sample straight to the first, so a loop has no gap at its seam; it fades in when
+/// it starts and out when stopped (<see cref="LoopEnvelope"/>). <see cref="Pump"/> (once a frame) feeds the streams,
+/// moves the fades and frees finished voices.
 /// </summary>
-internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Dictionary<string, Sound?> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> _voices = [];
+    private readonly Dictionary<int, Loop> _loops = [];
+    private readonly List<Loop> _released = [];
     private readonly List<int> _finished = [];
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastPump;
     private int _nextId;
+
+    // Stream buffers of one and a half seconds at the clips' rate, so a long frame (a room being built) does not
+    // starve a loop into a gap.
+    private const int StreamBufferFrames = 32768;
 
     private RaylibAudioDevice() { }
 
@@ -27,6 +37,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         open ??= () =>
         {
+            LowLatencyOutput();
             RL.InitAudioDevice();
             return RL.IsAudioDeviceReady();
         };
@@ -36,13 +47,25 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return NullAudioDevice.Instance;
         }
         Log.Info("Audio device opened");
+        RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         return new RaylibAudioDevice();
     }
 
-    public int VoiceCount => _voices.Count;
+    // PulseAudio gives a client that names no latency a buffer of a tenth of a second or more, so a button's knock
+    // came long after the tap; 30 ms is a game's usual, and a player's own setting of the variable is kept.
+    private static void LowLatencyOutput()
+    {
+        if (OperatingSystem.IsLinux()) _ = SetEnv("PULSE_LATENCY_MSEC", "30", 0);
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    public int VoiceCount => _voices.Count + _loops.Count;
 
     public AudioVoice Play(AudioClip clip, float startTime, bool loop, float gain, float pitch)
     {
+        if (loop) return PlayLoop(clip, startTime, gain, pitch);
         if (clip.filePath is not { } file || SoundOf(file, clip.name) is not { } sound) return AudioVoice.None;
         var alias = RL.LoadSoundAlias(sound);
         RL.SetSoundVolume(alias, Math.Clamp(gain, 0f, 1f));
@@ -50,12 +73,43 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         // Raylib sounds can't start part-way through; a late start plays from the beginning.
         RL.PlaySound(alias);
         var id = ++_nextId;
-        _voices[id] = new Voice(alias, loop);
+        _voices[id] = new Voice(alias);
+        return new AudioVoice(id);
+    }
+
+    private AudioVoice PlayLoop(AudioClip clip, float startTime, float gain, float pitch)
+    {
+        if (clip.filePath is not { } file || !File.Exists(file))
+        {
+            Log.Error($"Sound '{clip.name}' ({clip.filePath}) could not be found; it stays silent");
+            return AudioVoice.None;
+        }
+        var music = RL.LoadMusicStream(file);
+        if (!RL.IsMusicValid(music))
+        {
+            Log.Error($"Sound '{clip.name}' ({file}) could not be decoded; it stays silent");
+            return AudioVoice.None;
+        }
+        music.Looping = true;
+        var l = new Loop(music, LoopEnvelope.For(clip.length)) { Gain = Math.Clamp(gain, 0f, 1f) };
+        RL.SetMusicVolume(music, 0);
+        RL.SetMusicPitch(music, Math.Max(0.01f, pitch));
+        RL.PlayMusicStream(music);
+        if (startTime > 0.05f && startTime < clip.length) RL.SeekMusicStream(music, startTime);
+        var id = ++_nextId;
+        _loops[id] = l;
         return new AudioVoice(id);
     }
 
     public void Stop(AudioVoice voice)
     {
+        if (_loops.Remove(voice.id, out var l))
+        {
+            // It fades out on its own and is freed by the pump.
+            l.Envelope.Release();
+            _released.Add(l);
+            return;
+        }
         if (!_voices.Remove(voice.id, out var v)) return;
         RL.StopSound(v.Sound);
         RL.UnloadSoundAlias(v.Sound);
@@ -63,6 +117,12 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Pause(AudioVoice voice)
     {
+        if (_loops.TryGetValue(voice.id, out var l))
+        {
+            RL.PauseMusicStream(l.Music);
+            l.Paused = true;
+            return;
+        }
         if (!_voices.TryGetValue(voice.id, out var v) || v.Paused) return;
         v.Paused = true;
         RL.PauseSound(v.Sound);
@@ -70,6 +130,12 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Resume(AudioVoice voice)
     {
+        if (_loops.TryGetValue(voice.id, out var l))
+        {
+            RL.ResumeMusicStream(l.Music);
+            l.Paused = false;
+            return;
+        }
         if (!_voices.TryGetValue(voice.id, out var v) || !v.Paused) return;
         v.Paused = false;
         RL.ResumeSound(v.Sound);
@@ -77,25 +143,56 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetGain(AudioVoice voice, float gain)
     {
+        if (_loops.TryGetValue(voice.id, out var l))
+        {
+            l.Gain = Math.Clamp(gain, 0f, 1f);
+            RL.SetMusicVolume(l.Music, (float)(l.Gain * l.Envelope.level));
+            return;
+        }
         if (_voices.TryGetValue(voice.id, out var v)) RL.SetSoundVolume(v.Sound, Math.Clamp(gain, 0f, 1f));
     }
 
     public void SetPitch(AudioVoice voice, float pitch)
     {
+        if (_loops.TryGetValue(voice.id, out var l)) RL.SetMusicPitch(l.Music, Math.Max(0.01f, pitch));
         if (_voices.TryGetValue(voice.id, out var v)) RL.SetSoundPitch(v.Sound, Math.Max(0.01f, pitch));
     }
 
-    /// <summary>Restarts looping voices that reached their end and frees the others that did.</summary>
+    /// <summary>Feeds the loops and moves their fades, frees loops that have faded out and sounds that reached their end.</summary>
     public void Pump()
     {
+        var now = _clock.Elapsed.TotalSeconds;
+        var seconds = now - _lastPump;
+        _lastPump = now;
+        foreach (var l in _loops.Values) Feed(l, seconds);
+        for (var i = _released.Count - 1; i >= 0; i--)
+        {
+            var l = _released[i];
+            Feed(l, seconds);
+            if (!l.Envelope.finished) continue;
+            Unload(l);
+            _released.RemoveAt(i);
+        }
         foreach (var (id, v) in _voices)
         {
             if (v.Paused || RL.IsSoundPlaying(v.Sound)) continue;
-            if (v.Loop) RL.PlaySound(v.Sound);
-            else _finished.Add(id);
+            _finished.Add(id);
         }
         foreach (var id in _finished) Stop(new AudioVoice(id));
         _finished.Clear();
+    }
+
+    private static void Feed(Loop l, double seconds)
+    {
+        if (l.Paused) return;
+        RL.SetMusicVolume(l.Music, (float)(l.Gain * l.Envelope.Advance(seconds)));
+        RL.UpdateMusicStream(l.Music);
+    }
+
+    private static void Unload(Loop l)
+    {
+        RL.StopMusicStream(l.Music);
+        RL.UnloadMusicStream(l.Music);
     }
 
     private Sound? SoundOf(string file, string clipName)
@@ -120,6 +217,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             RL.UnloadSoundAlias(v.Sound);
         }
         _voices.Clear();
+        foreach (var l in _loops.Values.Concat(_released)) Unload(l);
+        _loops.Clear();
+        _released.Clear();
         foreach (var sound in _sounds.Values)
         {
             if (sound is { } s) RL.UnloadSound(s);
@@ -128,10 +228,17 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         RL.CloseAudioDevice();
     }
 
-    private sealed class Voice(Sound sound, bool loop)
+    private sealed class Voice(Sound sound)
     {
         public Sound Sound { get; } = sound;
-        public bool Loop { get; } = loop;
+        public bool Paused { get; set; }
+    }
+
+    private sealed class Loop(Music music, LoopEnvelope envelope)
+    {
+        public Music Music { get; } = music;
+        public LoopEnvelope Envelope { get; } = envelope;
+        public float Gain { get; set; }
         public bool Paused { get; set; }
     }
 }

@@ -13,7 +13,9 @@ namespace Nightlatch.Host.Raylib.Input;
 /// tap) leave no trace there. Its window library is linked into it without exports; on Linux the library file keeps
 /// its symbol table, which gives the addresses of the window library's callback setters. This queue puts itself in
 /// front of Raylib's button and cursor callbacks and hands every event on to them, so Raylib sees what it saw before.
-/// Where the setters can't be found, <see cref="Install"/> logs why and the button is read from its state alone.
+/// On Windows the library exports none of that; there the queue puts its own procedure in front of the window's and
+/// reads the button messages, handing every message on. Where neither can be done, <see cref="Install"/> logs why and
+/// the button is read from its state alone.
 /// </summary>
 internal static unsafe class ButtonEventQueue
 {
@@ -46,7 +48,8 @@ internal static unsafe class ButtonEventQueue
 
     private static string? TryInstall()
     {
-        if (!OperatingSystem.IsLinux()) return "not on Linux";
+        if (OperatingSystem.IsWindows()) return TryInstallWindows();
+        if (!OperatingSystem.IsLinux()) return "neither on Linux nor on Windows";
         var path = LoadedRaylibPath();
         if (path is null) return "Raylib's library is not among the loaded ones";
         var symbols = ElfSymbols.Read(path, ["IsMouseButtonDown", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"]);
@@ -84,6 +87,36 @@ internal static unsafe class ButtonEventQueue
         _cursor = new Vector2((float)x, (float)y);
         if (_raylibCursor is not null) _raylibCursor(window, x, y);
     }
+
+    private const int GwlpWndProc = -4;
+    private const uint WmLButtonDown = 0x0201, WmLButtonUp = 0x0202, WmLButtonDblClk = 0x0203;
+    private static nint _previousProcedure;
+
+    private static string? TryInstallWindows()
+    {
+        var window = (nint)RL.GetWindowHandle();
+        if (window == 0) return "no window is open";
+        var previous = SetWindowLongPtrW(window, GwlpWndProc, (nint)(delegate* unmanaged[Stdcall]<nint, uint, nint, nint, nint>)&OnWindowMessage);
+        if (previous == 0) return $"the window's procedure can't be replaced (error {Marshal.GetLastPInvokeError()})";
+        _previousProcedure = previous;
+        Installed = true;
+        return null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
+    private static nint OnWindowMessage(nint window, uint message, nint wParam, nint lParam)
+    {
+        // The message's client-area pixels: on Windows the window library hands Raylib the cursor in the same ones.
+        if (message is WmLButtonDown or WmLButtonUp or WmLButtonDblClk && _count < Capacity)
+            Events[_count++] = (message != WmLButtonUp, new Vector2((short)(lParam & 0xFFFF), (short)((lParam >> 16) & 0xFFFF)));
+        return CallWindowProcW(_previousProcedure, window, message, wParam, lParam);
+    }
+
+    [DllImport("user32.dll", SetLastError = true)]
+    private static extern nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [DllImport("user32.dll")]
+    private static extern nint CallWindowProcW(nint previous, nint window, uint message, nint wParam, nint lParam);
 
     private static string? LoadedRaylibPath()
     {

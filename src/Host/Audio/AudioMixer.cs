@@ -77,6 +77,9 @@ public sealed class AudioMixer
     public AudioMixerGroup[] FindMatchingGroups(string subPath) =>
         masterGroup.SelfAndDescendants().Where(g => g.path.Contains(subPath, StringComparison.OrdinalIgnoreCase)).ToArray();
 
+    /// <summary>The first group called exactly <paramref name="groupName"/>, master first, depth first; none when there is none.</summary>
+    public AudioMixerGroup? FindGroup(string groupName) => masterGroup.SelfAndDescendants().FirstOrDefault(g => g.name == groupName);
+
     /// <summary>Sets an exposed parameter in decibels; false (logged once) when no parameter has that name.</summary>
     public bool SetFloat(string parameter, float dB)
     {

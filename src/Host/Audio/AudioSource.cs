@@ -17,6 +17,8 @@ public sealed class AudioSource : Behaviour
     private bool _paused;
     private float _volume = 1f;
     private AudioStage? _stage;
+    private AudioMixerGroup? _routed;
+    private string? _routedName;
 
     public AudioClip? clip { get; set; }
 
@@ -34,8 +36,14 @@ public sealed class AudioSource : Behaviour
     /// <summary>Keeps playing through <see cref="AudioListener.pause"/> (menu sounds while the game is paused).</summary>
     public bool ignoreListenerPause { get; set; }
 
-    /// <summary>The mixer group it plays through; none means straight to the listener, past every fader.</summary>
+    /// <summary>The mixer group it plays through; none means the main mixer's group named by <see cref="output"/>.</summary>
     public AudioMixerGroup? outputAudioMixerGroup { get; set; }
+
+    /// <summary>
+    /// For a source without a group (one placed in a scene file): the name of the main mixer's group it plays through,
+    /// "Music" say. Empty means the sound-effects group, so no source ever plays past the mute and volume faders.
+    /// </summary>
+    public string? output { get; set; }
 
     // Settings a desktop 2D game keeps but does not act on; copied with the rest by CopySettingsFrom.
     public int priority { get; set; } = 128;
@@ -76,7 +84,7 @@ public sealed class AudioSource : Behaviour
         get
         {
             if (mute || IsHeld) return 0;
-            return volume * (outputAudioMixerGroup?.gain ?? 1f) * AudioListener.volume;
+            return volume * ((outputAudioMixerGroup ?? RoutedGroup())?.gain ?? 1f) * AudioListener.volume;
         }
     }
 
@@ -88,6 +96,7 @@ public sealed class AudioSource : Behaviour
         _main?.Stop(Device);
         _main = new SoundVoice(clip, 1f);
         _paused = false;
+        _stage?.NoteStarted();
     }
 
     /// <summary>Plays a clip once on top of the source's own, scaled by <paramref name="volumeScale"/>.</summary>
@@ -100,6 +109,7 @@ public sealed class AudioSource : Behaviour
         }
         if (!CanPlay("PlayOneShot")) return;
         _oneShots.Add(new SoundVoice(oneShot, Math.Max(0, volumeScale)));
+        _stage?.NoteStarted();
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -123,6 +133,7 @@ public sealed class AudioSource : Behaviour
     public void CopySettingsFrom(AudioSource other)
     {
         outputAudioMixerGroup = other.outputAudioMixerGroup;
+        output = other.output;
         mute = other.mute;
         bypassEffects = other.bypassEffects;
         bypassListenerEffects = other.bypassListenerEffects;
@@ -156,6 +167,21 @@ public sealed class AudioSource : Behaviour
         Stop();
         _stage?.Unregister(this);
         _stage = null;
+    }
+
+    private AudioMixerGroup? RoutedGroup()
+    {
+        var mixer = AudioMixer.main;
+        if (_routed is { } known && ReferenceEquals(known.audioMixer, mixer) && _routedName == output) return known;
+        _routedName = output;
+        var name = string.IsNullOrEmpty(output) ? AudioMixer.SoundsGroupName : output;
+        _routed = mixer.FindGroup(name);
+        if (_routed is null)
+        {
+            Log.Warning($"{this}: the audio mixer has no group '{name}'; it plays through the sound-effects group");
+            _routed = mixer.FindGroup(AudioMixer.SoundsGroupName) ?? mixer.masterGroup;
+        }
+        return _routed;
     }
 
     private bool IsHeld => _paused || AudioListener.pause && !ignoreListenerPause;

@@ -26,6 +26,11 @@ public sealed class AudioStage(GameTime time) : IInputStage, IDrawStage
 
     public IReadOnlyList<AudioSource> sources => _sources;
 
+    /// <summary>How many sounds sources have started so far (plays and one-shots), so a caller can tell whether anything answered an event.</summary>
+    public long soundsStarted { get; private set; }
+
+    internal void NoteStarted() => soundsStarted++;
+
     internal void Register(AudioSource source)
     {
         if (!_sources.Contains(source)) _sources.Add(source);

@@ -28,7 +28,7 @@ public sealed class ShippedAudioTests : IDisposable
     [Fact]
     public void The_generated_demo_sounds_load_as_short_clips()
     {
-        var files = Directory.GetFiles(Path.Combine(RepoAssets.Root, "audio", "demo"), "*.wav");
+        var files = Directory.GetFiles(Path.Combine(RepoAssets.Root, "audio", "demo"), "*.ogg");
         Assert.NotEmpty(files);
         foreach (var file in files)
         {

@@ -62,6 +62,7 @@ public abstract class AItemReactableBehaviour : Behaviour, IPointerDownHandler, 
         }
         panel.Select(null);
         foreach (var clickable in GetComponents<AClickableBehaviour>()) clickable.lastReactionTime = t;
+        if (!fitted) SoundObject.Play(SimpleQuest.Instance?.Inventory.refusedItemSound);
         if (!fitted && !spoke)
         {
             var text = LocalizationAdapter.Shared.GetText(panel.YouCantApplyThisItemHere);
