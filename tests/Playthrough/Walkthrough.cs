@@ -635,6 +635,8 @@ internal static class Walkthrough
         // The last screen stands alone: no pause button, no hint lantern.
         Assert.False(game.IsActive("UI/Canvas/PauseMenu/Button"));
         Assert.False(game.IsActive("UI/Canvas/HintsUI"));
+        // Nor does the gate's last phrase stay over its buttons.
+        Assert.False(game.IsActive("UI/Canvas/DialogBox"), "a phrase stands over the winning screen");
         game.Press("WinView/WinningScreen/Canvas/Menu");
         game.World.StepSeconds(1f);
         Assert.Equal("MainMenu", game.ActiveScene);

@@ -311,6 +311,12 @@ public sealed class UIDialog : Behaviour
         showRoutine = null;
     }
 
+    /// <summary>Closes the box at once, leaving no guard: for a view that takes the whole screen over.</summary>
+    public void Dismiss()
+    {
+        if (sceneObject.activeSelf) Hide();
+    }
+
     private void OnHideClick()
     {
         if (allowCloseByClick) Hide();

@@ -15,6 +15,12 @@ public sealed class S14WinningScreen : Behaviour
     public SceneObject? AppStoreText;
     public SceneObject? GooglePlayText;
 
+    // The last phrase said at the gate would otherwise stand over the screen's buttons until its time ran out.
+    protected override void OnEnable()
+    {
+        foreach (var box in SceneObject.FindObjectsOfType<Nightlatch.Game.Dialogs.UIDialog>()) box.Dismiss();
+    }
+
     protected override void Start()
     {
         PellowUtils.ControllActive(AppStoreText, false);
