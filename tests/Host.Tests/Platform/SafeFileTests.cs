@@ -11,7 +11,7 @@ namespace Nightlatch.Host.Tests;
 /// A FIFO, a device, a link or a folder in place of a file of ours: the store, the settings file and the log neither
 /// hang on it, nor read a device without end, nor write through a link into another file.
 /// </summary>
-public sealed class SpecialFilesTests
+public sealed class SafeFileTests
 {
     public static TheoryData<string> Kinds => ["fifo", "link to another file", "link to /dev/zero", "folder"];
 

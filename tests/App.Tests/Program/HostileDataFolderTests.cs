@@ -7,7 +7,7 @@ namespace Nightlatch.App.Tests.Program;
 /// The real program on a data folder where FIFOs, links, folders and a huge junk file stand in place of its files:
 /// it starts and ends on its own, writes nothing through a link, and keeps its valid cache entries.
 /// </summary>
-public sealed class SpecialFilesProgramTests
+public sealed class HostileDataFolderTests
 {
     private static readonly string[] Run = ["--scene", "Demo", "--frames", "30"];
 
