@@ -165,7 +165,6 @@ public sealed class UIDialog : Behaviour
         own.anchoredPosition = new Vector2(_baseX, _baseY);
         var things = ThingsBelow();
         if (things.Count == 0) return;
-        var chrome = InterfaceAround();
         var best = Covered(own.screenRect, things);
         if (best <= 0) return;
         var canvasRect = GetComponentInParent<Canvas>()?.rootCanvas.rectTransform.rect ?? default;
@@ -175,6 +174,9 @@ public sealed class UIDialog : Behaviour
         var slack = MathF.Max(0, (canvasRect.width - own.rect.width) / 2f - SideMargin);
         var (left, right) = (-slack, MathF.Max(-slack, slack - PanelWidth));
         var bestPlace = own.anchoredPosition;
+        // Trial places are the base rectangle moved on screen, the canvas's units scaled to pixels.
+        var at = own.screenRect;
+        var scale = own.rect.width > 0 ? at.width / own.rect.width : 1f;
         var rows = new List<float> { _baseY, MathF.Min(_baseY, LowPlace) };
         // A top place below the bottom one (a box as tall as the view) is no place.
         rows.AddRange(new[] { topY, highY }.Where(y => y >= _baseY));
@@ -183,10 +185,10 @@ public sealed class UIDialog : Behaviour
             foreach (var dx in Slides(left, right))
             {
                 var place = new Vector2(_baseX + dx, y);
-                own.anchoredPosition = place;
+                var rect = new Rect(at.x + dx * scale, at.y + (y - _baseY) * scale, at.width, at.height);
                 // The game's own panels draw over the box: a place under one is no place.
-                if (bars.Any(b => Overlaps(own.screenRect, b)) || Covered(own.screenRect, chrome) > 0) continue;
-                var covered = Covered(own.screenRect, things);
+                if (bars.Any(b => Overlaps(rect, b))) continue;
+                var covered = Covered(rect, things);
                 if (covered >= best) continue;
                 (best, bestPlace) = (covered, place);
                 if (covered <= 0) break;
@@ -196,7 +198,7 @@ public sealed class UIDialog : Behaviour
         own.anchoredPosition = bestPlace;
     }
 
-    private static readonly string[] BarPaths = ["UI/Canvas/OptionsBar", "UI/Canvas/HintsUI/HintPanel"];
+    private static readonly string[] BarPaths = ["UI/Canvas/OptionsBar", "UI/Canvas/HintsUI/HintPanel", "UI/Canvas/Inventory/Tray/Tab"];
 
     private static List<Rect> Bars() =>
         [.. BarPaths.Select(p => SceneObject.Find(p)?.GetComponent<RectTransform>()).OfType<RectTransform>().Select(rt => rt.screenRect)];
@@ -252,23 +254,6 @@ public sealed class UIDialog : Behaviour
         {
             group.blocksRaycasts = true;
         }
-    }
-
-    /// <summary>The screen rectangles of the interface's own controls outside this box.</summary>
-    private List<Rect> InterfaceAround()
-    {
-        var events = EventSystem.current;
-        if (events is null) return [];
-        return [.. InteractableFinder.Collect(events, scene: false, ui: true)
-            .Where(i => !IsMine(i.receiver))
-            .Select(i => i.screenRect)];
-    }
-
-    private bool IsMine(SceneObject? other)
-    {
-        for (var t = other?.transform; t is not null; t = t.parent)
-            if (ReferenceEquals(t.sceneObject, sceneObject)) return true;
-        return false;
     }
 
     private static float Covered(Rect box, List<Rect> things)
