@@ -9,19 +9,15 @@ public sealed class BackdropCoverTests : IDisposable
 {
     public static readonly TheoryData<int, int> Shapes = MenuFitTests.Shapes;
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-cover-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("cover");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Theory]
     [MemberData(nameof(Shapes))]
     public void The_menu_picture_covers_the_view_at_its_own_aspect(int width, int height)
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         var renderer = new RecordingRenderer();
         RenderStage.Of(game.World.World).renderer = renderer;
         game.Start("MainMenu");
@@ -38,7 +34,7 @@ public sealed class BackdropCoverTests : IDisposable
     [MemberData(nameof(Shapes))]
     public void Every_room_backdrop_reaches_both_side_edges_unstretched(int width, int height)
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         Screen.SetSize(width, height);
         foreach (var scene in game.World.Scenes.buildList.Names.Where(n => n.StartsWith("Scene", StringComparison.Ordinal)))
         {
