@@ -26,6 +26,15 @@ public sealed class TempFolder : IDisposable
         return full;
     }
 
+    /// <summary>Writes the bytes to <paramref name="relative"/>, making its folders; returns the full path.</summary>
+    public string Write(string relative, byte[] bytes)
+    {
+        var full = File(relative);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        System.IO.File.WriteAllBytes(full, bytes);
+        return full;
+    }
+
     /// <summary>Makes the folder <paramref name="relative"/> (and its parents); returns the full path.</summary>
     public string Folder(string relative) => Directory.CreateDirectory(File(relative)).FullName;
 

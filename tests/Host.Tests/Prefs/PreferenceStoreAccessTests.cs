@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Nightlatch.Host;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Prefs;
 
@@ -64,7 +65,11 @@ public sealed class PreferenceStoreAccessTests
                 using var begin = holder.CreateCommand();
                 begin.CommandText = "BEGIN IMMEDIATE";
                 begin.ExecuteNonQuery();
-                return InProcess(folder);
+                // The store waits its whole limit for the lock, on a clock that only its pauses move.
+                var clock = new ManualClock();
+                var opened = InProcess(folder, new LockWait(clock, pause => clock.Advance(pause.TotalSeconds), LockWait.DefaultLimit));
+                Assert.InRange(clock.Seconds, LockWait.DefaultLimit.TotalSeconds, LockWait.DefaultLimit.TotalSeconds + LockWait.Step.TotalSeconds);
+                return opened;
             }
             default:
             {
@@ -80,10 +85,10 @@ public sealed class PreferenceStoreAccessTests
         }
     }
 
-    private static (bool, string, List<string>) InProcess(string folder)
+    private static (bool, string, List<string>) InProcess(string folder, LockWait? lockWait = null)
     {
         using var log = new LogCapture();
-        using var store = SqlitePreferenceStore.Open(folder);
+        using var store = SqlitePreferenceStore.Open(folder, lockWait ?? LockWait.Real());
         var scene = store.GetString("SavedScene", "<missing>");
         // A set still works for this run, in memory.
         store.SetString("ReportedBy", "test");

@@ -18,23 +18,23 @@ public sealed class WinningScreenTests : IDisposable
     }
 
     private readonly RecordingOpener _opener = new();
-    private readonly string _folder = Directory.CreateTempSubdirectory("nightlatch-links-").FullName;
+    private readonly TempFolder _folder = new("links");
     private readonly ExitPuzzleStage _stage = new("templates/puzzles/WinningScreen");
 
     public WinningScreenTests()
     {
         StoreLinkOpener.opener = _opener;
-        StoreLinkSettings.dataFolder = _folder;
+        StoreLinkSettings.dataFolder = _folder.Path;
         _stage.World.Step();
     }
 
     public void Dispose()
     {
         _stage.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
     }
 
-    private void Settings(string json) => File.WriteAllText(Path.Combine(_folder, StoreLinkSettings.FileName), json);
+    private void Settings(string json) => File.WriteAllText(Path.Combine(_folder.Path, StoreLinkSettings.FileName), json);
 
     [Fact]
     public void The_screen_shows_the_store_button_of_its_store_and_rating_opens_the_game_page_through_the_opener()
