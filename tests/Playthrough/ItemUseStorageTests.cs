@@ -115,11 +115,7 @@ public sealed class ItemUseStorageTests(ITestOutputHelper output)
 
     private static Process Start(string dataFolder, ItemUseCase use)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "ItemUser", "Nightlatch.ItemUser.dll");
-        Assert.True(File.Exists(dll), $"the item user is built next to the tests: {dll} is missing");
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } fromSdk && File.Exists(fromSdk) ? fromSdk : "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { dll, dataFolder, use.Scene, use.Index.ToString(CultureInfo.InvariantCulture), use.ItemKey }) start.ArgumentList.Add(arg);
-        return Process.Start(start)!;
+        var dll = ChildProgram.Dll("ItemUser", "Nightlatch.ItemUser");
+        return ChildProgram.Start(dll, dataFolder, use.Scene, use.Index.ToString(CultureInfo.InvariantCulture), use.ItemKey);
     }
 }

@@ -99,7 +99,7 @@ public sealed class PreferenceStoreAccessTests
     private static (bool, string, List<string>) AsNobody(string folder)
     {
         var output = Tool.Run("setpriv", "--reuid=nobody", "--regid=nogroup", "--clear-groups",
-            PreferenceDurabilityTests.DotnetHost(), PreferenceDurabilityTests.WriterDll(), "--report", folder, "SavedScene");
+            ChildProgram.DotnetHost(), PreferenceDurabilityTests.WriterDll(), "--report", folder, "SavedScene");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var persistent = lines.Single(l => l.StartsWith("persistent ", StringComparison.Ordinal)) == "persistent True";
         var scene = lines.Single(l => l.StartsWith("value SavedScene ", StringComparison.Ordinal))["value SavedScene ".Length..];
