@@ -7,19 +7,19 @@ public sealed class AssetLoaderTests : IDisposable
 {
     private readonly TempFolder _root = new("assets");
     private readonly CapturingLogSink _log = new();
-    private readonly IReadOnlyList<ILogSink> _sinks = Log.Sinks;
+    private readonly LogScope _scope;
 
     public AssetLoaderTests()
     {
         Directory.CreateDirectory(Path.Combine(_root.Path, "assets", "texts"));
         File.WriteAllText(Path.Combine(_root.Path, "assets", "texts", "hello.txt"), "hi");
         File.WriteAllText(Path.Combine(_root.Path, "secret.txt"), "outside");
-        Log.SetSinks(_log);
+        _scope = LogScope.Capture(_log);
     }
 
     public void Dispose()
     {
-        Log.SetSinks([.. _sinks]);
+        _scope.Dispose();
         _root.Dispose();
     }
 
