@@ -51,6 +51,37 @@ public sealed class PreferenceStoreAccessTests
         Assert.False(after.HasKey("ReportedBy"));
     }
 
+    /// <summary>A lock let go while the store still waits for it is taken: the store saves, nothing is logged.</summary>
+    [Fact]
+    public void A_lock_let_go_during_the_wait_is_taken_and_the_store_saves()
+    {
+        using var folder = new TempFolder();
+        using (var first = SqlitePreferenceStore.Open(folder.Path)) first.SetString("SavedScene", "Cellar");
+        var holder = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.File(SqlitePreferenceStore.FileName), Pooling = false }.ToString());
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        var clock = new ManualClock();
+        var wait = new LockWait(clock, pause =>
+        {
+            clock.Advance(pause.TotalSeconds);
+            // The other process is done a second into the wait.
+            if (clock.Seconds >= 1) holder.Dispose();
+        }, LockWait.DefaultLimit);
+
+        using var log = new LogCapture();
+        using var store = SqlitePreferenceStore.Open(folder.Path, wait);
+
+        Assert.True(store.IsPersistent);
+        Assert.InRange(clock.Seconds, 1, 1 + LockWait.Step.TotalSeconds);
+        Assert.Empty(log.Sink.Messages(LogLevel.Error));
+        store.SetString("ReportedBy", "test");
+        Assert.Equal("Cellar", store.GetString("SavedScene"));
+    }
+
     private static (bool Persistent, string Scene, List<string> Errors) OpenUnder(string situation, string folder)
     {
         var path = Path.Combine(folder, SqlitePreferenceStore.FileName);
