@@ -1,4 +1,9 @@
+using System.Diagnostics;
 using Nightlatch.App;
+using Nightlatch.App.Tests.Support;
+using Nightlatch.Host;
+using Nightlatch.Host.Platform;
+using Nightlatch.Host.SceneFiles;
 
 namespace Nightlatch.App.Tests.Program;
 
@@ -58,5 +63,27 @@ public class StartPlanTests
         Assert.IsType<IOException>(dependent.Task.Exception!.InnerException);
         Assert.False(ran, "a stage ran although what it needs had failed");
         Assert.Equal(7, await other.Task.WaitAsync(Limit));
+    }
+
+    [Fact]
+    public void The_start_doc_lists_every_stage_of_the_program_and_of_the_game_with_where_it_runs_and_nothing_else()
+    {
+        using var temp = new TempFolder();
+        using var signals = new ShutdownSignals();
+        var options = new ProgramOptions { DataDirectory = temp.Path };
+        var folders = GameFolders.For(temp.Path);
+        var windowed = StartStages.Windowed(options, Stopwatch.StartNew(), null, signals, null).Plan;
+        var game = StartStages.Game(options, folders, DataFolder.Resolve(folders.Data), SceneFileCheck.FindRepoAssets(), new ManualClock()).Plan;
+        var planned = windowed.Stages.Select(s => (s.Name, beside: s.OnWorker))
+            .Concat(game.Stages.Select(s => (s.Name, beside: s.OnWorker)))
+            .Order().ToList();
+
+        var doc = File.ReadAllLines(Path.Combine(SceneFileCheck.FindRepoAssets(), "..", "docs", "startup.md"));
+        var rows = doc.Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| stage ", StringComparison.Ordinal))
+            .Select(l => l.Split('|', StringSplitOptions.TrimEntries))
+            .Select(cells => (Name: cells[1], beside: cells[2] == "beside"))
+            .Order().ToList();
+
+        Assert.Equal(planned, rows);
     }
 }
