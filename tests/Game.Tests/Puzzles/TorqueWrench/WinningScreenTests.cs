@@ -1,5 +1,7 @@
+using Microsoft.Extensions.DependencyInjection;
 using Nightlatch.Game.Puzzles.TorqueWrench;
 using Nightlatch.Host;
+using Nightlatch.Host.Platform;
 using OstrelSubmodules.OstrelCommon;
 
 namespace Nightlatch.Game.Tests.Puzzles.TorqueWrench;
@@ -24,7 +26,8 @@ public sealed class WinningScreenTests : IDisposable
     public WinningScreenTests()
     {
         StoreLinkOpener.opener = _opener;
-        StoreLinkSettings.dataFolder = _folder.Path;
+        // The program's settings file reaches the screen through the application container.
+        ProjectContext.Set(AppContainer.Build(new ServiceCollection().AddSingleton(new SettingsFile(_folder.Path))));
         _stage.World.Step();
     }
 
