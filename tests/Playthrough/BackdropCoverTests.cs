@@ -57,4 +57,42 @@ public sealed class BackdropCoverTests : IDisposable
             }
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_room_backdrop_together_covers_the_view_from_top_to_bottom(int width, int height)
+    {
+        using var game = new GameSession(_dataFolder);
+        var gaps = new List<string>();
+        foreach (var scene in game.World.Scenes.buildList.Names.Where(n => n.StartsWith("Scene", StringComparison.Ordinal)))
+        {
+            // Opened at this shape, and opened wide then resized to it (the room keeps the scale it opened with).
+            Screen.SetSize(width, height);
+            game.Start(scene);
+            gaps.AddRange(Gap(scene + " opened"));
+            Screen.SetSize(2560, 1080);
+            game.Start(scene);
+            Screen.SetSize(width, height);
+            game.World.Step();
+            gaps.AddRange(Gap(scene + " resized"));
+        }
+        Assert.True(gaps.Count == 0, $"at {width}×{height}:\n" + string.Join("\n", gaps));
+    }
+
+    private static IEnumerable<string> Gap(string what)
+    {
+        var camera = Camera.main!;
+        var (bottom, top) = (camera.transform.position.Y - camera.orthographicSize, camera.transform.position.Y + camera.orthographicSize);
+        // Each backdrop spans the width (above); stacked, their heights must leave no line of the view uncovered.
+        var reached = bottom;
+        foreach (var bounds in SceneObject.FindObjectsOfType<ViewCover>().Where(Paints).Select(c => c.GetComponent<SpriteRenderer>()!.bounds).OrderBy(b => b.min.Y))
+        {
+            if (bounds.min.Y > reached + 0.01f) break;
+            reached = MathF.Max(reached, bounds.max.Y);
+        }
+        if (reached < top - 0.01f) yield return $"{what}: painted {bottom:0.00}..{reached:0.00} of {bottom:0.00}..{top:0.00}";
+    }
+
+    // The vignette is see-through but for its dark rim: over the camera's dark clear colour it hides no band.
+    private static bool Paints(ViewCover cover) => !cover.GetComponent<SpriteRenderer>()!.sprite!.name.EndsWith("vignette", StringComparison.Ordinal);
 }
