@@ -21,7 +21,7 @@ here=$(cd "$(dirname "$0")/.." && pwd)
 for tool in Xvfb xdotool; do
   command -v "$tool" >/dev/null || { echo "mouse-play: needs $tool (Debian packages xvfb, xdotool)"; exit 1; }
 done
-display=:$((100 + RANDOM % 800))
+display=${MOUSE_PLAY_DISPLAY:-:$((100 + RANDOM % 800))}
 Xvfb "$display" -screen 0 1280x720x24 >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill $game $xvfb 2>/dev/null || true' EXIT
