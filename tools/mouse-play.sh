@@ -13,6 +13,7 @@
 # Usage: tools/mouse-play.sh SCRIPT DATA_DIR [program options...]
 # With --record FILE among the options the session's recording goes to FILE (replay it: Nightlatch --headless --replay FILE).
 # At the end the game is asked to stop (SIGTERM) and waited for, so it writes its recording and closes its store.
+# MOUSE_PLAY_DISPLAY picks the X display (default: a random one from :100 up).
 # MOUSE_PLAY_SETTLE sets the seconds waited after the window appears (default 2), to catch the loading screen.
 set -euo pipefail
 script=$1 data=$2
