@@ -60,7 +60,7 @@ public sealed class BackdropCoverTests : IDisposable
     [MemberData(nameof(Shapes))]
     public void Every_room_backdrop_together_covers_the_view_from_top_to_bottom(int width, int height)
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         var gaps = new List<string>();
         foreach (var scene in game.World.Scenes.buildList.Names.Where(n => n.StartsWith("Scene", StringComparison.Ordinal)))
         {
@@ -81,7 +81,7 @@ public sealed class BackdropCoverTests : IDisposable
     [MemberData(nameof(Shapes))]
     public void Where_wall_meets_floor_stays_put_in_the_room_as_backdrops_grow(int width, int height)
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         var moved = new List<string>();
         foreach (var scene in game.World.Scenes.buildList.Names.Where(n => n.StartsWith("Scene", StringComparison.Ordinal)))
         {
