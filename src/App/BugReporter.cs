@@ -55,19 +55,22 @@ internal sealed class BugReporter : IInputStage, ILogSink, IBugReportTaker
         if (!key && !_asked && !error) return;
         _errorReported |= error;
         var why = key ? "F9" : _asked ? "asked for" : "after an error line";
+        var announce = key || _asked;
         _asked = false;
-        Write(why, withPicture: true);
+        // One the player asked for is announced where they asked (the pause menu's note); one written after an error
+        // line is not: the player did nothing, and an expected failure such as no network would alarm them.
+        Write(why, withPicture: true, announce);
     }
 
     private void OnCrash(object sender, UnhandledExceptionEventArgs e)
     {
         Log.Error($"The game crashed: {e.ExceptionObject}");
-        Write("a crash", withPicture: false);
+        Write("a crash", withPicture: false, announce: false);
         _game.Session?.Finish();
     }
 
     /// <summary>Writes the archive now (its picture follows from the next drawn frame, in the window).</summary>
-    public void Write(string why, bool withPicture)
+    public void Write(string why, bool withPicture, bool announce)
     {
         var folder = SessionFiles.BugReports(_game.Folders);
         var path = Path.Combine(folder, $"nightlatch-bug-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}.zip");
@@ -81,12 +84,12 @@ internal sealed class BugReporter : IInputStage, ILogSink, IBugReportTaker
         if (withPicture && _picture is not null)
         {
             var picture = Path.Combine(Path.GetTempPath(), $"nightlatch-bug-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
-            _picture(picture, saved => Pack(path, why, recording, saved ? picture : null));
+            _picture(picture, saved => Pack(path, why, recording, saved ? picture : null, announce));
         }
-        else Pack(path, why, recording, null);
+        else Pack(path, why, recording, null, announce);
     }
 
-    private void Pack(string path, string why, SessionRecording recording, string? picture)
+    private void Pack(string path, string why, SessionRecording recording, string? picture, bool announce)
     {
         try
         {
@@ -104,7 +107,7 @@ internal sealed class BugReporter : IInputStage, ILogSink, IBugReportTaker
             LastReport = path;
             Prune(Path.GetDirectoryName(path)!);
             Log.Info($"Bug report written to '{path}' ({why})");
-            BugReports.Written(path);
+            if (announce) BugReports.Written(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -30,6 +30,8 @@ public class BugReportTests
                 game.World.Tick();
             }
         }
+        var announced = new List<string>();
+        BugReports.written += announced.Add;
         Frames(30);
         Log.Error("The lock stopped answering after it was closed");
         Frames(1);
@@ -44,6 +46,8 @@ public class BugReportTests
         Assert.Equal(2, Directory.GetFiles(Path.Combine(temp.Path, "bug-reports"), "*.zip").Length);
         Assert.Contains(capture.Messages(LogLevel.Info), m => m == $"Bug report written to '{afterError}' (after an error line)");
         Assert.Contains(capture.Messages(LogLevel.Info), m => m == $"Bug report written to '{asked}' (asked for)");
+        // Only the report the player asked for is announced to them (the pause menu's note).
+        Assert.Equal([asked!], announced);
 
         using var zip = ZipFile.OpenRead(afterError);
         Assert.Equal(["log.txt", "recording.nlrec", "version.txt"], zip.Entries.Select(e => e.FullName).Order());
