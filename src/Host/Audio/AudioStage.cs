@@ -9,6 +9,7 @@ namespace Nightlatch.Host.Audio;
 public sealed class AudioStage(GameTime time) : IInputStage, IDrawStage
 {
     private readonly List<AudioSource> _sources = [];
+    private readonly List<AudioTail> _tails = [];
     private IAudioDevice _device = NullAudioDevice.Instance;
 
     /// <summary>The device sounds go to; the window backend sets its own, headless runs keep the silent one.</summary>
@@ -20,11 +21,16 @@ public sealed class AudioStage(GameTime time) : IInputStage, IDrawStage
             var next = value ?? NullAudioDevice.Instance;
             if (ReferenceEquals(next, _device)) return;
             foreach (var s in _sources) s.ForgetDevice();
+            foreach (var t in _tails) t.Stop(_device);
+            _tails.Clear();
             _device = next;
         }
     }
 
     public IReadOnlyList<AudioSource> sources => _sources;
+
+    /// <summary>Sounds still playing whose sources were destroyed with their scene.</summary>
+    public int tailCount => _tails.Count;
 
     /// <summary>How many sounds sources have started so far (plays and one-shots), so a caller can tell whether anything answered an event.</summary>
     public long soundsStarted { get; private set; }
@@ -38,14 +44,19 @@ public sealed class AudioStage(GameTime time) : IInputStage, IDrawStage
 
     internal void Unregister(AudioSource source) => _sources.Remove(source);
 
+    internal void Keep(AudioTail tail) => _tails.Add(tail);
+
     void IInputStage.ReadInput()
     {
         var delta = time.deltaTime;
         for (var i = 0; i < _sources.Count; i++) _sources[i].Advance(delta);
+        foreach (var t in _tails) t.Advance(delta, _device);
+        _tails.RemoveAll(t => t.done);
     }
 
     void IDrawStage.Draw()
     {
         for (var i = 0; i < _sources.Count; i++) _sources[i].Sync(_device);
+        foreach (var t in _tails) t.Sync(_device);
     }
 }
