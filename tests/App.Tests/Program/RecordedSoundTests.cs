@@ -85,7 +85,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
     }
 
     [PulseFact]
-    public void In_a_room_mute_silences_everything_and_a_room_change_goes_from_one_bed_to_the_next_without_a_gap()
+    public void In_a_room_mute_silences_everything_without_a_click_and_a_room_change_crossfades_one_bed_into_the_next()
     {
         using var sink = PulseSink.Start();
         using var data = new TempFolder();
@@ -94,38 +94,85 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         using var game = Game.Start(sink, display.Display, data.Path, "Scene02");
         game.Settle(5);
 
-        // The options bar's sound button, twice.
+        // The options bar's sound button, twice. Each change of level is ramped, so neither leaves a step in the
+        // waveform larger than what plays has of its own: the bed, and the interface's knock that answers the tap
+        // (measured at the door's tap below).
         var mute = game.Tap(recording, Canvas(76, 76, game));
         Thread.Sleep(1500);
         var muted = Db(Rms(recording.Samples, recording.SampleAt(mute + 0.15), recording.SampleAt(mute + 1.4)));
         var unmute = game.Tap(recording, Canvas(76, 76, game));
         Thread.Sleep(1500);
-        var back = Db(Rms(recording.Samples, recording.SampleAt(unmute + 0.3), recording.SampleAt(unmute + 1.4)));
-        output.WriteLine($"muted: {muted:0.0} dBFS; unmuted again: {back:0.0} dBFS");
-        Assert.True(muted < -90, $"muted, the game still plays at {muted:0.0} dBFS");
-        Assert.True(back > -45, $"unmuted, the game stays silent ({back:0.0} dBFS)");
+        var s = recording.Samples;
+        var back = Db(Rms(s, recording.SampleAt(unmute + 0.3), recording.SampleAt(unmute + 1.4)));
+        var muteStep = MaxStep(s, recording.SampleAt(mute - 0.02), recording.SampleAt(mute + 0.25));
+        var playingSteps = MaxStep(s, recording.SampleAt(mute - 1.2), recording.SampleAt(mute - 0.1));
+        var unmuteStep = MaxStep(s, recording.SampleAt(unmute - 0.02), recording.SampleAt(unmute + 0.25));
+        var backSteps = MaxStep(s, recording.SampleAt(unmute + 0.3), recording.SampleAt(unmute + 1.4));
 
         // The corridor's way back into the cell.
         var tap = game.Tap(recording, World(-6.4, 0.7, game));
         Thread.Sleep(9000);
-        var s = recording.Samples;
+        recording.Keep("room-change");
+        s = recording.Samples;
         var t = recording.SampleAt(tap);
         var corridor = Db(Rms(s, t - 2 * Rate, t));
         var cell = Db(Rms(s, t + 4 * Rate, t + 5 * Rate));
         var quietest = Windows(s, t, t + 4 * Rate, Rate / 20).Min(w => Db(Rms(s, w, w + Rate / 20)));
-        // How the cell's own drone (82.4 Hz) comes in, in half-second windows an eighth of a second apart, is told but
-        // not held to a figure: the rooms' random events and the drone's own swells move it by more than the
-        // difference between a fade and a swap. The fades themselves are the device's, tested on their own.
-        const double droneHz = 82.4;
-        var drone = Tone(s, t + 7 * Rate, t + 8 * Rate, droneHz);
-        var levels = Enumerable.Range(0, 48).Select(k => Tone(s, t + k * Rate / 8, t + k * Rate / 8 + Rate / 2, droneHz)).ToArray();
-        var from = Array.FindIndex(levels, v => v > drone - 12);
-        var to = Array.FindIndex(levels, v => v > drone - 3);
-        var rise = from < 0 || to < 0 ? double.NaN : (to - from) / 8.0;
-        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS; the cell's drone "
-            + $"rises from -12 to -3 dB of its {drone:0.0} dB in {rise:0.00} s, from {from / 8.0:0.00} s after the tap");
+        var knockSteps = MaxStep(s, t, t + Rate / 4);
+        output.WriteLine($"muted: {muted:0.0} dBFS; unmuted again: {back:0.0} dBFS; largest sample step at the mute {muteStep:0.0000} "
+            + $"(the bed before: {playingSteps:0.0000}), at the unmute {unmuteStep:0.0000} (the bed after: {backSteps:0.0000}, the knock: {knockSteps:0.0000})");
+        Assert.True(muted < -90, $"muted, the game still plays at {muted:0.0} dBFS");
+        Assert.True(back > -45, $"unmuted, the game stays silent ({back:0.0} dBFS)");
+        Assert.True(muteStep <= 1.5 * Math.Max(playingSteps, knockSteps), $"the mute clicks: a step of {muteStep:0.0000}");
+        Assert.True(unmuteStep <= 1.5 * Math.Max(backSteps, knockSteps), $"the unmute clicks: a step of {unmuteStep:0.0000}");
+
+        // Each bed followed through the change: placed on the recording where it plays alone (the corridor's before the
+        // tap, the cell's once it has come in), and its level fitted window by window. A crossfade shows a stretch
+        // where the corridor's falls while the cell's rises; a swap shows none.
+        var corridorBed = RenderedBed.Load(Bed("rooms-lower/corridor_bed"), Rate);
+        var cellBed = RenderedBed.Load(Bed("rooms-lower/cell_bed"), Rate);
+        var (oldAt, oldMatch) = corridorBed.Locate(s, t - 2 * Rate, Rate);
+        var (newAt, newMatch) = cellBed.Locate(s, t + 5 * Rate, Rate);
+        var cellStart = t + 5 * Rate - newAt;
+        var beds = new BedPair(corridorBed, t - 2 * Rate - oldAt, cellBed, cellStart);
+        const int window = Rate / 10, hop = Rate / 20;
+        var fits = Windows(s, t - Rate, t + 6 * Rate, hop).Select(w => (At: w, Gains: beds.Gains(s, w, window))).ToArray();
+        var oldLevel = Median(fits.Where(f => f.At < t - window).Select(f => f.Gains.Old));
+        var newLevel = Median(fits.Where(f => f.At >= t + 4 * Rate).Select(f => f.Gains.Next));
+        var both = fits.Where(f => f.Gains.Old > 0.1 * oldLevel && f.Gains.Next > 0.1 * newLevel).ToArray();
+        var overlap = both.Length * hop / (double)Rate;
+        var (oldFirst, oldLast) = both.Length > 0 ? (both[0].Gains.Old / oldLevel, both[^1].Gains.Old / oldLevel) : (0, 0);
+        var (newFirst, newLast) = both.Length > 0 ? (both[0].Gains.Next / newLevel, both[^1].Gains.Next / newLevel) : (0, 0);
+        var clickSpan = (cellStart - Rate / 5, cellStart + Rate / 5);
+        var stepAtChange = MaxStep(s, clickSpan.Item1, clickSpan.Item2);
+        var bedSteps = Math.Max(MaxStep(s, t - 2 * Rate, t - Rate / 5), MaxStep(s, t + 4 * Rate, t + 5 * Rate));
+        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS");
+        output.WriteLine($"the beds placed with correlations {oldMatch:0.00} and {newMatch:0.00}; the cell's began {(cellStart - t) / (double)Rate:0.00} s after the tap; "
+            + $"both within 20 dB of their own levels for {overlap:0.00} s, from {(both.Length > 0 ? (both[0].At - t) / (double)Rate : double.NaN):0.00} s, "
+            + $"the corridor's going {oldFirst:0.00} → {oldLast:0.00} and the cell's {newFirst:0.00} → {newLast:0.00} of their levels; "
+            + $"largest step across the change {stepAtChange:0.0000} (the beds' own: {bedSteps:0.0000})");
         Assert.True(corridor > -45 && cell > -45, "a bed is not heard");
-        Assert.True(quietest > Math.Min(corridor, cell) - 12, $"a gap in the change: {quietest:0.0} dBFS");
+        Assert.True(oldMatch > 0.5 && newMatch > 0.5, $"the beds were not found in the recording ({oldMatch:0.00}, {newMatch:0.00})");
+        Assert.True(overlap >= 0.5, $"the beds overlap for {overlap:0.00} s only: a swap, not a crossfade");
+        Assert.True(oldFirst - oldLast > 0.3 && newLast - newFirst > 0.3,
+            $"in the overlap the corridor's bed goes {oldFirst:0.00} → {oldLast:0.00} and the cell's {newFirst:0.00} → {newLast:0.00}");
+        Assert.True(quietest > Math.Min(corridor, cell) - 6, $"a gap in the change: {quietest:0.0} dBFS");
+        Assert.True(stepAtChange <= 1.5 * bedSteps, $"a click at the change: a step of {stepAtChange:0.0000} against the beds' {bedSteps:0.0000}");
+    }
+
+    private static string Bed(string name) => Path.Combine(AppContext.BaseDirectory, "assets", "audio", name + ".ogg");
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+    }
+
+    private static double MaxStep(float[] s, long from, long to)
+    {
+        var most = 0.0;
+        for (var i = Math.Max(1, from); i < Math.Min(to, s.Length); i++) most = Math.Max(most, Math.Abs(s[i] - s[i - 1]));
+        return most;
     }
 
     // What lies between the game handing a sound over and its recording: the device's period, PulseAudio's buffer
@@ -204,27 +251,6 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
     private static IEnumerable<long> Windows(float[] s, long from, long to, int size)
     {
         for (var at = Math.Max(0, from); at + size <= Math.Min(to, s.Length); at += size) yield return at;
-    }
-
-    /// <summary>The level of one frequency over a stretch (Goertzel, under a Hann window), in dB.</summary>
-    private static double Tone(float[] s, long from, long to, double hz)
-    {
-        from = Math.Clamp(from, 0, s.Length);
-        to = Math.Clamp(to, from, s.Length);
-        var n = to - from;
-        if (n < 2) return -200;
-        var k = 2 * Math.Cos(2 * Math.PI * hz / Rate);
-        double q1 = 0, q2 = 0, weights = 0;
-        for (var i = from; i < to; i++)
-        {
-            var w = 0.5 - 0.5 * Math.Cos(2 * Math.PI * (i - from) / (n - 1));
-            weights += w;
-            var q0 = k * q1 - q2 + s[i] * w;
-            q2 = q1;
-            q1 = q0;
-        }
-        var power = q1 * q1 + q2 * q2 - k * q1 * q2;
-        return Db(Math.Sqrt(Math.Max(power, 0)) * 2 / weights);
     }
 
     /// <summary>The program in a window, playing into the sink, tapped with xdotool.</summary>
