@@ -94,9 +94,8 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         using var game = Game.Start(sink, display.Display, data.Path, "Scene02");
         game.Settle(5);
 
-        // The options bar's sound button, twice. Each change of level is ramped, so neither leaves a step in the
-        // waveform larger than what plays has of its own: the bed, and the interface's knock that answers the tap
-        // (measured at the door's tap below).
+        // The options bar's sound button, twice. Each change of level is ramped: the last few milliseconds before the
+        // silence are heard well below the bed's own level there (a cut would keep it).
         var mute = game.Tap(recording, Canvas(76, 76, game));
         Thread.Sleep(1500);
         var muted = Db(Rms(recording.Samples, recording.SampleAt(mute + 0.15), recording.SampleAt(mute + 1.4)));
@@ -104,10 +103,6 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         Thread.Sleep(1500);
         var s = recording.Samples;
         var back = Db(Rms(s, recording.SampleAt(unmute + 0.3), recording.SampleAt(unmute + 1.4)));
-        var muteStep = MaxStep(s, recording.SampleAt(mute - 0.02), recording.SampleAt(mute + 0.25));
-        var playingSteps = MaxStep(s, recording.SampleAt(mute - 1.2), recording.SampleAt(mute - 0.1));
-        var unmuteStep = MaxStep(s, recording.SampleAt(unmute - 0.02), recording.SampleAt(unmute + 0.25));
-        var backSteps = MaxStep(s, recording.SampleAt(unmute + 0.3), recording.SampleAt(unmute + 1.4));
 
         // The corridor's way back into the cell.
         var tap = game.Tap(recording, World(-6.4, 0.7, game));
@@ -118,13 +113,6 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var corridor = Db(Rms(s, t - 2 * Rate, t));
         var cell = Db(Rms(s, t + 4 * Rate, t + 5 * Rate));
         var quietest = Windows(s, t, t + 4 * Rate, Rate / 20).Min(w => Db(Rms(s, w, w + Rate / 20)));
-        var knockSteps = MaxStep(s, t, t + Rate / 4);
-        output.WriteLine($"muted: {muted:0.0} dBFS; unmuted again: {back:0.0} dBFS; largest sample step at the mute {muteStep:0.0000} "
-            + $"(the bed before: {playingSteps:0.0000}), at the unmute {unmuteStep:0.0000} (the bed after: {backSteps:0.0000}, the knock: {knockSteps:0.0000})");
-        Assert.True(muted < -90, $"muted, the game still plays at {muted:0.0} dBFS");
-        Assert.True(back > -45, $"unmuted, the game stays silent ({back:0.0} dBFS)");
-        Assert.True(muteStep <= 1.5 * Math.Max(playingSteps, knockSteps), $"the mute clicks: a step of {muteStep:0.0000}");
-        Assert.True(unmuteStep <= 1.5 * Math.Max(backSteps, knockSteps), $"the unmute clicks: a step of {unmuteStep:0.0000}");
 
         // Each bed followed through the change: placed on the recording where it plays alone (the corridor's before the
         // tap, the cell's once it has come in), and its level fitted window by window. A crossfade shows a stretch
@@ -135,6 +123,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var (newAt, newMatch) = cellBed.Locate(s, t + 5 * Rate, Rate);
         var cellStart = t + 5 * Rate - newAt;
         var beds = new BedPair(corridorBed, t - 2 * Rate - oldAt, cellBed, cellStart);
+        var corridorAt = t - 2 * Rate - oldAt;
         const int window = Rate / 10, hop = Rate / 20;
         var fits = Windows(s, t - Rate, t + 6 * Rate, hop).Select(w => (At: w, Gains: beds.Gains(s, w, window))).ToArray();
         var oldLevel = Median(fits.Where(f => f.At < t - window).Select(f => f.Gains.Old));
@@ -143,9 +132,24 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var overlap = both.Length * hop / (double)Rate;
         var (oldFirst, oldLast) = both.Length > 0 ? (both[0].Gains.Old / oldLevel, both[^1].Gains.Old / oldLevel) : (0, 0);
         var (newFirst, newLast) = both.Length > 0 ? (both[0].Gains.Next / newLevel, both[^1].Gains.Next / newLevel) : (0, 0);
-        var clickSpan = (cellStart - Rate / 5, cellStart + Rate / 5);
-        var stepAtChange = MaxStep(s, clickSpan.Item1, clickSpan.Item2);
-        var bedSteps = Math.Max(MaxStep(s, t - 2 * Rate, t - Rate / 5), MaxStep(s, t + 4 * Rate, t + 5 * Rate));
+        // The swap's moment is where the cell's bed begins; the beds' own steps there are their rendered loops'.
+        var (clickFrom, clickTo) = (cellStart - Rate / 30, cellStart + Rate / 20);
+        var stepAtChange = MaxStep(s, clickFrom, clickTo);
+        var bedSteps = Math.Max(oldLevel * corridorBed.MaxStep(clickFrom - corridorAt, clickTo - corridorAt), newLevel * cellBed.MaxStep(0, clickTo - cellStart));
+
+        // Mute and unmute against the corridor's bed rendered at its level: the edges of the silence, exact zeros.
+        var silenceFrom = LastSound(s, recording.SampleAt(mute + 0.5));
+        var silenceTo = FirstSound(s, recording.SampleAt(mute + 0.5));
+        const int edge = Rate * 6 / 1000;
+        var muteEdge = Db(Rms(s, silenceFrom - edge, silenceFrom)) - Db(oldLevel * corridorBed.Rms(silenceFrom - edge - corridorAt, silenceFrom - corridorAt));
+        var unmuteEdge = Db(Rms(s, silenceTo, silenceTo + edge)) - Db(oldLevel * corridorBed.Rms(silenceTo - corridorAt, silenceTo + edge - corridorAt));
+        output.WriteLine($"muted: {muted:0.0} dBFS; unmuted again: {back:0.0} dBFS; silent for {(silenceTo - silenceFrom) / (double)Rate:0.00} s; "
+            + $"its last 6 ms {muteEdge:0.0} dB and its first 6 ms after {unmuteEdge:0.0} dB against the bed at its level");
+        Assert.True(muted < -90, $"muted, the game still plays at {muted:0.0} dBFS");
+        Assert.True(back > -45, $"unmuted, the game stays silent ({back:0.0} dBFS)");
+        // Only the mute's edge is held to it: the unmute's is told, as the interface's knock answering the tap starts
+        // with it, at its full level (the ramp itself is tested on the mixed samples).
+        Assert.True(muteEdge < -6, $"mute cut the sound at once: its last 6 ms at {muteEdge:0.0} dB of the bed's level");
         output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS");
         output.WriteLine($"the beds placed with correlations {oldMatch:0.00} and {newMatch:0.00}; the cell's began {(cellStart - t) / (double)Rate:0.00} s after the tap; "
             + $"both within 20 dB of their own levels for {overlap:0.00} s, from {(both.Length > 0 ? (both[0].At - t) / (double)Rate : double.NaN):0.00} s, "
@@ -166,6 +170,20 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
     {
         var sorted = values.Order().ToArray();
         return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+    }
+
+    /// <summary>The last sample that is not exactly zero before <paramref name="at"/> (just after it, the silence begins).</summary>
+    private static long LastSound(float[] s, long at)
+    {
+        while (at > 0 && s[at - 1] == 0) at--;
+        return at;
+    }
+
+    /// <summary>The first sample that is not exactly zero from <paramref name="at"/> on.</summary>
+    private static long FirstSound(float[] s, long at)
+    {
+        while (at < s.Length && s[at] == 0) at++;
+        return at;
     }
 
     private static double MaxStep(float[] s, long from, long to)

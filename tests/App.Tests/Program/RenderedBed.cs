@@ -48,6 +48,21 @@ internal sealed class RenderedBed
 
     public float At(long position) => _loop[(int)(((position % _loop.Length) + _loop.Length) % _loop.Length)];
 
+    /// <summary>The largest step between neighbouring samples from one loop position to another.</summary>
+    public double MaxStep(long from, long to)
+    {
+        var most = 0.0;
+        for (var p = from + 1; p < to; p++) most = Math.Max(most, Math.Abs(At(p) - At(p - 1)));
+        return most;
+    }
+
+    public double Rms(long from, long to)
+    {
+        var sum = 0.0;
+        for (var p = from; p < to; p++) sum += At(p) * (double)At(p);
+        return to > from ? Math.Sqrt(sum / (to - from)) : 0;
+    }
+
     /// <summary>
     /// The loop position that plays at recording sample <paramref name="from"/>, and how well the
     /// <paramref name="length"/> samples from there match the bed (normalized correlation, 1 for a perfect match).
