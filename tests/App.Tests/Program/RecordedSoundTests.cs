@@ -78,6 +78,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var again = game.Tap(recording, Canvas(1272, 555, game));
         Thread.Sleep(700);
         var softer = Onset(recording.Samples, recording.SampleAt(again)) is { } o2 ? Db(Rms(recording.Samples, o2, o2 + Rate / 10)) : double.NaN;
+        recording.Keep("menu");
         output.WriteLine($"sounds slider at {soundsVolume:0.000}: the knock at {softer:0.0} dBFS RMS, {softer - knock:0.0} dB (expect {20 * Math.Log10(soundsVolume):0.0})");
         Assert.True(silenced < -90, $"the music slider at 0 leaves {silenced:0.0} dBFS");
         Assert.True(delay is >= -0.01 and <= 2 * Frame + DeviceLatency, $"the button's sound came {delay * 1000:0} ms after the tap");
@@ -132,10 +133,15 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var overlap = both.Length * hop / (double)Rate;
         var (oldFirst, oldLast) = both.Length > 0 ? (both[0].Gains.Old / oldLevel, both[^1].Gains.Old / oldLevel) : (0, 0);
         var (newFirst, newLast) = both.Length > 0 ? (both[0].Gains.Next / newLevel, both[^1].Gains.Next / newLevel) : (0, 0);
-        // The swap's moment is where the cell's bed begins; the beds' own steps there are their rendered loops'.
-        var (clickFrom, clickTo) = (cellStart - Rate / 30, cellStart + Rate / 20);
+        // A swap's moment is where the cell's bed is first heard (it starts part-way into its loop, by as long as the
+        // room took to build), found in 10 ms fits; the beds' own steps there are their rendered loops'.
+        var coarse = fits.FirstOrDefault(f => f.Gains.Next > 0.1 * newLevel).At;
+        var heard = Enumerable.Range(0, 60).Select(k => coarse - Rate * 3 / 20 + k * Rate / 200)
+            .Where(w => beds.Gains(s, w, Rate / 100).Next > 0.05 * newLevel).DefaultIfEmpty(coarse).First();
+        var (clickFrom, clickTo) = (heard - Rate / 20, heard + Rate / 30);
         var stepAtChange = MaxStep(s, clickFrom, clickTo);
-        var bedSteps = Math.Max(oldLevel * corridorBed.MaxStep(clickFrom - corridorAt, clickTo - corridorAt), newLevel * cellBed.MaxStep(0, clickTo - cellStart));
+        var bedSteps = Math.Max(oldLevel * corridorBed.MaxStep(clickFrom - corridorAt, clickTo - corridorAt),
+            newLevel * cellBed.MaxStep(Math.Max(0, clickFrom - cellStart), clickTo - cellStart));
 
         // Mute and unmute against the corridor's bed rendered at its level: the edges of the silence, exact zeros.
         var silenceFrom = LastSound(s, recording.SampleAt(mute + 0.5));
@@ -145,16 +151,16 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var unmuteEdge = Db(Rms(s, silenceTo, silenceTo + edge)) - Db(oldLevel * corridorBed.Rms(silenceTo - corridorAt, silenceTo + edge - corridorAt));
         output.WriteLine($"muted: {muted:0.0} dBFS; unmuted again: {back:0.0} dBFS; silent for {(silenceTo - silenceFrom) / (double)Rate:0.00} s; "
             + $"its last 6 ms {muteEdge:0.0} dB and its first 6 ms after {unmuteEdge:0.0} dB against the bed at its level");
+        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS");
+        output.WriteLine($"the beds placed with correlations {oldMatch:0.00} and {newMatch:0.00}; the cell's heard from {(heard - t) / (double)Rate:0.00} s after the tap; "
+            + $"both within 20 dB of their own levels for {overlap:0.00} s, from {(both.Length > 0 ? (both[0].At - t) / (double)Rate : double.NaN):0.00} s, "
+            + $"the corridor's going {oldFirst:0.00} → {oldLast:0.00} and the cell's {newFirst:0.00} → {newLast:0.00} of their levels; "
+            + $"largest step across the change {stepAtChange:0.0000} (the beds' own: {bedSteps:0.0000})");
         Assert.True(muted < -90, $"muted, the game still plays at {muted:0.0} dBFS");
         Assert.True(back > -45, $"unmuted, the game stays silent ({back:0.0} dBFS)");
         // Only the mute's edge is held to it: the unmute's is told, as the interface's knock answering the tap starts
         // with it, at its full level (the ramp itself is tested on the mixed samples).
         Assert.True(muteEdge < -6, $"mute cut the sound at once: its last 6 ms at {muteEdge:0.0} dB of the bed's level");
-        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS");
-        output.WriteLine($"the beds placed with correlations {oldMatch:0.00} and {newMatch:0.00}; the cell's began {(cellStart - t) / (double)Rate:0.00} s after the tap; "
-            + $"both within 20 dB of their own levels for {overlap:0.00} s, from {(both.Length > 0 ? (both[0].At - t) / (double)Rate : double.NaN):0.00} s, "
-            + $"the corridor's going {oldFirst:0.00} → {oldLast:0.00} and the cell's {newFirst:0.00} → {newLast:0.00} of their levels; "
-            + $"largest step across the change {stepAtChange:0.0000} (the beds' own: {bedSteps:0.0000})");
         Assert.True(corridor > -45 && cell > -45, "a bed is not heard");
         Assert.True(oldMatch > 0.5 && newMatch > 0.5, $"the beds were not found in the recording ({oldMatch:0.00}, {newMatch:0.00})");
         Assert.True(overlap >= 0.5, $"the beds overlap for {overlap:0.00} s only: a swap, not a crossfade");
