@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Xunit.Abstractions;
 using Nightlatch.App.Tests.Support;
+using Nightlatch.Host.Prefs;
 
 namespace Nightlatch.App.Tests.Program;
 
@@ -92,11 +93,18 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         using var data = new TempFolder();
         using var recording = sink.Record();
         using var display = PrivateXvfb.Start();
+        // Sound effects off: the room's random events and the knocks answering taps would stand over the beds, whose
+        // edges and steps are measured here (the sounds' own levels are the menu test's).
+        using (var prefs = SqlitePreferenceStore.Open(data.Path))
+        {
+            prefs.SetFloat("OptionsSoundsVol", 0);
+            prefs.Save();
+        }
         using var game = Game.Start(sink, display.Display, data.Path, "Scene02");
         game.Settle(5);
 
         // The options bar's sound button, twice. Each change of level is ramped: the last few milliseconds before the
-        // silence are heard well below the bed's own level there (a cut would keep it).
+        // silence, and the first few after it, are heard well below the bed's own level there (a cut would keep it).
         var mute = game.Tap(recording, Canvas(76, 76, game));
         Thread.Sleep(1500);
         var muted = Db(Rms(recording.Samples, recording.SampleAt(mute + 0.15), recording.SampleAt(mute + 1.4)));
@@ -155,12 +163,10 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         output.WriteLine($"the beds placed with correlations {oldMatch:0.00} and {newMatch:0.00}; the cell's heard from {(heard - t) / (double)Rate:0.00} s after the tap; "
             + $"both within 20 dB of their own levels for {overlap:0.00} s, from {(both.Length > 0 ? (both[0].At - t) / (double)Rate : double.NaN):0.00} s, "
             + $"the corridor's going {oldFirst:0.00} → {oldLast:0.00} and the cell's {newFirst:0.00} → {newLast:0.00} of their levels; "
-            + $"largest step across the change {stepAtChange:0.0000} (the beds' own: {bedSteps:0.0000})");
+            + $"largest step across the change {stepAtChange:0.0000} at {(StepAt(s, clickFrom, clickTo) - t) / (double)Rate:0.0000} s (the beds' own: {bedSteps:0.0000})");
         Assert.True(muted < -90, $"muted, the game still plays at {muted:0.0} dBFS");
         Assert.True(back > -45, $"unmuted, the game stays silent ({back:0.0} dBFS)");
-        // Only the mute's edge is held to it: the unmute's is told, as the interface's knock answering the tap starts
-        // with it, at its full level (the ramp itself is tested on the mixed samples).
-        Assert.True(muteEdge < -6, $"mute cut the sound at once: its last 6 ms at {muteEdge:0.0} dB of the bed's level");
+        Assert.True(muteEdge < -6 && unmuteEdge < -6, $"mute or unmute cut the sound at once (edges at {muteEdge:0.0} and {unmuteEdge:0.0} dB of the bed's level)");
         Assert.True(corridor > -45 && cell > -45, "a bed is not heard");
         Assert.True(oldMatch > 0.5 && newMatch > 0.5, $"the beds were not found in the recording ({oldMatch:0.00}, {newMatch:0.00})");
         Assert.True(overlap >= 0.5, $"the beds overlap for {overlap:0.00} s only: a swap, not a crossfade");
@@ -189,6 +195,13 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
     private static long FirstSound(float[] s, long at)
     {
         while (at < s.Length && s[at] == 0) at++;
+        return at;
+    }
+
+    private static long StepAt(float[] s, long from, long to)
+    {
+        var at = from;
+        for (var i = Math.Max(1, from); i < Math.Min(to, s.Length); i++) if (Math.Abs(s[i] - s[i - 1]) > Math.Abs(s[at] - s[Math.Max(0, at - 1)])) at = i;
         return at;
     }
 
