@@ -66,9 +66,6 @@ internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public int VoiceCount => _voices.Count + _loops.Count;
 
-    /// <summary>Voices stopped by the game that are still ramping down (or fading out, for loops) before they are freed.</summary>
-    public int FadingCount => _stopping.Count + _released.Count;
-
     public AudioVoice Play(AudioClip clip, float startTime, bool loop, float gain, float pitch)
     {
         if (loop) return PlayLoop(clip, startTime, gain, pitch);

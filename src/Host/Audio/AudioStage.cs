@@ -4,7 +4,8 @@ namespace Nightlatch.Host.Audio;
 /// Runs the audio model in the frame: at the start of a frame every enabled source moves by the frame's game time
 /// (so a sound played during a frame is timed from that frame on); after drawing the device is brought in line:
 /// new sounds start, held ones pause, and each voice's gain (source volume × group gain × listener volume, 0 when
-/// muted or paused) is passed on when it changed.
+/// muted or paused) is passed on when it changed. Sounds whose sources were torn down with their scene are kept here
+/// until they have played out (<see cref="AudioTail"/>).
 /// </summary>
 public sealed class AudioStage(GameTime time) : IInputStage, IDrawStage
 {
