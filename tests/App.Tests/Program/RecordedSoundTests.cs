@@ -8,8 +8,8 @@ namespace Nightlatch.App.Tests.Program;
 
 /// <summary>
 /// The real program played into a null sink of a PulseAudio server of the test's own and recorded there, as a
-/// player would hear it: the menu's music, a button's sound right after the tap, the music slider at half, mute, and
-/// a room change. The figures go to the test's output.
+/// player would hear it: the menu's music, a button's sound right after the tap, the music slider at half, mute, a
+/// room change, and a door's sound across the change it leads to. The figures go to the test's output.
 /// </summary>
 public sealed class RecordedSoundTests(ITestOutputHelper output)
 {
@@ -126,8 +126,8 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         // Each bed followed through the change: placed on the recording where it plays alone (the corridor's before the
         // tap, the cell's once it has come in), and its level fitted window by window. A crossfade shows a stretch
         // where the corridor's falls while the cell's rises; a swap shows none.
-        var corridorBed = RenderedBed.Load(Bed("rooms-lower/corridor_bed"), Rate);
-        var cellBed = RenderedBed.Load(Bed("rooms-lower/cell_bed"), Rate);
+        var corridorBed = RenderedClip.Load(Bed("rooms-lower/corridor_bed"), Rate);
+        var cellBed = RenderedClip.Load(Bed("rooms-lower/cell_bed"), Rate);
         var (oldAt, oldMatch) = corridorBed.Locate(s, t - 2 * Rate, Rate);
         var (newAt, newMatch) = cellBed.Locate(s, t + 5 * Rate, Rate);
         var cellStart = t + 5 * Rate - newAt;
@@ -174,6 +174,53 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
             $"in the overlap the corridor's bed goes {oldFirst:0.00} → {oldLast:0.00} and the cell's {newFirst:0.00} → {newLast:0.00}");
         Assert.True(quietest > Math.Min(corridor, cell) - 6, $"a gap in the change: {quietest:0.0} dBFS");
         Assert.True(stepAtChange <= 1.5 * bedSteps, $"a click at the change: a step of {stepAtChange:0.0000} against the beds' {bedSteps:0.0000}");
+    }
+
+    [PulseFact]
+    public void A_doors_sound_carries_on_past_the_room_change_it_leads_to()
+    {
+        using var sink = PulseSink.Start();
+        using var data = new TempFolder();
+        // The corridor's ward door already open: its tap creaks and leads into the ward.
+        using (var prefs = SqlitePreferenceStore.Open(data.Path))
+        {
+            prefs.SetInt("CHECKPOINT_Scene02ChainCut", 1);
+            prefs.Save();
+        }
+        using var recording = sink.Record();
+        using var display = PrivateXvfb.Start();
+        using var game = Game.Start(sink, display.Display, data.Path, "Scene02");
+        game.Settle(5);
+
+        var tap = game.Tap(recording, World(3.8, 0.9, game));
+        Thread.Sleep(4000);
+        recording.Keep("door");
+        var s = recording.Samples;
+        var t = recording.SampleAt(tap);
+
+        // The door's creak and the ward's bed, each placed on the recording and fitted together window by window: the
+        // ward's bed comes in once the corridor has unloaded, and the creak goes on to its end over it.
+        var wardBed = RenderedClip.Load(Bed("rooms-lower/ward_bed"), Rate);
+        var creak = RenderedClip.Load(Bed("rooms-lower/heavy_door"), Rate, silenceAfter: 4);
+        var (creakAt, creakMatch) = creak.Locate(s, t + Rate / 5, Rate / 2);
+        var creakStart = t + Rate / 5 - creakAt;
+        var creakLength = creak.Length - 4 * Rate;
+        var (wardAt, _) = wardBed.Locate(s, t + 3 * Rate, Rate);
+        var fit = new BedPair(creak, creakStart, wardBed, t + 3 * Rate - wardAt);
+        const int window = Rate / 10, hop = Rate / 20;
+        var fits = Windows(s, creakStart, creakStart + creakLength - window, hop).Select(w => (At: w, Gains: fit.Gains(s, w, window))).ToArray();
+        var wardLevel = Median(Windows(s, t + 3 * Rate, t + 4 * Rate, hop).Select(w => fit.Gains(s, w, window).Next));
+        var unload = fits.FirstOrDefault(f => f.Gains.Next > 0.05 * wardLevel).At;
+        // Its level after the change, the median of the windows there: the two sounds share their low end, so a
+        // single window's fit can swing.
+        var early = Median(fits.Where(f => f.At < creakStart + Rate * 3 / 10).Select(f => f.Gains.Old));
+        var after = Median(fits.Where(f => f.At > unload).Select(f => f.Gains.Old / early));
+        output.WriteLine($"the door's sound placed with correlation {creakMatch:0.00}, from {(creakStart - t) / (double)Rate:0.00} s after the tap, "
+            + $"{creakLength / (double)Rate:0.00} s long; the ward's bed heard from {(unload - t) / (double)Rate:0.00} s; "
+            + $"after that the door is heard at {after:0.00} of its level");
+        Assert.True(creakMatch > 0.5, $"the door's sound was not found ({creakMatch:0.00})");
+        Assert.True(unload > creakStart && unload < creakStart + creakLength - window - hop, "the room did not change while the door sounded");
+        Assert.True(after > 0.7, $"the door's sound is cut with its room: after the change it is heard at {after:0.00} of its level");
     }
 
     private static string Bed(string name) => Path.Combine(AppContext.BaseDirectory, "assets", "audio", name + ".ogg");

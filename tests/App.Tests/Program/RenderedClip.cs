@@ -4,21 +4,24 @@ using NVorbis;
 namespace Nightlatch.App.Tests.Program;
 
 /// <summary>
-/// A room's bed as the device plays it: the shipped loop decoded and brought to the recording's rate, so a recording
-/// can be matched against it sample for sample. Where a stretch of recording sits in the loop is found by
+/// A shipped sound as the device plays it (a room's bed, or a one-shot followed by silence, read as a loop): decoded
+/// and brought to the recording's rate, so a recording can be matched against it sample for sample. Where a stretch of recording sits in the loop is found by
 /// cross-correlation; from there the bed's waveform is known for every later sample, and how loud it is heard in a
 /// short window is a least-squares fit of the recording onto it, which the room's other sounds barely move.
 /// </summary>
-internal sealed class RenderedBed
+internal sealed class RenderedClip
 {
     private readonly float[] _loop;
 
-    private RenderedBed(float[] loop) => _loop = loop;
+    private RenderedClip(float[] loop) => _loop = loop;
 
     public int Length => _loop.Length;
 
-    /// <summary>Decodes the Ogg file (mixed to mono) and resamples it linearly, as the device's converter does.</summary>
-    public static RenderedBed Load(string oggPath, int rate)
+    /// <summary>
+    /// Decodes the Ogg file (mixed to mono) and resamples it linearly, as the device's converter does; a one-shot is
+    /// followed by <paramref name="silenceAfter"/> seconds of silence.
+    /// </summary>
+    public static RenderedClip Load(string oggPath, int rate, double silenceAfter = 0)
     {
         using var reader = new VorbisReader(oggPath);
         var channels = reader.Channels;
@@ -43,7 +46,7 @@ internal sealed class RenderedBed
             var frac = (float)(at - k);
             loop[i] = decoded[k] * (1 - frac) + decoded[(k + 1) % decoded.Count] * frac;
         }
-        return new RenderedBed(loop);
+        return new RenderedClip([.. loop, .. new float[(int)(silenceAfter * rate)]]);
     }
 
     public float At(long position) => _loop[(int)(((position % _loop.Length) + _loop.Length) % _loop.Length)];
@@ -120,8 +123,8 @@ internal sealed class RenderedBed
     }
 }
 
-/// <summary>Two beds placed on a recording: how loud each is heard, window by window, fitted together.</summary>
-internal sealed class BedPair(RenderedBed old, long oldAnchor, RenderedBed next, long nextStart)
+/// <summary>Two sounds placed on a recording: how loud each is heard, window by window, fitted together.</summary>
+internal sealed class BedPair(RenderedClip old, long oldAnchor, RenderedClip next, long nextStart)
 {
     /// <summary>The old bed's and the next bed's gains over the window (the next one is silent before it starts).</summary>
     public (double Old, double Next) Gains(float[] s, long from, int length)
@@ -138,6 +141,7 @@ internal sealed class BedPair(RenderedBed old, long oldAnchor, RenderedBed next,
             sn += s[i] * n;
         }
         if (nn < 1e-12) return (oo > 0 ? so / oo : 0, 0);
+        if (oo < 1e-12) return (0, sn / nn);
         var det = oo * nn - on * on;
         return ((so * nn - sn * on) / det, (sn * oo - so * on) / det);
     }
