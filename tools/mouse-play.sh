@@ -13,6 +13,7 @@
 # Usage: tools/mouse-play.sh SCRIPT DATA_DIR [program options...]
 # With --record FILE among the options the session's recording goes to FILE (replay it: Nightlatch --headless --replay FILE).
 # At the end the game is asked to stop (SIGTERM) and waited for, so it writes its recording and closes its store.
+# MOUSE_PLAY_DISPLAY picks the X display (default: a random one from :100 up).
 # MOUSE_PLAY_SETTLE sets the seconds waited after the window appears (default 2), to catch the loading screen.
 set -euo pipefail
 script=$1 data=$2
@@ -21,7 +22,7 @@ here=$(cd "$(dirname "$0")/.." && pwd)
 for tool in Xvfb xdotool; do
   command -v "$tool" >/dev/null || { echo "mouse-play: needs $tool (Debian packages xvfb, xdotool)"; exit 1; }
 done
-display=:$((100 + RANDOM % 800))
+display=${MOUSE_PLAY_DISPLAY:-:$((100 + RANDOM % 800))}
 Xvfb "$display" -screen 0 1280x720x24 >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill $game $xvfb 2>/dev/null || true' EXIT

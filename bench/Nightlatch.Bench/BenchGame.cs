@@ -28,8 +28,6 @@ internal sealed class BenchGame : IDisposable
         var sinceStart = Stopwatch.StartNew();
         var game = DesktopGame.Create(new ProgramOptions { DataDirectory = dataDir, Scene = scene }, new StopwatchClock());
         if (game is null) return null;
-        // As the program does: code made ahead on workers, so the switch figures time the game as it runs.
-        CodeWarmUp.Start(typeof(World).Assembly, typeof(SimpleQuest).Assembly);
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         var backend = RaylibBackend.Open(new WindowSettings { TargetFps = fps }, sinceStart);
         if (backend is null)

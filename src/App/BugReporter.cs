@@ -11,7 +11,7 @@ namespace Nightlatch.App;
 /// log, a picture of the screen (in the window) and the version, and says where. Asked for by F9, the pause menu's
 /// button, the session's first error line (once) and a crash.
 /// </summary>
-internal sealed class BugReporter : IInputStage, ILogSink
+internal sealed class BugReporter : IInputStage, ILogSink, IBugReportTaker
 {
     /// <summary>The log is copied up to this much, its end kept.</summary>
     public const long MaxLogBytes = 4L << 20;
@@ -23,6 +23,7 @@ internal sealed class BugReporter : IInputStage, ILogSink
     private volatile bool _errorSeen;
     private bool _errorReported;
     private bool _asked;
+    private bool _detached;
 
     public BugReporter(DesktopGame game, SessionRecorder recorder, Action<string, Action<bool>>? picture, string glRenderer)
     {
@@ -30,7 +31,6 @@ internal sealed class BugReporter : IInputStage, ILogSink
         _recorder = recorder;
         _picture = picture;
         _glRenderer = glRenderer;
-        BugReports.handler = () => _asked = true;
         Log.AddSink(this);
         AppDomain.CurrentDomain.UnhandledException += OnCrash;
         game.World.AddSystem(this);
@@ -38,6 +38,9 @@ internal sealed class BugReporter : IInputStage, ILogSink
 
     /// <summary>The last archive written.</summary>
     public string? LastReport { get; private set; }
+
+    // Once the session is finished there is no recording left to report.
+    void IBugReportTaker.RequestReport() => _asked |= !_detached;
 
     void ILogSink.Write(in LogEntry entry)
     {
@@ -144,6 +147,6 @@ internal sealed class BugReporter : IInputStage, ILogSink
     {
         Log.RemoveSink(this);
         AppDomain.CurrentDomain.UnhandledException -= OnCrash;
-        BugReports.handler = null;
+        _detached = true;
     }
 }

@@ -1,14 +1,9 @@
 using System.Reflection;
 using Nightlatch.Game.Composition;
-using Nightlatch.Game.Daily;
 using Nightlatch.Host;
-using Nightlatch.Host.Assets;
-using Nightlatch.Host.Localization;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Platform;
-using Nightlatch.Host.Prefs;
 using Nightlatch.Host.SceneFiles;
-using Ostrel_common;
 
 namespace Nightlatch.App;
 
@@ -54,63 +49,22 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>The language asked for on the command line, for the localization service to start in.</summary>
     public string? Language => Options.Language;
 
-    /// <summary>Builds everything up to the world; null (logged) when the game's assets can't be found.</summary>
+    /// <summary>Builds everything up to the world (<see cref="StartStages.Game"/>); null (logged) when the game's assets can't be found.</summary>
     public static DesktopGame? Create(ProgramOptions options, IClock clock, Nightlatch.Host.Recording.SessionRecording? replay = null)
     {
         var folders = GameFolders.For(options.DataDirectory);
         var data = DataFolder.Resolve(folders.Data);
-        // The log's first line names the GL renderer, known once the window is open: until then lines wait in memory.
-        var fileLog = new HeaderFirstLogSink(new FileLogSink(folders.Logs), ProgramVersion.Header);
-        Log.SetSinks(new ConsoleLogSink(), fileLog);
-        Log.Info($"Nightlatch starting; data folder '{data.Root}', settings in '{folders.Config}', caches in '{folders.Cache}', logs in '{folders.Logs}'");
-        foreach (var note in FolderMigration.Notes) Log.Write(note.Level, note.Message);
-        LogRetention.Prune(folders.Logs, DateTime.UtcNow);
-        if (options.DeveloperMode) Log.Info($"Developer mode ({(options.Developer ? "--dev" : "a Debug build")}): F10 opens the ads developer panel");
-        StartupTrace.Mark("the log is open");
-
+        // The log opens first, so every stage's line lands in it.
+        var fileLog = OpenLog(options, folders, data);
         var assetsRoot = AssetFolder.Find();
         if (assetsRoot is null)
         {
             fileLog.Dispose();
             return null;
         }
-        // Opening the store, reading the build list and the app's configuration each take a while at start-up and
-        // need nothing else: each runs on a worker (the configuration through a loader of its own, as a loader is
-        // not shared between threads).
-        var opening = Task.Run(() => SqlitePreferenceStore.Open(data.Root));
-        var reading = Task.Run(() => BuildList.Load(Path.Combine(assetsRoot, AssetFolder.BuildListPath)));
-        var configuring = Task.Run(() => new AppConfigProvider(new AssetLoader(assetsRoot)));
-        // The application container is registered and checked on a worker too; its services are made further down.
-        var containing = Task.Run(() => GameContainer.Prepare(data.Root, configuring, settingsFolder: folders.Config, developerPanels: options.DeveloperMode));
-        var assets = new AssetLoader(assetsRoot);
-        var components = Components();
-        // The first scene's files (and the ads service's template) are parsed on workers from here on; their
-        // builds find them ready.
-        var sceneFiles = new SceneFileLoader(components, assets);
-        sceneFiles.ReadAheadTemplate(GameContainer.AdsServiceTemplate);
-        if (options.Scene is { } namedScene) sceneFiles.ReadAhead(namedScene);
-        // Indexing the component types loads every type of the game's assemblies: a worker does it meanwhile.
-        var indexing = Task.Run(components.BuildIndex);
-        // Meanwhile this thread reads the texts, which need no world either.
-        var texts = LocalizationManager.Read(assets, folders.Config);
-        var buildList = reading.GetAwaiter().GetResult();
-        if (options.Scene is null && buildList.NameAt(0) is { } firstScene) sceneFiles.ReadAhead(firstScene);
-        var world = new World(clock, opening.GetAwaiter().GetResult(), assets).ShareWithEveryThread();
-        world.Time.maximumDeltaTime = MaximumFrameSeconds;
-        var savingTrouble = SavingTrouble.Watch(world);
-        indexing.GetAwaiter().GetResult();
-        SceneFileLoader.Install(world, sceneFiles);
-        world.Scenes.buildList = buildList;
-        StartupTrace.Mark("the world and its scene files are set up");
-        var localization = LocalizationManager.Use(texts);
-        Nightlatch.Game.Puzzles.TorqueWrench.StoreLinkSettings.dataFolder = folders.Config;
-        if (options.Language is { } lang) localization.ApplyOverride(lang);
-        DateTimeManager.settings = NetworkTimeSettings.Read(folders.Config);
-        Nightlatch.Game.Dialogs.PhraseSettings.SetUp(folders.Config);
-        // The application-wide services exist before the first scene and end with the program.
-        StartupTrace.Mark("texts and settings are read");
-        GameContainer.Start(containing.GetAwaiter().GetResult());
-        var game = new DesktopGame(options, folders, data, fileLog, world, assetsRoot) { Saving = savingTrouble };
+        var (plan, made) = StartStages.Game(options, folders, data, assetsRoot, clock);
+        plan.Run();
+        var game = new DesktopGame(options, folders, data, fileLog, made.Result.World, assetsRoot) { Saving = made.Result.Saving };
         // A clock in whole microseconds is one a session can be recorded on (the program's own runs all are).
         if (clock is Nightlatch.Host.Recording.MicrosecondClock steps)
         {
@@ -122,6 +76,18 @@ internal sealed class DesktopGame : IDisposable
             }
         }
         return game;
+    }
+
+    private static HeaderFirstLogSink OpenLog(ProgramOptions options, GameFolders folders, DataFolder data)
+    {
+        // The log's first line names the GL renderer, known once the window is open: until then lines wait in memory.
+        var fileLog = new HeaderFirstLogSink(new FileLogSink(folders.Logs), ProgramVersion.Header);
+        Log.SetSinks(new ConsoleLogSink(), fileLog);
+        Log.Info($"Nightlatch starting; data folder '{data.Root}', settings in '{folders.Config}', caches in '{folders.Cache}', logs in '{folders.Logs}'");
+        foreach (var note in FolderMigration.Notes) Log.Write(note.Level, note.Message);
+        LogRetention.Prune(folders.Logs, DateTime.UtcNow);
+        if (options.DeveloperMode) Log.Info($"Developer mode ({(options.Developer ? "--dev" : "a Debug build")}): F10 opens the ads developer panel");
+        return fileLog;
     }
 
     /// <summary>The session's recording or replay; none on a clock that can't be recorded (tests).</summary>

@@ -1,5 +1,7 @@
 using System.Reflection;
+using Microsoft.Extensions.DependencyInjection;
 using Nightlatch.Game.Composition;
+using Nightlatch.Game.Daily;
 using Nightlatch.Game.Inventory;
 using Nightlatch.Game.Quest;
 using Nightlatch.Game.Quest.Input;
@@ -33,7 +35,8 @@ public static class ItemUseWalk
         Screen.SetSize(1920, 1080);
         SceneFileLoader.Install(world.World, new ComponentRegistry(typeof(SimpleQuest).Assembly), SceneFileMode.Strict);
         LocalizationManager.SetUp(assets, null, "en");
-        GameContainer.Build(dataFolder);
+        // A daily reward met on the way asks a loopback port nobody serves, never a public time server.
+        GameContainer.Build(dataFolder, services => services.AddSingleton(new NetworkTimeSettings { httpUrl = "http://127.0.0.1:9/", daytimeHosts = ["127.0.0.1:9"] }));
         return world;
     }
 

@@ -61,13 +61,13 @@ public sealed class CloseUpFitTests
     [MemberData(nameof(CloseUps))]
     public void A_close_up_fits_the_view_at_every_window_shape(string scene, string opener, string closeUp, string[] done, string[] freeArt)
     {
-        var data = Path.Combine(Path.GetTempPath(), "nl-fit-" + Guid.NewGuid().ToString("N"));
+        using var data = new TempFolder("fit");
         var failures = new List<string>();
         try
         {
             foreach (var (width, height) in Windows)
             {
-                using var game = new GameSession(data);
+                using var game = new GameSession(data.Path);
                 Screen.SetSize(width, height);
                 game.Start(scene);
                 foreach (var checkpoint in done) SimpleQuest.Instance!.Checkpoints.SetLocalSceneCheckpoint(checkpoint, true);
@@ -113,7 +113,6 @@ public sealed class CloseUpFitTests
         finally
         {
             Screen.SetSize(1920, 1080);
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }

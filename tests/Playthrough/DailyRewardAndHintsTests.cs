@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Nightlatch.Game.Daily;
 using Nightlatch.Game.Dialogs.Tutorial;
 using Nightlatch.Game.Hints;
@@ -19,21 +20,18 @@ public sealed class DailyRewardAndHintsTests : IDisposable
     private const string Panel = "UI/Canvas/HintsUI/HintPanel";
     private static readonly DateTime FirstDay = new(2025, 3, 9, 10, 0, 0, DateTimeKind.Utc);
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-playthrough-" + Guid.NewGuid().ToString("N"));
-    private readonly NetworkTimeSettings _saved = DateTimeManager.settings;
+    private readonly TempFolder _data = new("playthrough");
 
     public void Dispose()
     {
-        DateTimeManager.settings = _saved;
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
+        _data.Dispose();
     }
 
     [Fact]
     public void The_first_reward_comes_after_the_offer_closes_and_the_next_one_a_day_later()
     {
         using (var clock = TimeServer(FirstDay))
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path, networkTime: Sources(clock)))
         {
             TutorAsk.ask = true; // a new game
             game.Start("Scene01");
@@ -63,7 +61,7 @@ public sealed class DailyRewardAndHintsTests : IDisposable
 
         // The same day, three hours on: nothing more.
         using (var clock = TimeServer(FirstDay.AddHours(3)))
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path, networkTime: Sources(clock)))
         {
             game.Start("Scene01");
             StepUntil(game, () => game.World.CapturedLog.Contains("Waiting for next day"));
@@ -74,7 +72,7 @@ public sealed class DailyRewardAndHintsTests : IDisposable
 
         // A day later the next token comes, at the first scene of the run.
         using (var clock = TimeServer(FirstDay.AddHours(24).AddMinutes(5)))
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path, networkTime: Sources(clock)))
         {
             game.Start("Scene01");
             StepUntil(game, () => SceneObject.Find("RewardAnim") is not null);
@@ -89,7 +87,7 @@ public sealed class DailyRewardAndHintsTests : IDisposable
     public void A_hint_tapped_in_the_panel_shows_the_next_step_and_follows_the_progress()
     {
         using var clock = TimeServer(FirstDay);
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path, networkTime: Sources(clock));
         game.Start("Scene01");
         game.World.StepSeconds(1f); // the panel slides in
 
@@ -112,7 +110,7 @@ public sealed class DailyRewardAndHintsTests : IDisposable
     public void A_puzzles_solve_button_solves_it_through_its_hint_and_the_panel_leaves_it_to_the_button()
     {
         using var clock = TimeServer(FirstDay);
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path, networkTime: Sources(clock));
         game.Start("Scene02");
         var puzzle = TestLock.Place();
         game.World.StepSeconds(1f);
@@ -137,12 +135,13 @@ public sealed class DailyRewardAndHintsTests : IDisposable
         game.World.Step();
     }
 
-    private LoopbackDaytime TimeServer(DateTime utc)
-    {
-        var server = new LoopbackDaytime(utc);
-        DateTimeManager.settings = new NetworkTimeSettings { httpUrl = $"http://127.0.0.1:{LoopbackDaytime.ClosedPort()}/", daytimeHosts = [server.Address] };
-        return server;
-    }
+    /// <summary>A daytime server that tells every caller the same instant, healthy.</summary>
+    private static LoopbackServer TimeServer(DateTime utc) =>
+        LoopbackServer.Answering("\n60743 " + utc.ToString("yy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " 20 0 0 123.4 UTC(NIST) * \n");
+
+    // The web source is a closed port, so the date comes from the daytime server.
+    private static NetworkTimeSettings Sources(LoopbackServer server) =>
+        new() { httpUrl = $"http://127.0.0.1:{LoopbackServer.ClosedPort()}/", daytimeHosts = [server.Address] };
 
     private static void StepUntil(GameSession game, Func<bool> done)
     {

@@ -5,18 +5,14 @@ namespace Nightlatch.Playthrough.Tests;
 /// <summary>The loading dock's run solved by its button and closed before the win animation is over.</summary>
 public sealed class DockClosedEarlyTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-dock-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("dock");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void The_dock_solved_in_its_dark_second_and_closed_during_the_win_is_crossed()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         game.Start("Scene12");
         game.World.ClickOn("Dock/Conveyor");
         game.World.StepSeconds(0.3f); // the run is still dark

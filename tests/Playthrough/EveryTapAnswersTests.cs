@@ -67,18 +67,10 @@ public sealed class EveryTapAnswersTests
 
     private static T InFreshRun<T>(string scene, Func<GameSession, T> play)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "nightlatch-taps-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var game = new GameSession(folder);
-            game.Start(scene);
-            return play(game);
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
+        using var folder = new TempFolder("taps");
+        using var game = new GameSession(folder.Path);
+        game.Start(scene);
+        return play(game);
     }
 
     private static string PathOf(SceneObject obj)

@@ -9,18 +9,14 @@ namespace Nightlatch.Playthrough.Tests;
 /// </summary>
 public sealed class FirstLoopTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-playthrough-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("playthrough");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void The_cell_is_escaped_into_the_corridor_and_the_progress_survives_a_restart()
     {
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             game.Start("Scene01");
             Assert.Equal([GameSession.Text("CellWakeUp")], game.Said);
@@ -46,7 +42,7 @@ public sealed class FirstLoopTests : IDisposable
         }
 
         // A new run on the same store: the saved scene, the items and the open door are all still there.
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             Assert.Equal("Scene02", SavedScene.name);
             game.Start(SavedScene.name!);

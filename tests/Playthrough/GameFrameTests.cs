@@ -19,13 +19,9 @@ public sealed class GameFrameTests : IDisposable
     private const string Prompt = "UI/Canvas/TutorialPrompt";
     private const string Options = "UI/TopCanvas/OptionsWindow";
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-frame-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("frame");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     private static string? WideText => SceneObject.Find("UI/Canvas/TutorialText/Text")?.GetComponent<Text>()?.text;
 
@@ -55,7 +51,7 @@ public sealed class GameFrameTests : IDisposable
     [Fact]
     public void From_a_fresh_install_through_the_tutorial_back_to_the_menu_and_into_a_new_game()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         game.Boot();
         Assert.True(game.IsActive(Menu + "/Play/NewGame"));
         Assert.False(game.IsActive(Menu + "/Continue"));

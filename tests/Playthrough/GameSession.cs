@@ -1,5 +1,7 @@
+using Microsoft.Extensions.DependencyInjection;
 using Nightlatch.Game.Common.Localization;
 using Nightlatch.Game.Composition;
+using Nightlatch.Game.Daily;
 using Nightlatch.Game.Inventory;
 using Nightlatch.Game.Quest;
 using Nightlatch.Host;
@@ -26,7 +28,8 @@ internal sealed class GameSession : IDisposable
 
     private bool _listening;
 
-    public GameSession(string dataFolder, string languageCode = "en")
+    /// <param name="networkTime">Where the daily reward asks the date; a closed loopback port unless a test serves one.</param>
+    public GameSession(string dataFolder, string languageCode = "en", NetworkTimeSettings? networkTime = null)
     {
         var assets = new AssetLoader(SceneFileCheck.FindRepoAssets());
         var buildList = BuildList.Load(Path.Combine(assets.RootDirectory, "scenes", "build.yaml"));
@@ -35,7 +38,7 @@ internal sealed class GameSession : IDisposable
         SceneFileLoader.Install(World.World, new ComponentRegistry(typeof(SimpleQuest).Assembly), SceneFileMode.Strict);
         LocalizationManager.SetUp(assets, null, languageCode);
         // Composed as the program composes it: the quest root finds the application container's ads service.
-        GameContainer.Build(dataFolder);
+        GameContainer.Build(dataFolder, services => services.AddSingleton(networkTime ?? LoopbackTimeByDefault.Nowhere));
     }
 
     public HeadlessWorld World { get; }

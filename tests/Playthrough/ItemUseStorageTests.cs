@@ -37,7 +37,7 @@ public sealed class ItemUseStorageTests(ITestOutputHelper output)
         for (var round = 0; round < Kills; round++)
         {
             var use = uses[round % uses.Count];
-            using var folder = new TempDataFolder();
+            using var folder = new TempFolder("itemuse");
             using (var worker = Start(folder.Path, use))
             {
                 using var started = new ManualResetEventSlim();
@@ -82,7 +82,7 @@ public sealed class ItemUseStorageTests(ITestOutputHelper output)
     {
         problems = [];
         var effects = new Dictionary<ItemUseCase, List<(string, string)>>();
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder("itemuse");
         var store = new CommitRecordingStore();
         using var world = ItemUseWalk.OpenWorld(store, folder.Path);
         var uses = ItemUseWalk.Find(world);
@@ -115,20 +115,7 @@ public sealed class ItemUseStorageTests(ITestOutputHelper output)
 
     private static Process Start(string dataFolder, ItemUseCase use)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "ItemUser", "Nightlatch.ItemUser.dll");
-        Assert.True(File.Exists(dll), $"the item user is built next to the tests: {dll} is missing");
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } fromSdk && File.Exists(fromSdk) ? fromSdk : "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { dll, dataFolder, use.Scene, use.Index.ToString(CultureInfo.InvariantCulture), use.ItemKey }) start.ArgumentList.Add(arg);
-        return Process.Start(start)!;
-    }
-
-    private sealed class TempDataFolder : IDisposable
-    {
-        public string Path { get; } = Directory.CreateTempSubdirectory("nightlatch-itemuse-").FullName;
-        public void Dispose()
-        {
-            try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
-        }
+        var dll = ChildProgram.Dll("ItemUser", "Nightlatch.ItemUser");
+        return ChildProgram.Start(dll, dataFolder, use.Scene, use.Index.ToString(CultureInfo.InvariantCulture), use.ItemKey);
     }
 }

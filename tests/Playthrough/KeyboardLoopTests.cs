@@ -11,18 +11,14 @@ namespace Nightlatch.Playthrough.Tests;
 /// </summary>
 public sealed class KeyboardLoopTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-keys-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("keys");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void The_cell_is_escaped_with_keys_only()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         game.Start("Scene01");
         var keys = new KeyPlayer(game);
 

@@ -10,18 +10,14 @@ namespace Nightlatch.Playthrough.Tests;
 /// </summary>
 public sealed class LabelFitTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-labels-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("labels");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void Every_label_holds_its_text_in_every_language()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         var cut = new List<string>();
         var seen = new HashSet<string>();
         foreach (var scene in game.World.Scenes.buildList.Names.Where(n => n != "Demo"))

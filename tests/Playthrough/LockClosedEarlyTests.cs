@@ -7,18 +7,14 @@ namespace Nightlatch.Playthrough.Tests;
 /// <summary>A lock dialled right and closed at once, before its success wait is over, still counts as opened.</summary>
 public sealed class LockClosedEarlyTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-lock-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("lock");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void The_fuse_box_dialled_and_closed_at_once_is_open()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         game.Start("Scene02");
         game.Tap("FuseBox");
         var lockWindow = SceneObject.Find("FuseCloseUp/FuseLock")!.GetComponent<LockDigitsWindow>()!;

@@ -13,13 +13,9 @@ public sealed class LowerFloorSolveTests : IDisposable
 {
     private const string HintTray = "UI/Canvas/HintsUI/HintPanel/Tray";
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-lower-solve-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("lower-solve");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     /// <summary>Opens a close-up by its opener and passes it by its solve button; the panel meanwhile offers no solve hint.</summary>
     private static void SolveByButton(GameSession game, string opener, string closeUp)
@@ -44,7 +40,7 @@ public sealed class LowerFloorSolveTests : IDisposable
     [Fact]
     public void Every_puzzle_of_the_lower_floor_is_passed_by_its_solve_button_and_the_progress_survives_a_restart()
     {
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             LowerFloorTests.EscapeTheCell(game);
             Assert.Contains("BoltCutter", game.Shown());
@@ -104,7 +100,7 @@ public sealed class LowerFloorSolveTests : IDisposable
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             LowerFloorTests.FindTheFloorSolved(game);
         }

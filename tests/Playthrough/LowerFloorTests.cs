@@ -9,13 +9,9 @@ namespace Nightlatch.Playthrough.Tests;
 /// </summary>
 public sealed class LowerFloorTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-lower-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("lower");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     /// <summary>The way out of the cell from a fresh start: the bolt cutter and the drawer key in hand, in the corridor.</summary>
     internal static void EscapeTheCell(GameSession game)
@@ -28,7 +24,7 @@ public sealed class LowerFloorTests : IDisposable
     [Fact]
     public void The_lower_floor_is_played_through_to_the_door_onward_and_the_progress_survives_a_restart()
     {
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             game.Start("Scene01");
             foreach (var room in Walkthrough.Tour.TakeWhile(r => r.Scene != "Scene06"))
@@ -40,7 +36,7 @@ public sealed class LowerFloorTests : IDisposable
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             FindTheFloorSolved(game);
         }
@@ -68,7 +64,7 @@ public sealed class LowerFloorTests : IDisposable
     [Fact]
     public void The_generator_takes_the_can_on_its_tank_and_the_fuse_on_the_socket_it_draws()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         game.Start("Scene05");
         game.Inventory.AddItemToPlayerInventory("FuelCan");
         game.Inventory.AddItemToPlayerInventory("Fuse");

@@ -22,19 +22,15 @@ public sealed class MenuFitTests : IDisposable
 
     private const string Language = "CanvasForUi/Language";
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-menufit-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("menufit");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Every_language_in_the_list_and_every_control_of_the_menu_and_its_windows_can_be_pressed(int width, int height)
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         game.Start("MainMenu");
         Screen.SetSize(width, height);
         game.World.Step();
@@ -71,7 +67,7 @@ public sealed class MenuFitTests : IDisposable
     [InlineData("ru", "Камера", "Коридор")]
     public void The_rooms_list_names_each_room_by_its_own_name(string language, string first, string second)
     {
-        using var game = new GameSession(_dataFolder, language);
+        using var game = new GameSession(_data.Path, language);
         game.Start("MainMenu");
         game.World.ClickOn("CanvasForUi/RoomsButton");
         var captions = SceneObject.Find("CanvasForUi/Rooms")!.GetComponentsInChildren<Text>().Select(t => t.text).ToList();

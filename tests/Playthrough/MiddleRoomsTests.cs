@@ -11,18 +11,14 @@ namespace Nightlatch.Playthrough.Tests;
 /// </summary>
 public sealed class MiddleRoomsTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-middle-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("middle");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void The_machine_hall_and_the_isolation_block_are_played_to_the_exit_and_stay_solved_after_a_restart()
     {
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             game.Start("Scene06");
             Assert.Equal([GameSession.Text("HallEnter")], game.Said);
@@ -47,7 +43,7 @@ public sealed class MiddleRoomsTests : IDisposable
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             game.Start("Scene06");
             Assert.True(game.IsActive("Hall/Room/GearBoxRunning"));
@@ -90,7 +86,7 @@ public sealed class MiddleRoomsTests : IDisposable
     [Fact]
     public void The_middle_rooms_are_played_through_the_hint_panel_and_the_solve_buttons_and_stay_solved_after_a_restart()
     {
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             game.Start("Scene06");
             AskHint(game, "HintHallGears");
@@ -161,7 +157,7 @@ public sealed class MiddleRoomsTests : IDisposable
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             game.Start("Scene11");
             game.Tap("Yard/BackDoor");
@@ -216,7 +212,7 @@ public sealed class MiddleRoomsTests : IDisposable
     [Fact]
     public void The_scratched_order_springs_a_trap_the_hall_starts_over_with_the_ring_as_left_and_the_card_still_opens_it()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         game.Start("Scene06");
         game.Tap("Hall/Room/Vault");
         Gestures.SetRing(game, Sectors, [0, 1, 2, 3, 4, 5, 6, 7], OrderB);

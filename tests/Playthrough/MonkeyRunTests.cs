@@ -140,15 +140,8 @@ public sealed partial class MonkeyRunTests
 
     private static void InFreshRun(Action<GameSession> play)
     {
-        var data = Path.Combine(Path.GetTempPath(), "nl-monkey-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var game = new GameSession(data);
-            play(game);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        using var data = new TempFolder("monkey");
+        using var game = new GameSession(data.Path);
+        play(game);
     }
 }

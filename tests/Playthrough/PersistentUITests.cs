@@ -7,18 +7,14 @@ public sealed class PersistentUITests : IDisposable
 {
     private const string Tab = "UI/Canvas/Inventory/Tray/Tab";
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-ui-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("ui");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void The_panel_slides_shut_and_open_from_its_tab()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         game.Start("Scene01");
         var tray = SceneObject.Find("UI/Canvas/Inventory/Tray")!.transform;
         var open = tray.position.X;
@@ -39,7 +35,7 @@ public sealed class PersistentUITests : IDisposable
     [Fact]
     public void Each_room_brings_the_interface_but_one_copy_lives_on()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         game.Start("Scene01");
         var first = SceneObject.Find("UI")!;
 

@@ -12,19 +12,15 @@ public sealed class PhraseBoxPlacementTests : IDisposable
 
     private const string TwoLinePhrase = "The door is locked. Somewhere in this room there has to be a key that fits the old lock.";
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-phrase-place-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("phrase-place");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Theory]
     [MemberData(nameof(Shapes))]
     public void The_phrase_box_never_lies_under_the_options_bar_the_hint_panel_or_the_panels_tab(int width, int height)
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         Screen.SetSize(width, height);
         var faults = new List<string>();
         foreach (var scene in game.World.Scenes.buildList.Names.Where(n => n.StartsWith("Scene", StringComparison.Ordinal)))

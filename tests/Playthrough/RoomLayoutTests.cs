@@ -21,19 +21,15 @@ public sealed class RoomLayoutTests : IDisposable
     /// <summary>A phrase as long as a room's usual comment: two lines in the box.</summary>
     private const string TwoLinePhrase = "The door is locked. Somewhere in this room there has to be a key that fits the old lock.";
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-layout-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("layout");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Everything_a_room_answers_a_tap_with_is_clear_of_the_interface(int width, int height)
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         Screen.SetSize(width, height);
         var covered = new List<string>();
         foreach (var scene in game.World.Scenes.buildList.Names.Where(n => n.StartsWith("Scene", StringComparison.Ordinal)))
@@ -56,7 +52,7 @@ public sealed class RoomLayoutTests : IDisposable
     [MemberData(nameof(Shapes))]
     public void The_ward_spider_runs_up_the_wall_clear_of_the_options_bar_and_the_hint_panel(int width, int height)
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         Screen.SetSize(width, height);
         game.Start("Scene03");
         game.World.ClickOn("Spider");

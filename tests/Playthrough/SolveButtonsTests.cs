@@ -8,18 +8,14 @@ namespace Nightlatch.Playthrough.Tests;
 /// <summary>Every close-up's solve button in the game looks like solving and says so, unlike the hint lantern.</summary>
 public sealed class SolveButtonsTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-solve-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("solve");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void Every_solve_button_is_the_labelled_seal()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         var seen = 0;
         foreach (var scene in game.World.Scenes.buildList.Names.Where(n => n.StartsWith("Scene", StringComparison.Ordinal)))
         {

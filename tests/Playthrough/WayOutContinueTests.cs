@@ -6,13 +6,9 @@ namespace Nightlatch.Playthrough.Tests;
 /// <summary>The main menu's continue from each room of the way out returns to that room as it was left.</summary>
 public sealed class WayOutContinueTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-continue-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("continue");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Theory]
     [InlineData("Scene11", "Yard/Pole")]
@@ -21,7 +17,7 @@ public sealed class WayOutContinueTests : IDisposable
     [InlineData("Scene14", "Grounds/Gatehouse")]
     public void Continue_from_the_menu_returns_to_the_room_that_was_left(string scene, string somethingThere)
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         // A run that had reached the room: the menu offers to continue it.
         SavedScene.name = scene;
         game.Boot();

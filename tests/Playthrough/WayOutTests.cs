@@ -8,18 +8,14 @@ namespace Nightlatch.Playthrough.Tests;
 /// </summary>
 public sealed class WayOutTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-wayout-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("wayout");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void The_way_out_is_played_from_the_yard_to_the_winning_screen_and_the_progress_survives_a_restart()
     {
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             game.Start("Scene11");
             Walkthrough.Yard(game);
@@ -33,7 +29,7 @@ public sealed class WayOutTests : IDisposable
             Assert.Empty(game.World.CapturedLog.Messages(LogLevel.Error));
         }
 
-        using (var game = new GameSession(_dataFolder))
+        using (var game = new GameSession(_data.Path))
         {
             game.Start("Scene11");
             Assert.False(game.IsActive("Yard/Wire") || game.IsActive("Yard/Pole") || game.IsActive("Yard/Shed/Hook"));

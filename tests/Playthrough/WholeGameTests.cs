@@ -17,13 +17,9 @@ public sealed class WholeGameTests : IDisposable
     private const string Menu = "CanvasForUi/MainMenu";
     private const string Prompt = "UI/Canvas/TutorialPrompt";
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-whole-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("whole");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     /// <summary>The loading screen, the menu's new game, and the tutorial's offer declined.</summary>
     internal static void NewGameWithoutTutorial(GameSession game)
@@ -65,7 +61,7 @@ public sealed class WholeGameTests : IDisposable
     [Fact]
     public void The_whole_game_is_won_from_a_fresh_install_without_a_hint_or_a_solve_button()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         NewGameWithoutTutorial(game);
         Assert.Contains(GameSession.Text("CellWakeUp"), game.Said);
 
@@ -83,7 +79,7 @@ public sealed class WholeGameTests : IDisposable
     [Fact]
     public void Quitting_to_the_menu_in_every_room_and_continuing_finds_the_room_and_its_progress_as_left()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         NewGameWithoutTutorial(game);
         var visited = new List<string>();
         void QuitAndContinue(Walkthrough.Room room)
@@ -112,7 +108,7 @@ public sealed class WholeGameTests : IDisposable
     [Fact]
     public void The_whole_game_is_won_again_through_the_hints_and_the_solve_buttons()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         NewGameWithoutTutorial(game);
         var hints = new HintPlay(game);
         var buttons = new List<string>();

@@ -12,13 +12,9 @@ public sealed class WindowOverWindowTests : IDisposable
     private const string Pause = "UI/Canvas/PauseMenu/Menu";
     private const string Options = "UI/TopCanvas/OptionsWindow";
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-windows-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new("windows");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 
     private static void AssertStoppedWhileTheCoinViewIsUp(GameSession game, string when)
     {
@@ -29,7 +25,7 @@ public sealed class WindowOverWindowTests : IDisposable
     [Fact]
     public void The_pause_menu_and_the_options_over_the_coin_view_leave_the_game_stopped_until_it_closes()
     {
-        using var game = new GameSession(_dataFolder);
+        using var game = new GameSession(_data.Path);
         game.Start("Scene01");
         var dialog = HintVideoAskUi.inst!;
         dialog.ShowShop();

@@ -1,6 +1,9 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Nightlatch.Game.Daily;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
+using Nightlatch.Host.Platform;
 using Nightlatch.Host.SceneFiles;
 using OstrelSubmodules.OstrelCommon.Sdk;
 using Ostrel_common;
@@ -70,6 +73,12 @@ public static class GameContainer
         });
         if (settingsFolder is not null && ProgramSettingsFile.ReadStandIns(settingsFolder) is { } standIns) services.AddSingleton(new StandInSdks(standIns));
         extra?.Invoke(services);
+        // The game's own settings reach their users from here; a caller's registrations (a test's time sources) win.
+        if (settingsFolder is not null)
+        {
+            services.TryAddSingleton(new SettingsFile(settingsFolder));
+            services.TryAddSingleton(NetworkTimeSettings.Read(settingsFolder));
+        }
         if (appConfig is not null) services.BindAllInterfacesAndSelf(_ => appConfig.GetAwaiter().GetResult()).Eager<AppConfigProvider>();
         return services;
     }

@@ -2,13 +2,16 @@ using System.Collections;
 using System.Globalization;
 using Nightlatch.Host;
 using Nightlatch.Host.Recording;
+using OstrelSubmodules.OstrelCommon;
 
 namespace Nightlatch.Game.Daily;
 
 /// <summary>
 /// The current date from the network, so the daily reward does not depend on the device clock. The HTTP source is
 /// asked first, then up to five daytime hosts in random order. The blocking reads run on a worker thread; the
-/// routine polls it once per frame and calls back on the main thread.
+/// routine polls it once per frame and calls back on the main thread. Where time comes from is the application
+/// container's <see cref="NetworkTimeSettings"/> (the program reads them from its settings file); a world without a
+/// container has no sources configured, so nothing is asked and the answer is none.
 /// </summary>
 public static class DateTimeManager
 {
@@ -17,13 +20,10 @@ public static class DateTimeManager
     /// <summary>The limit of the HTTP request and of each daytime connection, in milliseconds.</summary>
     public static int requestsTimeoutMs = 5000;
 
-    /// <summary>Where time comes from; the program reads it from its settings file at start.</summary>
-    public static NetworkTimeSettings settings = new();
-
     /// <summary>A routine that ends after calling <paramref name="callback"/> once with the local date, or null when every source failed.</summary>
     public static IEnumerator GetDateTimeFromNet(Action<DateTime?>? callback)
     {
-        var source = settings;
+        var source = Sources();
         var answer = ExternalAnswer.Ask(AnswerKind, () => Fetch(source)?.ToString("o", CultureInfo.InvariantCulture));
         while (!answer.IsDone) yield return WaitForEndOfFrame.Instance;
         callback?.Invoke(Parse(answer.Value));
@@ -36,8 +36,11 @@ public static class DateTimeManager
     private static DateTime? Parse(string? text) =>
         text is { Length: <= 64 } && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var date) ? date : null;
 
-    private static DateTime? Fetch(NetworkTimeSettings source)
+    private static NetworkTimeSettings? Sources() => ProjectContext.Resolve<NetworkTimeSettings>();
+
+    private static DateTime? Fetch(NetworkTimeSettings? source)
     {
+        if (source is null) return null;
         try
         {
             var d = HttpDateSource.Read(source.httpUrl, requestsTimeoutMs);
@@ -50,9 +53,9 @@ public static class DateTimeManager
         }
     }
 
-    public static DateTime GetDateFromMicrosoft() => HttpDateSource.Read(settings.httpUrl, requestsTimeoutMs);
+    public static DateTime GetDateFromMicrosoft() => Sources() is { } source ? HttpDateSource.Read(source.httpUrl, requestsTimeoutMs) : DateTime.MinValue;
 
-    public static DateTime GetFastestNISTDate() => GetFastestNISTDate(settings.daytimeHosts);
+    public static DateTime GetFastestNISTDate() => Sources() is { } source ? GetFastestNISTDate(source.daytimeHosts) : DateTime.MinValue;
 
     private static DateTime GetFastestNISTDate(IReadOnlyList<string> hostNames)
     {

@@ -10,12 +10,12 @@ namespace Nightlatch.Host.Raylib.Input;
 /// <summary>
 /// The left mouse button's presses and releases as the window system delivered them, each with the cursor's place.
 /// Raylib keeps only the button's state, so a press and release that arrive in one poll (a quick click, a touchpad
-/// tap) leave no trace there. Its window library is linked into it without exports; on Linux the library file keeps
-/// its symbol table, which gives the addresses of the window library's callback setters. This queue puts itself in
-/// front of Raylib's button and cursor callbacks and hands every event on to them, so Raylib sees what it saw before.
-/// On Windows the library exports none of that; there the queue puts its own procedure in front of the window's and
-/// reads the button messages, handing every message on. Where neither can be done, <see cref="Install"/> logs why and
-/// the button is read from its state alone.
+/// tap) leave no trace there. Its window library is linked into it without exports; on Linux and macOS the library
+/// file keeps its symbol table (ELF, Mach-O), which gives the addresses of the window library's callback setters.
+/// This queue puts itself in front of Raylib's button and cursor callbacks and hands every event on to them, so
+/// Raylib sees what it saw before. On Windows the library exports none of that; there the queue puts its own
+/// procedure in front of the window's and reads the button messages, handing every message on. Where neither can be
+/// done, <see cref="Install"/> logs why and the button is read from its state alone.
 /// </summary>
 internal static unsafe class ButtonEventQueue
 {
@@ -46,21 +46,25 @@ internal static unsafe class ButtonEventQueue
         _count = 0;
     }
 
+    private static readonly string[] Hooked = ["IsMouseButtonDown", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"];
+
     private static string? TryInstall()
     {
         if (OperatingSystem.IsWindows()) return TryInstallWindows();
-        if (!OperatingSystem.IsLinux()) return "neither on Linux nor on Windows";
-        var path = LoadedRaylibPath();
-        if (path is null) return "Raylib's library is not among the loaded ones";
-        var symbols = ElfSymbols.Read(path, ["IsMouseButtonDown", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"]);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return "neither on Linux, macOS nor Windows";
+        if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var handle) || !NativeLibrary.TryGetExport(handle, "IsMouseButtonDown", out var exported))
+            return "Raylib's exports can't be looked up";
+        var path = LibraryPathOf(exported);
+        if (path is null) return "the file Raylib was loaded from can't be found";
+        var symbols = OperatingSystem.IsMacOS() ? MachOSymbols.Read(path, Hooked) : ElfSymbols.Read(path, Hooked);
         if (symbols is null) return path + " has no readable symbol table";
         foreach (var (name, value) in symbols)
         {
             if (value == 0) return path + " has no symbol " + name;
         }
-        if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, "IsMouseButtonDown", out var exported))
-            return "Raylib's exports can't be looked up";
+        // The table's values are addresses in the image as linked; the exported anchor shows where it was put.
         var bias = exported - (nint)symbols["IsMouseButtonDown"];
+        // The window library's C functions and callbacks: Cdecl is the platform's C convention on x64 and arm64 alike.
         var currentContext = (delegate* unmanaged[Cdecl]<nint>)(bias + (nint)symbols["glfwGetCurrentContext"]);
         var setButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
         var setCursor = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)(bias + (nint)symbols["glfwSetCursorPosCallback"]);
@@ -118,20 +122,31 @@ internal static unsafe class ButtonEventQueue
     [DllImport("user32.dll")]
     private static extern nint CallWindowProcW(nint previous, nint window, uint message, nint wParam, nint lParam);
 
-    private static string? LoadedRaylibPath()
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DlInfo
     {
-        try
+        public nint FileName, FileBase, SymbolName, SymbolAddress;
+    }
+
+    /// <summary>The file of the loaded image that holds an address, through the C library's dladdr (Linux and macOS).</summary>
+    internal static string? LibraryPathOf(nint address)
+    {
+        var dladdr = (delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)DlAddr();
+        if (dladdr is null) return null;
+        DlInfo info;
+        if (dladdr(address, &info) == 0 || info.FileName == 0) return null;
+        var path = Marshal.PtrToStringUTF8(info.FileName);
+        return string.IsNullOrEmpty(path) || !File.Exists(path) ? null : path;
+    }
+
+    private static nint DlAddr()
+    {
+        if (NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "dladdr", out var found)) return found;
+        // Older C libraries on Linux keep it in libdl.
+        foreach (var name in OperatingSystem.IsMacOS() ? ["/usr/lib/libSystem.B.dylib"] : new[] { "libc.so.6", "libdl.so.2" })
         {
-            foreach (var line in File.ReadLines("/proc/self/maps"))
-            {
-                var slash = line.IndexOf('/');
-                if (slash < 0) continue;
-                var path = line[slash..];
-                if (Path.GetFileName(path).StartsWith("libraylib", StringComparison.Ordinal)) return path;
-            }
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "dladdr", out found)) return found;
         }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return null;
+        return 0;
     }
 }

@@ -18,7 +18,8 @@ public sealed partial class SqlitePreferenceStore
     // says nothing about it: such a file may hold the player's progress and is left where it is.
     private static readonly HashSet<int> CorruptionErrors = [raw.SQLITE_CORRUPT, raw.SQLITE_NOTADB, raw.SQLITE_FORMAT];
 
-    // A store locked by another process is waited for this long before the run goes on without saving.
+    // Reads and later writes that meet another process's lock wait this long (the library sleeps for them); taking the
+    // write lock at open waits through a LockWait, which tests can run on a clock of their own.
     private const int LockWaitSeconds = 3;
 
     private static ReadOnlySpan<byte> SqliteMagic => "SQLite format 3\0"u8;
@@ -55,7 +56,11 @@ public sealed partial class SqlitePreferenceStore
     /// usable store is moved aside (named in the log) and a fresh one is created; when no file can be used at all
     /// the store keeps its values in memory for this run and the log says so. Never throws for a bad file.
     /// </summary>
-    public static SqlitePreferenceStore Open(string dataFolder)
+    public static SqlitePreferenceStore Open(string dataFolder) => Open(dataFolder, LockWait.Real());
+
+    /// <inheritdoc cref="Open(string)"/>
+    /// <param name="lockWait">How long a write lock held by another process is waited for.</param>
+    public static SqlitePreferenceStore Open(string dataFolder, LockWait lockWait)
     {
         var path = System.IO.Path.Combine(dataFolder, FileName);
         try
@@ -67,7 +72,7 @@ public sealed partial class SqlitePreferenceStore
             return InMemory(path, $"can't create folder '{dataFolder}': {e.Message}");
         }
 
-        var first = TryOpen(path);
+        var first = TryOpen(path, lockWait);
         if (first.Store is { } store) return store;
         if (!first.MoveAside) return KeptInPlace(path, first.Reason);
 
@@ -75,7 +80,7 @@ public sealed partial class SqlitePreferenceStore
         if (aside is null) return InMemory(path, $"{first.Reason}; can't move it aside: {moveError}");
         Log.Error($"Preference store '{path}' is unusable ({first.Reason}); moved it aside to '{aside}' and started a fresh store");
 
-        var fresh = TryOpen(path);
+        var fresh = TryOpen(path, lockWait);
         return fresh.Store ?? InMemory(path, $"a fresh store can't be created: {fresh.Reason}");
     }
 
@@ -135,7 +140,7 @@ public sealed partial class SqlitePreferenceStore
 
     private readonly record struct OpenResult(SqlitePreferenceStore? Store, string Reason, bool MoveAside);
 
-    private static OpenResult TryOpen(string path)
+    private static OpenResult TryOpen(string path, LockWait lockWait)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -170,8 +175,10 @@ public sealed partial class SqlitePreferenceStore
             // power cut (or a disk gone read-only before the kernel wrote its cache) can take it back.
             Scalar(connection, "PRAGMA synchronous = FULL");
             if (empty) Scalar(connection, CreateTableSql);
-            // Taking the write lock once proves that sets can be written (log file, folder, locks).
-            Scalar(connection, "BEGIN IMMEDIATE");
+            // Taking the write lock once proves that sets can be written (log file, folder, locks). It runs outside
+            // the library's own busy loop, so the wait for another process is the lock wait's alone.
+            var begin = lockWait.WhileBusy(() => raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE"));
+            SqliteException.ThrowExceptionForRC(begin, connection.Handle);
             Scalar(connection, "ROLLBACK");
 
             var values = LoadValues(connection, path);

@@ -69,7 +69,7 @@ public sealed class RingArtSymmetryTests
     public void A_plain_star_is_caught_and_a_marked_one_passes()
     {
         const string star = """<polygon points="50,5 76.5,86.4 7.2,36.1 92.8,36.1 23.5,86.4" fill="none" stroke="#c0a060" stroke-width="6"/>""";
-        using var temp = new Support.TempFolder();
+        using var temp = new TempFolder();
         var plain = Path.Combine(temp.Path, "plain.svg");
         var marked = Path.Combine(temp.Path, "marked.svg");
         File.WriteAllText(plain, $"""<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><circle cx="50" cy="50" r="48" fill="#303020"/>{star}</svg>""");

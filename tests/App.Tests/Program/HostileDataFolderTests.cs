@@ -37,7 +37,7 @@ public sealed class HostileDataFolderTests
                 File.Delete(entry);
                 Plant(kind, entry, victim);
             }
-            foreach (var file in new[] { "sprite-cache/first-frame-fonts.txt", "sprite-cache/start.jitprofile", "RemotePriority.json", "prefs.db-wal", $"logs/nightlatch-{DateTime.UtcNow:yyyyMMdd}.log" })
+            foreach (var file in new[] { "sprite-cache/first-frame-fonts.txt", "RemotePriority.json", "prefs.db-wal", $"logs/nightlatch-{DateTime.UtcNow:yyyyMMdd}.log" })
             {
                 var path = Path.Combine(data, file);
                 if (File.Exists(path)) File.Delete(path);

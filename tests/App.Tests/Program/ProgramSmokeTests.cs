@@ -79,27 +79,6 @@ public class ProgramSmokeTests
         Assert.Equal((1000, 600), (picture.Width, picture.Height));
     }
 
-    [DisplayFact]
-    public void A_start_leaves_a_profile_for_the_next_and_a_damaged_one_is_only_written_anew()
-    {
-        using var temp = new TempFolder();
-        var data = Path.Combine(temp.Path, "data");
-        var profile = Path.Combine(data, "sprite-cache", "start.jitprofile");
-
-        var first = ProgramRun.Start(data, "--scene", "Demo", "--frames", "5");
-        Assert.True(first.ExitCode == 0, first.ToString());
-        Assert.True(File.Exists(profile), "no start profile was written");
-
-        var garbage = new byte[4096];
-        new Random(7).NextBytes(garbage);
-        File.WriteAllBytes(profile, garbage);
-        var second = ProgramRun.Start(data, "--scene", "Demo", "--frames", "5");
-
-        Assert.True(second.ExitCode == 0, second.ToString());
-        Assert.DoesNotContain("[Error]", second.LogText);
-        Assert.NotEqual(garbage, File.ReadAllBytes(profile));
-    }
-
     [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_2()
     {

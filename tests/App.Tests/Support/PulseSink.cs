@@ -26,9 +26,9 @@ public sealed class PulseSink : IDisposable
             if (!OperatingSystem.IsLinux()) return "recording the game's sound needs Linux";
             foreach (var (tool, package) in new[] { ("pulseaudio", "pulseaudio"), ("parec", "pulseaudio-utils"), ("pactl", "pulseaudio-utils"), ("xdotool", "xdotool") })
             {
-                if (TestDisplay.OnPath(tool) is null) return $"{tool} is not installed (Debian package {package})";
+                if (SystemTool.OnPath(tool) is null) return $"{tool} is not installed (Debian package {package})";
             }
-            return TestDisplay.OnPath("Xvfb") is null ? "Xvfb is not installed (Debian package xvfb)" : null;
+            return SystemTool.OnPath("Xvfb") is null ? "Xvfb is not installed (Debian package xvfb)" : null;
         }
     }
 

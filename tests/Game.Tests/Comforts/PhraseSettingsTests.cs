@@ -8,11 +8,11 @@ namespace Nightlatch.Game.Tests.Comforts;
 
 public sealed class PhraseSettingsTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("nightlatch-phrases-").FullName;
+    private readonly TempFolder _folder = new("phrases");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string File_ => Path.Combine(_folder, "settings.json");
+    private string File_ => Path.Combine(_folder.Path, "settings.json");
 
     [Fact]
     public void Steps_are_stored_beside_other_settings_and_read_back_in_a_new_run()
@@ -20,7 +20,7 @@ public sealed class PhraseSettingsTests : IDisposable
         File.WriteAllText(File_, "{\"language\": \"ru\"}");
         using (new PanelStage(ComfortStage.Catalogue))
         {
-            var settings = PhraseSettings.SetUp(_folder);
+            var settings = PhraseSettings.SetUp(_folder.Path);
             var heard = 0;
             settings.Changed += () => heard++;
             settings.StepTextScale(1);
@@ -34,7 +34,7 @@ public sealed class PhraseSettingsTests : IDisposable
         Assert.Contains("\"language\": \"ru\"", File.ReadAllText(File_));
         using (new PanelStage(ComfortStage.Catalogue))
         {
-            var again = PhraseSettings.SetUp(_folder);
+            var again = PhraseSettings.SetUp(_folder.Path);
             Assert.Equal((1.5f, 5f), (again.textScale, again.showSeconds));
         }
     }
@@ -48,7 +48,7 @@ public sealed class PhraseSettingsTests : IDisposable
     {
         File.WriteAllText(File_, text);
         using var stage = new PanelStage(ComfortStage.Catalogue);
-        var settings = PhraseSettings.SetUp(_folder);
+        var settings = PhraseSettings.SetUp(_folder.Path);
         Assert.Equal((1f, 3f), (settings.textScale, settings.showSeconds));
         Assert.NotEmpty(stage.World.CapturedLog.Messages(LogLevel.Warning));
     }

@@ -18,25 +18,17 @@ internal sealed class TempAssets : IDisposable
 
     public const string Terms = "Key,English (en),Russian (ru)\nSpoon,Spoon,Ложка\nRustyKey,Rusty key,Ржавый ключ\nShelfLook,A shelf.,Полка.\n";
 
+    private readonly TempFolder _folder = new("content");
+
     public TempAssets()
     {
-        Root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "nightlatch-content-" + Guid.NewGuid().ToString("N"));
         Write("templates/InventoryManager.yaml", Catalogue);
         Write("localization/terms.csv", Terms);
     }
 
-    public string Root { get; }
+    public string Root => _folder.Path;
 
-    public void Write(string relativePath, string text)
-    {
-        var full = System.IO.Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    public void Write(string relativePath, string text) => _folder.Write(relativePath, text);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Microsoft.Extensions.DependencyInjection;
 using Nightlatch.Game.Daily;
 using Nightlatch.Host;
 using Nightlatch.Host.Testing;
+using OstrelSubmodules.OstrelCommon;
 
 namespace Nightlatch.Game.Tests.Daily;
 
@@ -21,7 +23,6 @@ public sealed class NetworkTimeTests : IDisposable
     private const string UnhealthyDaytime = "\n60744 25-03-10 09:09:09 20 0 1 123.4 UTC(NIST) * \n";
 
     private readonly List<LoopbackServer> _servers = [];
-    private readonly NetworkTimeSettings _savedSettings = DateTimeManager.settings;
     private readonly int _savedLimit = DateTimeManager.requestsTimeoutMs;
 
     public NetworkTimeTests() => DateTimeManager.requestsTimeoutMs = LimitMs;
@@ -29,7 +30,6 @@ public sealed class NetworkTimeTests : IDisposable
     public void Dispose()
     {
         foreach (var s in _servers) s.Dispose();
-        DateTimeManager.settings = _savedSettings;
         DateTimeManager.requestsTimeoutMs = _savedLimit;
     }
 
@@ -104,10 +104,10 @@ public sealed class NetworkTimeTests : IDisposable
     [MemberData(nameof(Cases))]
     public void The_callback_gets_the_first_usable_answer_once_on_the_main_thread(string http, string[] daytime, string winner)
     {
-        DateTimeManager.settings = new NetworkTimeSettings { httpUrl = HttpSource(http), daytimeHosts = daytime.Select(DaytimeSource).ToList() };
+        var sources = new NetworkTimeSettings { httpUrl = HttpSource(http), daytimeHosts = daytime.Select(DaytimeSource).ToList() };
         var expected = winner switch { "http" => HttpInstant, "daytime" => DaytimeInstant, _ => (DateTime?)null };
 
-        var calls = Run();
+        var calls = Run(sources);
 
         var (value, thread) = Assert.Single(calls);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
@@ -136,9 +136,9 @@ public sealed class NetworkTimeTests : IDisposable
     public void A_good_http_answer_leaves_the_daytime_hosts_unasked()
     {
         var daytime = Serve(LoopbackServer.Answering(GoodDaytime));
-        DateTimeManager.settings = new NetworkTimeSettings { httpUrl = HttpSource("good"), daytimeHosts = [daytime.Address] };
+        var sources = new NetworkTimeSettings { httpUrl = HttpSource("good"), daytimeHosts = [daytime.Address] };
 
-        Assert.Equal(HttpInstant, Assert.Single(Run()).value);
+        Assert.Equal(HttpInstant, Assert.Single(Run(sources)).value);
         Assert.Equal(0, daytime.Connections);
     }
 
@@ -146,17 +146,28 @@ public sealed class NetworkTimeTests : IDisposable
     public void At_most_five_daytime_hosts_are_asked()
     {
         var hosts = Enumerable.Range(0, 10).Select(_ => Serve(LoopbackServer.Answering(UnhealthyDaytime))).ToList();
-        DateTimeManager.settings = new NetworkTimeSettings { httpUrl = HttpSource("none"), daytimeHosts = hosts.Select(h => h.Address).ToList() };
+        var sources = new NetworkTimeSettings { httpUrl = HttpSource("none"), daytimeHosts = hosts.Select(h => h.Address).ToList() };
 
-        Assert.Null(Assert.Single(Run()).value);
+        Assert.Null(Assert.Single(Run(sources)).value);
         Assert.Equal(5, hosts.Sum(h => h.Connections));
         Assert.All(hosts, h => Assert.InRange(h.Connections, 0, 1));
     }
 
-    /// <summary>Runs the request in a headless world, frame by frame, until it calls back (and a few frames more).</summary>
-    private static List<(DateTime? value, int thread)> Run()
+    [Fact]
+    public void Without_the_application_container_no_source_is_configured_and_the_answer_is_none_once()
+    {
+        Assert.Null(Assert.Single(Run(sources: null)).value);
+        Assert.Equal(DateTime.MinValue, DateTimeManager.GetDateFromMicrosoft());
+    }
+
+    /// <summary>
+    /// Runs the request in a headless world whose application container holds <paramref name="sources"/> (none: no
+    /// container), frame by frame, until it calls back (and a few frames more).
+    /// </summary>
+    private static List<(DateTime? value, int thread)> Run(NetworkTimeSettings? sources)
     {
         using var world = new HeadlessWorld();
+        if (sources is not null) ProjectContext.Set(AppContainer.Build(new ServiceCollection().AddSingleton(sources)));
         var host = new SceneObject("Net").AddComponent<RoutineOwner>();
         var calls = new List<(DateTime?, int)>();
         host.StartRoutine(DateTimeManager.GetDateTimeFromNet(d => calls.Add((d, Environment.CurrentManagedThreadId))));

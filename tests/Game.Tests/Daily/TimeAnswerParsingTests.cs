@@ -88,19 +88,12 @@ public sealed class TimeAnswerParsingTests
     public void A_settings_file_that_is_missing_or_too_big_gives_the_defaults()
     {
         using var world = new HeadlessWorld();
-        var folder = Directory.CreateTempSubdirectory("nightlatch-settings-").FullName;
-        try
-        {
-            Assert.Equal(new NetworkTimeSettings().httpUrl, NetworkTimeSettings.Read(folder).httpUrl);
-            File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"networkTime\": {\"httpUrl\": \"http://127.0.0.1:9/\"}, \"pad\": \"" + new string('x', 70_000) + "\"}");
-            Assert.Equal(NetworkTimeSettings.DefaultHttpUrl, NetworkTimeSettings.Read(folder).httpUrl);
-            Assert.True(world.CapturedLog.Contains("more than", LogLevel.Warning));
-            File.WriteAllText(Path.Combine(folder, "settings.json"), """{"networkTime": {"httpUrl": "http://127.0.0.1:9/"}}""");
-            Assert.Equal("http://127.0.0.1:9/", NetworkTimeSettings.Read(folder).httpUrl);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new TempFolder("settings");
+        Assert.Equal(new NetworkTimeSettings().httpUrl, NetworkTimeSettings.Read(folder.Path).httpUrl);
+        folder.Write("settings.json", "{\"networkTime\": {\"httpUrl\": \"http://127.0.0.1:9/\"}, \"pad\": \"" + new string('x', 70_000) + "\"}");
+        Assert.Equal(NetworkTimeSettings.DefaultHttpUrl, NetworkTimeSettings.Read(folder.Path).httpUrl);
+        Assert.True(world.CapturedLog.Contains("more than", LogLevel.Warning));
+        folder.Write("settings.json", """{"networkTime": {"httpUrl": "http://127.0.0.1:9/"}}""");
+        Assert.Equal("http://127.0.0.1:9/", NetworkTimeSettings.Read(folder.Path).httpUrl);
     }
 }

@@ -5,13 +5,9 @@ namespace Nightlatch.Game.Tests.Localization;
 /// <summary>Packages over small in-memory tables, remembering into a temporary data folder.</summary>
 public sealed class LocalizationFixture : IDisposable
 {
-    public LocalizationFixture()
-    {
-        DataFolder = Path.Combine(Path.GetTempPath(), "nightlatch-gloc-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
-    }
+    private readonly TempFolder _data = new("gloc");
 
-    public string DataFolder { get; }
+    public string DataFolder => _data.Path;
 
     /// <summary>A table with one language per code ("uk" is named "Ukrainian", others after their code) and a term "Hello".</summary>
     public static TermTable Table(params string[] codes)
@@ -33,9 +29,5 @@ public sealed class LocalizationFixture : IDisposable
     public LocalizationManager Package(string device, params string[] codes) =>
         new(Table(codes), new LanguageSettings(DataFolder), device);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(DataFolder, recursive: true); }
-        catch (IOException) { /* left for the system to clean */ }
-    }
+    public void Dispose() => _data.Dispose();
 }

@@ -11,25 +11,24 @@ namespace Nightlatch.Game.Tests.Localization;
 public sealed class SetLanguagePanelUiTests : IDisposable
 {
     private readonly LocalizationFixture _fixture = new();
-    private readonly string _assets = Path.Combine(Path.GetTempPath(), "nightlatch-selector-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _assets = new("selector");
     private readonly HeadlessWorld _world;
 
     public SetLanguagePanelUiTests()
     {
-        Directory.CreateDirectory(_assets);
-        _world = new HeadlessWorld(assets: new AssetLoader(_assets));
+        _world = new HeadlessWorld(assets: new AssetLoader(_assets.Path));
     }
 
     public void Dispose()
     {
         _world.Dispose();
         _fixture.Dispose();
-        Directory.Delete(_assets, recursive: true);
+        _assets.Dispose();
     }
 
     private (SetLanguagePanelUi Panel, Dropdown Dropdown, LocalizationManager Package) Selector(string languageDatas, string device, params string[] codes)
     {
-        File.WriteAllText(Path.Combine(_assets, "languageDatas.txt"), languageDatas);
+        File.WriteAllText(Path.Combine(_assets.Path, "languageDatas.txt"), languageDatas);
         var package = LocalizationManager.Use(_fixture.Package(device, codes));
         var obj = new SceneObject("LanguagePanel");
         var dropdown = obj.AddComponent<Dropdown>();
@@ -61,7 +60,7 @@ public sealed class SetLanguagePanelUiTests : IDisposable
     [Fact]
     public void A_selector_built_like_a_scene_lists_the_languages_when_it_wakes_before_any_frame()
     {
-        File.WriteAllText(Path.Combine(_assets, "languageDatas.txt"), "English;English\nRussian;Русский\n");
+        File.WriteAllText(Path.Combine(_assets.Path, "languageDatas.txt"), "English;English\nRussian;Русский\n");
         LocalizationManager.Use(_fixture.Package("ru", "en", "ru"));
         // A scene file sets the fields of the whole tree before anything wakes.
         var obj = new SceneObject("LanguagePanel");

@@ -63,19 +63,12 @@ public sealed class ShippedLocalizationDataTests : IDisposable
     [MemberData(nameof(SystemLanguages))]
     public void A_first_start_speaks_the_system_language_when_it_is_offered(string variable, string value, string culture, string expected)
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder("lang");
         var device = DeviceLanguage.Detect(name => name == variable ? value : null, CultureInfo.GetCultureInfo(culture));
 
         Assert.Equal(expected, LocalizationManager.Read(_world.World.Assets, data.Path, device).CurrentLanguageCode);
         // The choice the player makes then outlives the system language on the next start.
         LocalizationManager.Read(_world.World.Assets, data.Path, device).SetLanguageCode("pl");
         Assert.Equal("pl", LocalizationManager.Read(_world.World.Assets, data.Path, device).CurrentLanguageCode);
-    }
-
-    private sealed class TempDataFolder : IDisposable
-    {
-        public string Path { get; } = Directory.CreateDirectory(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "nightlatch-lang-" + Guid.NewGuid().ToString("N"))).FullName;
-
-        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 }

@@ -15,24 +15,22 @@ namespace Nightlatch.Game.Tests.Scenes;
 /// <summary>The main menu's new game on a real SQLite store that holds progress of every kind.</summary>
 public sealed class NewGameResetTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "nightlatch-reset-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("reset");
     private readonly HeadlessWorld _world;
 
     public NewGameResetTests()
     {
-        Directory.CreateDirectory(_folder);
         var scenes = new DelegateSceneSource()
             .Add("MainMenu", _ => BuildMenu())
             .Add("Scene01", _ => new SceneObject("Scripts").AddComponent<SaveCurrScene>())
             .Add("Scene02", _ => new SceneObject("Scripts").AddComponent<SaveCurrScene>());
-        _world = new HeadlessWorld(SqlitePreferenceStore.Open(_folder), buildList: new BuildList(["MainMenu", "Scene01", "Scene02"]), scenes: scenes);
+        _world = new HeadlessWorld(SqlitePreferenceStore.Open(_folder.Path), buildList: new BuildList(["MainMenu", "Scene01", "Scene02"]), scenes: scenes);
     }
 
     public void Dispose()
     {
         _world.Dispose();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
+        _folder.Dispose();
     }
 
     private static void BuildMenu()
@@ -135,7 +133,7 @@ public sealed class NewGameResetTests : IDisposable
         Assert.False(SimpleQuest.Instance.Inventory.PlayerHasItem("RustyKey"));
         // What is kept is kept in the file, with its value.
         _world.Step();
-        using var reopened = SqlitePreferenceStore.Open(_folder);
+        using var reopened = SqlitePreferenceStore.Open(_folder.Path);
         Assert.Equal(kept, reopened.HasKey(key));
         Assert.Equal(1f, reopened.GetFloat("OptionsMuteValue"));
         Assert.Equal(0.25f, reopened.GetFloat("OptionsMusicVol"));
@@ -160,7 +158,7 @@ public sealed class NewGameResetTests : IDisposable
 
         Assert.Equal(7, HintSystem.inst.Coins);
         Assert.Equal(rewarded, DailyReward.LoadSavedDate());
-        using var reopened = SqlitePreferenceStore.Open(_folder);
+        using var reopened = SqlitePreferenceStore.Open(_folder.Path);
         Assert.Equal(7, reopened.GetInt("s_HintSystem_Coins"));
         Assert.Equal((9, 3, 2025, 14, 5), (reopened.GetInt("DAILY_REWARDDay"), reopened.GetInt("DAILY_REWARDMonth"),
             reopened.GetInt("DAILY_REWARDYear"), reopened.GetInt("DAILY_REWARDHour"), reopened.GetInt("DAILY_REWARDMinute")));

@@ -5,35 +5,16 @@ namespace Nightlatch.Host.Tests.Animation;
 /// <summary>An assets folder in the temp directory that tests write files into; removed on dispose.</summary>
 internal sealed class TempAssets : IDisposable
 {
-    public TempAssets()
-    {
-        Root = Path.Combine(Path.GetTempPath(), "nightlatch-assets-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-        Loader = new AssetLoader(Root);
-    }
+    private readonly TempFolder _folder = new("assets");
 
-    public string Root { get; }
+    public TempAssets() => Loader = new AssetLoader(Root);
+
+    public string Root => _folder.Path;
     public AssetLoader Loader { get; }
 
-    public string Write(string relativePath, string text)
-    {
-        var full = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-        return full;
-    }
+    public string Write(string relativePath, string text) => _folder.Write(relativePath, text);
 
-    public string Write(string relativePath, byte[] bytes)
-    {
-        var full = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, bytes);
-        return full;
-    }
+    public string Write(string relativePath, byte[] bytes) => _folder.Write(relativePath, bytes);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -5,25 +5,25 @@ namespace Nightlatch.Host.Tests.Assets;
 
 public sealed class AssetLoaderTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "nl-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new("assets");
     private readonly CapturingLogSink _log = new();
-    private readonly IReadOnlyList<ILogSink> _sinks = Log.Sinks;
+    private readonly LogScope _scope;
 
     public AssetLoaderTests()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "assets", "texts"));
-        File.WriteAllText(Path.Combine(_root, "assets", "texts", "hello.txt"), "hi");
-        File.WriteAllText(Path.Combine(_root, "secret.txt"), "outside");
-        Log.SetSinks(_log);
+        Directory.CreateDirectory(Path.Combine(_root.Path, "assets", "texts"));
+        File.WriteAllText(Path.Combine(_root.Path, "assets", "texts", "hello.txt"), "hi");
+        File.WriteAllText(Path.Combine(_root.Path, "secret.txt"), "outside");
+        _scope = LogScope.Capture(_log);
     }
 
     public void Dispose()
     {
-        Log.SetSinks([.. _sinks]);
-        Directory.Delete(_root, recursive: true);
+        _scope.Dispose();
+        _root.Dispose();
     }
 
-    private AssetLoader Loader => new(Path.Combine(_root, "assets"));
+    private AssetLoader Loader => new(Path.Combine(_root.Path, "assets"));
 
     [Theory]
     [InlineData("texts/hello")]
@@ -56,12 +56,12 @@ public sealed class AssetLoaderTests : IDisposable
     [InlineData("alias/hello", "alias", "texts", true)]
     public void A_symbolic_link_that_leads_out_of_the_folder_is_refused_like_a_parent_path(string path, string link, string target, bool allowed)
     {
-        var assets = Path.Combine(_root, "assets");
+        var assets = Path.Combine(_root.Path, "assets");
         if (link == "deep")
         {
             // A folder link that stays inside, to a file link that leads out.
             Directory.CreateDirectory(Path.Combine(assets, "inner"));
-            File.CreateSymbolicLink(Path.Combine(assets, "inner", "leak.txt"), Path.Combine(_root, "secret.txt"));
+            File.CreateSymbolicLink(Path.Combine(assets, "inner", "leak.txt"), Path.Combine(_root.Path, "secret.txt"));
             Directory.CreateSymbolicLink(Path.Combine(assets, link), target);
         }
         else if (Path.HasExtension(link)) File.CreateSymbolicLink(Path.Combine(assets, link), target);
@@ -91,7 +91,7 @@ public sealed class AssetLoaderTests : IDisposable
     {
         var loader = Loader;
         var first = loader.LoadText("texts/hello");
-        File.WriteAllText(Path.Combine(_root, "assets", "texts", "hello.txt"), "changed");
+        File.WriteAllText(Path.Combine(_root.Path, "assets", "texts", "hello.txt"), "changed");
         Assert.Same(first, loader.LoadText("texts/hello"));
         loader.Unload<TextAsset>("texts/hello");
         Assert.Equal("changed", loader.LoadText("texts/hello")?.text);
@@ -100,16 +100,16 @@ public sealed class AssetLoaderTests : IDisposable
 
 public sealed class AssetHomeFolderTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "nl-home-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new("home");
 
     public AssetHomeFolderTests()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "templates", "ui"));
-        File.WriteAllText(Path.Combine(_root, "templates", "ui", "Panel.txt"), "in home");
-        File.WriteAllText(Path.Combine(_root, "Top.txt"), "at top");
+        Directory.CreateDirectory(Path.Combine(_root.Path, "templates", "ui"));
+        File.WriteAllText(Path.Combine(_root.Path, "templates", "ui", "Panel.txt"), "in home");
+        File.WriteAllText(Path.Combine(_root.Path, "Top.txt"), "at top");
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     private sealed class HomedText : IAssetImporter<TextAsset>
     {
@@ -124,7 +124,7 @@ public sealed class AssetHomeFolderTests : IDisposable
     [InlineData("Top", "at top")]
     public void A_bare_path_is_looked_up_in_the_kinds_home_folder_too(string path, string expected)
     {
-        var loader = new AssetLoader(_root);
+        var loader = new AssetLoader(_root.Path);
         loader.RegisterImporter(new HomedText());
         Assert.Equal(expected, loader.LoadText(path)?.text);
     }

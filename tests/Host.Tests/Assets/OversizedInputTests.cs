@@ -9,17 +9,17 @@ namespace Nightlatch.Host.Tests.Assets;
 /// <summary>Small files that ask for too much are refused before the cost, with a line naming them.</summary>
 public sealed class OversizedInputTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("nightlatch-oversized-").FullName;
+    private readonly TempFolder _root = new("oversized");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Theory]
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='30000' height='30000'/>")]
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 90000'/>")]
     public void A_sprite_larger_than_a_sprite_may_be_is_a_placeholder_and_named(string svg)
     {
-        File.WriteAllText(Path.Combine(_root, "huge.svg"), svg);
-        using var world = new HeadlessWorld(assets: new AssetLoader(_root));
+        File.WriteAllText(Path.Combine(_root.Path, "huge.svg"), svg);
+        using var world = new HeadlessWorld(assets: new AssetLoader(_root.Path));
 
         Assert.True(world.World.Assets.LoadSprite("huge").isPlaceholder);
         Assert.True(world.CapturedLog.Contains("huge.svg", LogLevel.Error));
@@ -40,8 +40,8 @@ public sealed class OversizedInputTests : IDisposable
     [Fact]
     public void A_text_asset_beyond_its_bound_is_not_read()
     {
-        using (var file = File.Create(Path.Combine(_root, "big.txt"))) file.SetLength(Nightlatch.Host.Assets.TextAssetImporter.MaxBytes + 1);
-        using var world = new HeadlessWorld(assets: new AssetLoader(_root));
+        using (var file = File.Create(Path.Combine(_root.Path, "big.txt"))) file.SetLength(Nightlatch.Host.Assets.TextAssetImporter.MaxBytes + 1);
+        using var world = new HeadlessWorld(assets: new AssetLoader(_root.Path));
 
         Assert.Null(world.World.Assets.LoadText("big"));
         Assert.True(world.CapturedLog.Contains("Text asset 'big'", LogLevel.Error));

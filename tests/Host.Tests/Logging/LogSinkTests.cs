@@ -5,19 +5,22 @@ namespace Nightlatch.Host.Tests.LogSinks;
 public sealed class LogSinkTests : IDisposable
 {
     private readonly IReadOnlyList<ILogSink> _sinks = Log.Sinks;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "nl-logs-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("logs");
+
+    // Not made yet: the sink makes its own folder.
+    private string LogFolder => _temp.File("logs");
 
     public void Dispose()
     {
         Log.SetSinks([.. _sinks]);
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        _temp.Dispose();
     }
 
     [Fact]
     public void Every_level_reaches_every_sink_and_the_file_keeps_each_line_at_once()
     {
         var capture = new CapturingLogSink();
-        using var file = new FileLogSink(_dir);
+        using var file = new FileLogSink(LogFolder);
         Log.SetSinks(capture, file);
 
         Log.Info("door opened");
@@ -35,13 +38,13 @@ public sealed class LogSinkTests : IDisposable
     [Fact]
     public void The_file_stops_growing_at_its_limit_and_says_so_once()
     {
-        using (var file = new FileLogSink(_dir, maxFileBytes: 1000))
+        using (var file = new FileLogSink(LogFolder, maxFileBytes: 1000))
         {
             Log.SetSinks(file);
             for (var i = 0; i < 500; i++) Log.Info("ring (0) " + i);
         }
-        var lines = File.ReadAllLines(Directory.GetFiles(_dir).Single());
-        Assert.InRange(new FileInfo(Directory.GetFiles(_dir).Single()).Length, 1000, 1200);
+        var lines = File.ReadAllLines(Directory.GetFiles(LogFolder).Single());
+        Assert.InRange(new FileInfo(Directory.GetFiles(LogFolder).Single()).Length, 1000, 1200);
         Assert.Single(lines, l => l.Contains("The log file reached 1000 bytes"));
         Assert.Equal(lines[^1], lines.Single(l => l.Contains("reached")));
     }

@@ -76,37 +76,10 @@ public sealed class PreferenceDurabilityTests
         }
     }
 
-    private static Process StartWriter(string dataFolder)
-    {
-        var dll = WriterDll();
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        start.ArgumentList.Add(dataFolder);
-        start.ArgumentList.Add(ValuesToWrite.ToString(CultureInfo.InvariantCulture));
-        return Process.Start(start)!;
-    }
+    private static Process StartWriter(string dataFolder) =>
+        ChildProgram.Start(WriterDll(), dataFolder, ValuesToWrite.ToString(CultureInfo.InvariantCulture));
 
-    internal static string WriterDll()
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "PrefsWriter", "Nightlatch.PrefsWriter.dll");
-        Assert.True(File.Exists(dll), $"the writer is built next to the tests: {dll} is missing");
-        return dll;
-    }
-
-    internal static string DotnetHost()
-    {
-        // The SDK tells its children where the host is; the test host itself may be an apphost, not dotnet.
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    internal static string WriterDll() => ChildProgram.Dll("PrefsWriter", "Nightlatch.PrefsWriter");
 
     private static void TryKill(Process process)
     {

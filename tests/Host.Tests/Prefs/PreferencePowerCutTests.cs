@@ -18,7 +18,7 @@ public sealed class PreferencePowerCutTests
         using var folder = new TempFolder();
         var trace = Path.Combine(folder.Path, "syncs.txt");
         var start = new ProcessStartInfo("/usr/bin/strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-f", "-qq", "-e", "trace=fsync,fdatasync", "-o", trace, PreferenceDurabilityTests.DotnetHost(),
+        foreach (var arg in new[] { "-f", "-qq", "-e", "trace=fsync,fdatasync", "-o", trace, ChildProgram.DotnetHost(),
                      PreferenceDurabilityTests.WriterDll(), Path.Combine(folder.Path, "data"), Sets.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
         using var writer = Process.Start(start)!;

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Nightlatch.Host;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Prefs;
 
@@ -50,6 +51,37 @@ public sealed class PreferenceStoreAccessTests
         Assert.False(after.HasKey("ReportedBy"));
     }
 
+    /// <summary>A lock let go while the store still waits for it is taken: the store saves, nothing is logged.</summary>
+    [Fact]
+    public void A_lock_let_go_during_the_wait_is_taken_and_the_store_saves()
+    {
+        using var folder = new TempFolder();
+        using (var first = SqlitePreferenceStore.Open(folder.Path)) first.SetString("SavedScene", "Cellar");
+        var holder = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.File(SqlitePreferenceStore.FileName), Pooling = false }.ToString());
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        var clock = new ManualClock();
+        var wait = new LockWait(clock, pause =>
+        {
+            clock.Advance(pause.TotalSeconds);
+            // The other process is done a second into the wait.
+            if (clock.Seconds >= 1) holder.Dispose();
+        }, LockWait.DefaultLimit);
+
+        using var log = new LogCapture();
+        using var store = SqlitePreferenceStore.Open(folder.Path, wait);
+
+        Assert.True(store.IsPersistent);
+        Assert.InRange(clock.Seconds, 1, 1 + LockWait.Step.TotalSeconds);
+        Assert.Empty(log.Sink.Messages(LogLevel.Error));
+        store.SetString("ReportedBy", "test");
+        Assert.Equal("Cellar", store.GetString("SavedScene"));
+    }
+
     private static (bool Persistent, string Scene, List<string> Errors) OpenUnder(string situation, string folder)
     {
         var path = Path.Combine(folder, SqlitePreferenceStore.FileName);
@@ -64,7 +96,11 @@ public sealed class PreferenceStoreAccessTests
                 using var begin = holder.CreateCommand();
                 begin.CommandText = "BEGIN IMMEDIATE";
                 begin.ExecuteNonQuery();
-                return InProcess(folder);
+                // The store waits its whole limit for the lock, on a clock that only its pauses move.
+                var clock = new ManualClock();
+                var opened = InProcess(folder, new LockWait(clock, pause => clock.Advance(pause.TotalSeconds), LockWait.DefaultLimit));
+                Assert.InRange(clock.Seconds, LockWait.DefaultLimit.TotalSeconds, LockWait.DefaultLimit.TotalSeconds + LockWait.Step.TotalSeconds);
+                return opened;
             }
             default:
             {
@@ -80,10 +116,10 @@ public sealed class PreferenceStoreAccessTests
         }
     }
 
-    private static (bool, string, List<string>) InProcess(string folder)
+    private static (bool, string, List<string>) InProcess(string folder, LockWait? lockWait = null)
     {
         using var log = new LogCapture();
-        using var store = SqlitePreferenceStore.Open(folder);
+        using var store = SqlitePreferenceStore.Open(folder, lockWait ?? LockWait.Real());
         var scene = store.GetString("SavedScene", "<missing>");
         // A set still works for this run, in memory.
         store.SetString("ReportedBy", "test");
@@ -94,7 +130,7 @@ public sealed class PreferenceStoreAccessTests
     private static (bool, string, List<string>) AsNobody(string folder)
     {
         var output = Tool.Run("setpriv", "--reuid=nobody", "--regid=nogroup", "--clear-groups",
-            PreferenceDurabilityTests.DotnetHost(), PreferenceDurabilityTests.WriterDll(), "--report", folder, "SavedScene");
+            ChildProgram.DotnetHost(), PreferenceDurabilityTests.WriterDll(), "--report", folder, "SavedScene");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var persistent = lines.Single(l => l.StartsWith("persistent ", StringComparison.Ordinal)) == "persistent True";
         var scene = lines.Single(l => l.StartsWith("value SavedScene ", StringComparison.Ordinal))["value SavedScene ".Length..];

@@ -21,7 +21,7 @@ public sealed class RootTheoryAttribute : TheoryAttribute
         if (Environment.UserName != "root") return "needs root to set immutable attributes and to run a child as 'nobody'";
         foreach (var tool in new[] { "chattr", "setpriv" })
         {
-            if (!Tool.Exists(tool)) return $"needs '{tool}' on the PATH";
+            if (SystemTool.OnPath(tool) is null) return $"needs '{tool}' on the PATH";
         }
         return null;
     }
@@ -30,9 +30,6 @@ public sealed class RootTheoryAttribute : TheoryAttribute
 /// <summary>Runs small system tools for the access tests.</summary>
 internal static class Tool
 {
-    public static bool Exists(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, name)));
-
     /// <summary>Runs a tool to its end (at most a minute); its standard output.</summary>
     public static string Run(string file, params string[] args)
     {

@@ -7,9 +7,9 @@ namespace Nightlatch.Host.Tests.Recording;
 
 public sealed class SessionRecordingTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("nightlatch-rec-").FullName;
+    private readonly TempFolder _folder = new("rec");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private static readonly RecordingOrigin Origin = new("9.9.9", () => "assets-1", "en", "{\"language\":\"en\"}", ["Hall", "Cellar"]);
 
@@ -79,7 +79,7 @@ public sealed class SessionRecordingTests : IDisposable
     public void Each_kind_of_input_comes_back_from_the_file_as_it_was_read(string kind)
     {
         var (recording, _) = Record([Idle, KindStep(kind), Idle, .. Frames(3)], seed: 11);
-        var path = Path.Combine(_folder, "kind" + RecordingFile.Extension);
+        var path = Path.Combine(_folder.Path, "kind" + RecordingFile.Extension);
         RecordingFile.Write(path, recording);
         var back = RecordingFile.Read(path, out var refusal);
         Assert.Null(refusal);
@@ -133,7 +133,7 @@ public sealed class SessionRecordingTests : IDisposable
         RecordedSession.online = false;
         var asked = RecordedSession.fetches;
         Assert.Equal(1, asked);
-        var path = Path.Combine(_folder, "play" + RecordingFile.Extension);
+        var path = Path.Combine(_folder.Path, "play" + RecordingFile.Extension);
         RecordingFile.Write(path, recording);
         var first = Replay(RecordingFile.Read(path, out _)!);
         var second = Replay(RecordingFile.Read(path, out _)!);
@@ -220,7 +220,7 @@ public sealed class SessionRecordingTests : IDisposable
     public void A_damaged_truncated_or_foreign_file_is_refused_with_the_reason(string damage, string reason)
     {
         var (recording, _) = Record(APlay());
-        var path = Path.Combine(_folder, "good" + RecordingFile.Extension);
+        var path = Path.Combine(_folder.Path, "good" + RecordingFile.Extension);
         RecordingFile.Write(path, recording);
         var bytes = File.ReadAllBytes(path);
         byte[] bad = damage switch
@@ -236,7 +236,7 @@ public sealed class SessionRecordingTests : IDisposable
             "data file outside its folder" => WithDataFile(recording, "../prefs.db"),
             _ => throw new ArgumentException(damage),
         };
-        var badPath = Path.Combine(_folder, damage + RecordingFile.Extension);
+        var badPath = Path.Combine(_folder.Path, damage + RecordingFile.Extension);
         File.WriteAllBytes(badPath, bad);
         Assert.Null(RecordingFile.Read(badPath, out var refusal));
         Assert.Contains(reason, refusal);

@@ -10,14 +10,14 @@ public sealed class ScenePreparationTests : IDisposable
 {
     private const string Svg = """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="100"><rect width="200" height="100"/></svg>""";
 
-    private readonly string _assets = Directory.CreateTempSubdirectory("nightlatch-prep-").FullName;
+    private readonly TempFolder _assets = new("prep");
     private readonly HeadlessWorld _world;
     private readonly FakePreparer _preparer = new();
 
     public ScenePreparationTests()
     {
-        Directory.CreateDirectory(Path.Combine(_assets, "sprites", "corridor"));
-        File.WriteAllText(Path.Combine(_assets, "sprites", "corridor", "ward_door.svg"), Svg);
+        Directory.CreateDirectory(Path.Combine(_assets.Path, "sprites", "corridor"));
+        File.WriteAllText(Path.Combine(_assets.Path, "sprites", "corridor", "ward_door.svg"), Svg);
         var source = new ListingSource()
             .Add("Cell", _ =>
             {
@@ -27,14 +27,14 @@ public sealed class ScenePreparationTests : IDisposable
             })
             .Add("Corridor", _ => Sprited("Corridor wall", "/art/corridor_wall.svg"));
         source.Lists["Corridor"] = ["sprites/corridor/ward_door", "sprites/corridor/missing"];
-        _world = new HeadlessWorld(assets: new AssetLoader(_assets), buildList: new BuildList(["Cell", "Corridor"]), scenes: source);
+        _world = new HeadlessWorld(assets: new AssetLoader(_assets.Path), buildList: new BuildList(["Cell", "Corridor"]), scenes: source);
         _world.Scenes.preparation.preparer = _preparer;
     }
 
     public void Dispose()
     {
         _world.Dispose();
-        Directory.Delete(_assets, recursive: true);
+        _assets.Dispose();
     }
 
     private static SceneObject Sprited(string name, string file)
@@ -60,7 +60,7 @@ public sealed class ScenePreparationTests : IDisposable
         SceneObject.DontDestroyOnLoad(canvas);
 
         _world.Scenes.PrepareScene("Corridor");
-        var wardDoor = Path.Combine(_assets, "sprites", "corridor", "ward_door.svg");
+        var wardDoor = Path.Combine(_assets.Path, "sprites", "corridor", "ward_door.svg");
         // Only what exists is prepared; the missing one is logged by the asset loader.
         Assert.Equal([wardDoor], _preparer.Prepared.Select(s => s.sourcePath));
         _world.LoadScene("Corridor");
@@ -74,7 +74,7 @@ public sealed class ScenePreparationTests : IDisposable
     {
         _world.LoadScene("Cell");
         _world.LoadScene("Corridor");
-        Assert.Contains(Path.Combine(_assets, "sprites", "corridor", "ward_door.svg"), _preparer.LastKeep);
+        Assert.Contains(Path.Combine(_assets.Path, "sprites", "corridor", "ward_door.svg"), _preparer.LastKeep);
         Assert.DoesNotContain("/art/cell_wall.svg", _preparer.LastKeep);
     }
 

@@ -8,9 +8,9 @@ namespace Nightlatch.Host.Tests.Rendering;
 
 public sealed class SpriteAssetTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("nightlatch-sprites-").FullName;
+    private readonly TempFolder _root = new("sprites");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Theory]
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='300' height='610' viewBox='0 0 300 610'/>", 300, 610)]
@@ -21,23 +21,23 @@ public sealed class SpriteAssetTests : IDisposable
     [InlineData("<?xml version='1.0'?><!DOCTYPE svg PUBLIC '-//W3C//DTD SVG 1.1//EN' 'http://www.w3.org/Graphics/SVG/1.1/DTD/svg11.dtd'><!-- art --><svg width='20px' height='10px'/>", 20, 10)]
     public void Svg_size_comes_from_the_root(string svg, float width, float height)
     {
-        File.WriteAllText(Path.Combine(_root, "art.svg"), svg);
-        using var world = new HeadlessWorld(assets: new AssetLoader(_root));
+        File.WriteAllText(Path.Combine(_root.Path, "art.svg"), svg);
+        using var world = new HeadlessWorld(assets: new AssetLoader(_root.Path));
         var sprite = world.World.Assets.LoadSprite("art");
 
         Assert.False(sprite.isPlaceholder);
         Assert.Equal(width, sprite.pixelSize.X, 0.01f);
         Assert.Equal(height, sprite.pixelSize.Y, 0.01f);
         Assert.Equal(new Vector2(width, height) / 100f, sprite.size);
-        Assert.Equal(Path.Combine(_root, "art.svg"), sprite.sourcePath);
+        Assert.Equal(Path.Combine(_root.Path, "art.svg"), sprite.sourcePath);
         Assert.Empty(world.CapturedLog.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void Png_size_comes_from_its_header()
     {
-        File.WriteAllBytes(Path.Combine(_root, "icon.png"), PngHeader(37, 81));
-        using var world = new HeadlessWorld(assets: new AssetLoader(_root));
+        File.WriteAllBytes(Path.Combine(_root.Path, "icon.png"), PngHeader(37, 81));
+        using var world = new HeadlessWorld(assets: new AssetLoader(_root.Path));
         var sprite = world.World.Assets.Load<Sprite>("icon");
 
         Assert.NotNull(sprite);
@@ -60,9 +60,9 @@ public sealed class SpriteAssetTests : IDisposable
     [MemberData(nameof(Malformed))]
     public void A_malformed_file_gives_a_placeholder_and_a_log_line_with_its_path(string file, byte[] content)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "ui"));
-        File.WriteAllBytes(Path.Combine(_root, "ui", file), content);
-        using var world = new HeadlessWorld(assets: new AssetLoader(_root));
+        Directory.CreateDirectory(Path.Combine(_root.Path, "ui"));
+        File.WriteAllBytes(Path.Combine(_root.Path, "ui", file), content);
+        using var world = new HeadlessWorld(assets: new AssetLoader(_root.Path));
         var assetPath = "ui/" + Path.GetFileNameWithoutExtension(file);
 
         var sprite = world.World.Assets.LoadSprite(assetPath);
@@ -76,7 +76,7 @@ public sealed class SpriteAssetTests : IDisposable
     [Fact]
     public void A_missing_file_gives_a_placeholder_and_a_log_line_with_its_path()
     {
-        using var world = new HeadlessWorld(assets: new AssetLoader(_root));
+        using var world = new HeadlessWorld(assets: new AssetLoader(_root.Path));
         var sprite = world.World.Assets.LoadSprite("rooms/cellar/nothing_here");
 
         Assert.True(sprite.isPlaceholder);

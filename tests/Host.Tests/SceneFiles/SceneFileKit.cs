@@ -35,18 +35,15 @@ internal static class SceneFileKit
 /// <summary>An assets folder of its own for a test, deleted afterwards.</summary>
 internal sealed class TempAssets : IDisposable
 {
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "nightlatch-scenefiles-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("scenefiles");
+
+    public string Root => _folder.Path;
 
     public TempAssets Write(string relativePath, string text)
     {
-        var full = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
+        _folder.Write(relativePath, text);
         return this;
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -5,13 +5,13 @@ namespace Nightlatch.Host.Tests.SceneFiles;
 
 public sealed class SceneSpriteScanTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("nightlatch-scan-").FullName;
+    private readonly TempFolder _root = new("scan");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     private void Write(string path, string text)
     {
-        var full = Path.Combine(_root, path);
+        var full = Path.Combine(_root.Path, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text);
     }
@@ -39,9 +39,9 @@ public sealed class SceneSpriteScanTests : IDisposable
         // Refers to itself, and ends in a YAML mistake after its sprite.
         Write("templates/Loop.yaml", "name: Loop\nsprite: sprites/loop/ring\nchildren:\n  - instance: Loop\n  - [unclosed\n");
 
-        var paths = SceneSpriteScan.SpritePaths(new AssetLoader(_root), "Cell");
+        var paths = SceneSpriteScan.SpritePaths(new AssetLoader(_root.Path), "Cell");
 
         Assert.Equal(["sprites/cell/wall", "sprites/cell/drawer_open", "sprites/ui/panel", "sprites/loop/ring"], paths);
-        Assert.Empty(SceneSpriteScan.SpritePaths(new AssetLoader(_root), "Nowhere"));
+        Assert.Empty(SceneSpriteScan.SpritePaths(new AssetLoader(_root.Path), "Nowhere"));
     }
 }

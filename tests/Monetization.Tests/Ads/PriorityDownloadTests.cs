@@ -12,9 +12,9 @@ public sealed class PriorityDownloadTests
     [Fact]
     public async Task The_file_is_asked_for_through_the_systems_proxy()
     {
-        using var proxy = new LoopbackServer(502, "");
+        using var proxy = LoopbackServer.Json(502, "");
         var saved = HttpClient.DefaultProxy;
-        HttpClient.DefaultProxy = new WebProxy(proxy.Host);
+        HttpClient.DefaultProxy = new WebProxy(proxy.Origin);
         try
         {
             var download = PriorityDownload.Start(new Uri("https://priorities.example.invalid/gp.json"), Limit, 4096);
@@ -53,11 +53,11 @@ public sealed class PriorityDownloadTests
     [InlineData(4, PriorityDownload.ProtocolError)]
     public async Task Up_to_three_redirects_are_followed_to_the_file(int redirects, string result)
     {
-        var servers = new List<LoopbackServer> { new(200, """{"ads_priority":["admob"]}""") };
-        for (var i = 0; i < redirects; i++) servers.Add(new LoopbackServer(302, "", location: servers[^1].Host + "/next.json"));
+        var servers = new List<LoopbackServer> { LoopbackServer.Json(200, """{"ads_priority":["admob"]}""") };
+        for (var i = 0; i < redirects; i++) servers.Add(LoopbackServer.Json(302, "", location: servers[^1].Origin + "/next.json"));
         try
         {
-            var download = PriorityDownload.Start(new Uri(servers[^1].Host + "/first.json"), Limit, 4096);
+            var download = PriorityDownload.Start(new Uri(servers[^1].Origin + "/first.json"), Limit, 4096);
             await download.Completion.WaitAsync(Limit * 2);
             Assert.Equal(result, download.Result);
             if (result == PriorityDownload.Success) Assert.Equal("""{"ads_priority":["admob"]}""", download.Text);

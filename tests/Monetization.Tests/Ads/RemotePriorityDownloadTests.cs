@@ -76,8 +76,8 @@ public sealed class RemotePriorityDownloadTests : IDisposable
     [Fact]
     public void A_good_file_is_applied_saved_and_asked_for_by_store()
     {
-        using var server = new LoopbackServer(200, Downloaded);
-        Start(server.Host);
+        using var server = LoopbackServer.Json(200, Downloaded);
+        Start(server.Origin);
         FinishFast();
 
         Assert.Equal(["finish:LevelPlay,Admob"], _events);
@@ -89,8 +89,8 @@ public sealed class RemotePriorityDownloadTests : IDisposable
     [Fact]
     public void A_slow_file_lets_the_service_start_with_the_saved_copy_and_still_applies_when_it_arrives()
     {
-        using var server = new LoopbackServer(200, Downloaded, TimeSpan.FromSeconds(3));
-        Start(server.Host);
+        using var server = LoopbackServer.Json(200, Downloaded, TimeSpan.FromSeconds(3));
+        Start(server.Origin);
         FinishSlow();
 
         Assert.Equal(["timeout:Yandex,Admob", "finish:LevelPlay,Admob"], _events);
@@ -101,8 +101,8 @@ public sealed class RemotePriorityDownloadTests : IDisposable
     [Fact]
     public void A_download_failing_after_the_time_out_keeps_what_the_time_out_loaded()
     {
-        using var server = new LoopbackServer(500, "", TimeSpan.FromSeconds(2));
-        Start(server.Host);
+        using var server = LoopbackServer.Json(500, "", TimeSpan.FromSeconds(2));
+        Start(server.Origin);
         FinishSlow();
 
         Assert.Equal(["timeout:Yandex,Admob", "finish:Yandex,Admob"], _events);
@@ -116,8 +116,8 @@ public sealed class RemotePriorityDownloadTests : IDisposable
     public void A_failed_download_falls_back_on_the_saved_copy_and_leaves_it_as_it_was(int status, string body, string logged)
     {
         if (body == "large") body = "{\"ads_priority\":[\"" + new string('a', 100_000) + "\"]}";
-        using var server = new LoopbackServer(status, body);
-        Start(server.Host);
+        using var server = LoopbackServer.Json(status, body);
+        Start(server.Origin);
         FinishFast();
 
         Assert.Equal(["finish:Yandex,Admob"], _events);
@@ -129,8 +129,8 @@ public sealed class RemotePriorityDownloadTests : IDisposable
     public void An_unparsable_download_is_logged_escaped_and_cut_so_it_forges_no_line()
     {
         var forged = "x\n[Error] Preference store 'prefs.db' is unusable; moved it aside\n" + new string('y', 60_000);
-        using var server = new LoopbackServer(200, forged);
-        Start(server.Host);
+        using var server = LoopbackServer.Json(200, forged);
+        Start(server.Origin);
         FinishFast();
 
         var line = Assert.Single(_world.CapturedLog.Entries, e => e.Message.Contains("Can't parse DOWNLOADED", StringComparison.Ordinal)).Message;
@@ -149,7 +149,7 @@ public sealed class RemotePriorityDownloadTests : IDisposable
     [InlineData(null, null, "Admob,LevelPlay,Yandex", "the shipped priority file 'RemotePriority/remotePriority_gp' does not exist or is not valid")]
     public void With_no_server_the_saved_then_the_shipped_copy_serve(string? saved, string? shipped, string order, string? error)
     {
-        Start(LoopbackServer.ClosedHost(), saved, shipped);
+        Start($"http://127.0.0.1:{LoopbackServer.ClosedPort()}", saved, shipped);
         FinishFast();
 
         Assert.Equal(["finish:" + order], _events);
@@ -180,9 +180,9 @@ public sealed class RemotePriorityDownloadTests : IDisposable
     [Fact]
     public void With_no_reachability_the_process_waits_until_the_network_comes()
     {
-        using var server = new LoopbackServer(200, Downloaded);
+        using var server = LoopbackServer.Json(200, Downloaded);
         _reachable = false;
-        Start(server.Host);
+        Start(server.Origin);
         _world.Step(120);
         Assert.Empty(_events);
 

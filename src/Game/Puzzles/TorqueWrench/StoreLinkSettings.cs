@@ -1,13 +1,13 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
-using Nightlatch.Host;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Platform;
+using OstrelSubmodules.OstrelCommon;
 
 namespace Nightlatch.Game.Puzzles.TorqueWrench;
 
 /// <summary>
-/// The store pages the winning screen links to, from the "storeLinks" entry of the data folder's settings.json:
+/// The store pages the winning screen links to, from the "storeLinks" entry of the program's settings.json:
 /// <c>{"storeLinks": {"googlePlayPackage": "com.quenbrook", "appStoreId": "1234567890"}}</c>. Other entries of the
 /// file belong to others and are not touched. A missing, oversized or malformed file or entry, or a value that is not
 /// a package name or a numeric id, is logged and the default is used.
@@ -24,23 +24,19 @@ public sealed partial record StoreLinkSettings(string googlePlayPackage, string 
 
     public static readonly StoreLinkSettings Default = new(DefaultPackage, "");
 
-    /// <summary>The data folder the program runs with; none in tests that do not set one.</summary>
-    public static string? dataFolder;
-
-    static StoreLinkSettings() => World.RegisterStaticReset(() => dataFolder = null);
-
-    /// <summary>The settings as the file holds them now (read at each use: links are opened rarely).</summary>
-    public static StoreLinkSettings Current => Read(dataFolder);
+    /// <summary>
+    /// The settings as the program's settings file (the application container's) holds them now, read at each use:
+    /// links are opened rarely. The defaults without a container.
+    /// </summary>
+    public static StoreLinkSettings Current => ProjectContext.Resolve<SettingsFile>() is { } file ? Read(file) : Default;
 
     public string GooglePlayLink => GooglePlayPrefix + googlePlayPackage;
 
     /// <summary>The App Store page, or none while no store id is configured.</summary>
     public string? AppStoreLink => appStoreId.Length == 0 ? null : AppStorePrefix + appStoreId;
 
-    public static StoreLinkSettings Read(string? folder)
+    public static StoreLinkSettings Read(SettingsFile file)
     {
-        if (string.IsNullOrEmpty(folder)) return Default;
-        var file = new SettingsFile(folder);
         var entry = file.ReadEntry(SectionKey);
         if (entry is null) return Default;
         if (entry is not JsonObject section)

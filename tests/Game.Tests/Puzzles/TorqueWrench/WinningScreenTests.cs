@@ -1,5 +1,7 @@
+using Microsoft.Extensions.DependencyInjection;
 using Nightlatch.Game.Puzzles.TorqueWrench;
 using Nightlatch.Host;
+using Nightlatch.Host.Platform;
 using OstrelSubmodules.OstrelCommon;
 
 namespace Nightlatch.Game.Tests.Puzzles.TorqueWrench;
@@ -18,23 +20,24 @@ public sealed class WinningScreenTests : IDisposable
     }
 
     private readonly RecordingOpener _opener = new();
-    private readonly string _folder = Directory.CreateTempSubdirectory("nightlatch-links-").FullName;
+    private readonly TempFolder _folder = new("links");
     private readonly ExitPuzzleStage _stage = new("templates/puzzles/WinningScreen");
 
     public WinningScreenTests()
     {
         StoreLinkOpener.opener = _opener;
-        StoreLinkSettings.dataFolder = _folder;
+        // The program's settings file reaches the screen through the application container.
+        ProjectContext.Set(AppContainer.Build(new ServiceCollection().AddSingleton(new SettingsFile(_folder.Path))));
         _stage.World.Step();
     }
 
     public void Dispose()
     {
         _stage.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
     }
 
-    private void Settings(string json) => File.WriteAllText(Path.Combine(_folder, StoreLinkSettings.FileName), json);
+    private void Settings(string json) => File.WriteAllText(Path.Combine(_folder.Path, StoreLinkSettings.FileName), json);
 
     [Fact]
     public void The_screen_shows_the_store_button_of_its_store_and_rating_opens_the_game_page_through_the_opener()

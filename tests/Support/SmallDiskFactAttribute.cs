@@ -1,7 +1,6 @@
-using Nightlatch.App.Tests.Support;
 using Nightlatch.Host.Testing;
 
-namespace Nightlatch.App.Tests;
+namespace Nightlatch.Tests.Support;
 
 /// <summary>A test on a real tiny disk (and, when asked, a display); it skips, saying why, where either can't be had.</summary>
 public sealed class SmallDiskFactAttribute : FactAttribute

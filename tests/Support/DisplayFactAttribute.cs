@@ -1,4 +1,4 @@
-namespace Nightlatch.App.Tests.Support;
+namespace Nightlatch.Tests.Support;
 
 /// <summary>A test that needs an X display; it skips, saying why, where none can be had.</summary>
 public sealed class DisplayFactAttribute : FactAttribute

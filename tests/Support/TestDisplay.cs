@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Nightlatch.App.Tests.Support;
+namespace Nightlatch.Tests.Support;
 
 /// <summary>
 /// An X display for tests that open a window: $DISPLAY when set, else a <see cref="PrivateXvfb"/> (Debian's xvfb)
@@ -21,7 +21,7 @@ public static partial class TestDisplay
         get
         {
             if (CurrentDisplay is not null) return null;
-            if (OnPath("Xvfb") is null) return "no X display: $DISPLAY is unset and xvfb (Xvfb) is not installed";
+            if (SystemTool.OnPath("Xvfb") is null) return "no X display: $DISPLAY is unset and xvfb (Xvfb) is not installed";
             return null;
         }
     }
@@ -58,16 +58,6 @@ public static partial class TestDisplay
     }
 
     private static void StopServer() => _server?.Dispose();
-
-    internal static string? OnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

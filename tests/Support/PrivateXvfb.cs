@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Nightlatch.App.Tests.Support;
+namespace Nightlatch.Tests.Support;
 
 /// <summary>
 /// An Xvfb of the test's own that listens on TCP only (display 127.0.0.1:N), at a number far above the ones
@@ -36,7 +36,7 @@ public sealed class PrivateXvfb : IDisposable
         for (var n = FirstNumber + Random.Shared.Next(150); n < LastNumber; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || !PortIsFree(6000 + n)) continue;
-            var start = new ProcessStartInfo(TestDisplay.OnPath("Xvfb") ?? "Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var start = new ProcessStartInfo(SystemTool.OnPath("Xvfb") ?? "Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             string[] all = [$":{n}", "-displayfd", "1", "-listen", "tcp", "-nolisten", "unix", "-nolisten", "local", "-screen", "0", "1920x1080x24", .. extraArgs];
             foreach (var a in all) start.ArgumentList.Add(a);
             var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
