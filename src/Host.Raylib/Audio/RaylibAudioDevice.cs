@@ -9,7 +9,9 @@ namespace Nightlatch.Host.Raylib.Audio;
 /// Plays what the audio model says through Raylib's audio device. A clip that plays once is decoded once; every such
 /// voice is an alias of it, so one clip can sound several times at once. A looping voice is a stream of its own,
 /// which Raylib wraps from the last sample straight to the first, so a loop has no gap at its seam; it fades in when
-/// it starts and out when stopped (<see cref="LoopEnvelope"/>). <see cref="Pump"/> (once a frame) feeds the streams,
+/// it starts and out when stopped (<see cref="LoopEnvelope"/>). Every voice's level is applied inside the mix by a
+/// <see cref="RampedStream"/> (Raylib's own volume stays at 1), so mute, the sliders and a sound stopped part-way
+/// change it over a few milliseconds instead of in one step. <see cref="Pump"/> (once a frame) feeds the streams,
 /// moves the fades and frees finished voices.
 /// </summary>
 internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
@@ -18,6 +20,7 @@ internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly Dictionary<int, Loop> _loops = [];
     private readonly List<Loop> _released = [];
+    private readonly List<Voice> _stopping = [];
     private readonly List<int> _finished = [];
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private double _lastPump;
@@ -68,12 +71,14 @@ internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         if (loop) return PlayLoop(clip, startTime, gain, pitch);
         if (clip.filePath is not { } file || SoundOf(file, clip.name) is not { } sound) return AudioVoice.None;
         var alias = RL.LoadSoundAlias(sound);
-        RL.SetSoundVolume(alias, Math.Clamp(gain, 0f, 1f));
+        RL.SetSoundVolume(alias, 1);
         RL.SetSoundPitch(alias, Math.Max(0.01f, pitch));
+        // A sound starts at its level at once: its own attack is in the file.
+        var ramped = new RampedStream(alias.Stream, Math.Clamp(gain, 0f, 1f));
         // Raylib sounds can't start part-way through; a late start plays from the beginning.
         RL.PlaySound(alias);
         var id = ++_nextId;
-        _voices[id] = new Voice(alias);
+        _voices[id] = new Voice(alias, ramped);
         return new AudioVoice(id);
     }
 
@@ -91,8 +96,8 @@ internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
             return AudioVoice.None;
         }
         music.Looping = true;
-        var l = new Loop(music, LoopEnvelope.For(clip.length)) { Gain = Math.Clamp(gain, 0f, 1f) };
-        RL.SetMusicVolume(music, 0);
+        var l = new Loop(music, LoopEnvelope.For(clip.length), new RampedStream(music.Stream, 0)) { Gain = Math.Clamp(gain, 0f, 1f) };
+        RL.SetMusicVolume(music, 1);
         RL.SetMusicPitch(music, Math.Max(0.01f, pitch));
         RL.PlayMusicStream(music);
         if (startTime > 0.05f && startTime < clip.length) RL.SeekMusicStream(music, startTime);
@@ -111,8 +116,9 @@ internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         }
         if (!_voices.Remove(voice.id, out var v)) return;
-        RL.StopSound(v.Sound);
-        RL.UnloadSoundAlias(v.Sound);
+        // Cut off part-way it ramps down first, and is freed by the pump once silent.
+        v.Ramped.ramp.target = 0;
+        _stopping.Add(v);
     }
 
     public void Pause(AudioVoice voice)
@@ -146,10 +152,10 @@ internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_loops.TryGetValue(voice.id, out var l))
         {
             l.Gain = Math.Clamp(gain, 0f, 1f);
-            RL.SetMusicVolume(l.Music, (float)(l.Gain * l.Envelope.level));
+            l.Ramped.ramp.target = (float)(l.Gain * l.Envelope.level);
             return;
         }
-        if (_voices.TryGetValue(voice.id, out var v)) RL.SetSoundVolume(v.Sound, Math.Clamp(gain, 0f, 1f));
+        if (_voices.TryGetValue(voice.id, out var v)) v.Ramped.ramp.target = Math.Clamp(gain, 0f, 1f);
     }
 
     public void SetPitch(AudioVoice voice, float pitch)
@@ -180,19 +186,34 @@ internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         foreach (var id in _finished) Stop(new AudioVoice(id));
         _finished.Clear();
+        for (var i = _stopping.Count - 1; i >= 0; i--)
+        {
+            var v = _stopping[i];
+            if (!v.Ramped.ramp.silent && !v.Paused && RL.IsSoundPlaying(v.Sound)) continue;
+            Unload(v);
+            _stopping.RemoveAt(i);
+        }
     }
 
     private static void Feed(Loop l, double seconds)
     {
         if (l.Paused) return;
-        RL.SetMusicVolume(l.Music, (float)(l.Gain * l.Envelope.Advance(seconds)));
+        l.Ramped.ramp.target = (float)(l.Gain * l.Envelope.Advance(seconds));
         RL.UpdateMusicStream(l.Music);
     }
 
     private static void Unload(Loop l)
     {
         RL.StopMusicStream(l.Music);
+        l.Ramped.Detach();
         RL.UnloadMusicStream(l.Music);
+    }
+
+    private static void Unload(Voice v)
+    {
+        RL.StopSound(v.Sound);
+        v.Ramped.Detach();
+        RL.UnloadSoundAlias(v.Sound);
     }
 
     private Sound? SoundOf(string file, string clipName)
@@ -211,12 +232,9 @@ internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values)
-        {
-            RL.StopSound(v.Sound);
-            RL.UnloadSoundAlias(v.Sound);
-        }
+        foreach (var v in _voices.Values.Concat(_stopping)) Unload(v);
         _voices.Clear();
+        _stopping.Clear();
         foreach (var l in _loops.Values.Concat(_released)) Unload(l);
         _loops.Clear();
         _released.Clear();
@@ -228,16 +246,18 @@ internal sealed partial class RaylibAudioDevice : IAudioDevice, IDisposable
         RL.CloseAudioDevice();
     }
 
-    private sealed class Voice(Sound sound)
+    private sealed class Voice(Sound sound, RampedStream ramped)
     {
         public Sound Sound { get; } = sound;
+        public RampedStream Ramped { get; } = ramped;
         public bool Paused { get; set; }
     }
 
-    private sealed class Loop(Music music, LoopEnvelope envelope)
+    private sealed class Loop(Music music, LoopEnvelope envelope, RampedStream ramped)
     {
         public Music Music { get; } = music;
         public LoopEnvelope Envelope { get; } = envelope;
+        public RampedStream Ramped { get; } = ramped;
         public float Gain { get; set; }
         public bool Paused { get; set; }
     }

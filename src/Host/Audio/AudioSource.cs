@@ -164,9 +164,27 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnDisable()
     {
+        if (sceneObject.IsDestroyed) HandOverToStage();
         Stop();
         _stage?.Unregister(this);
         _stage = null;
+    }
+
+    /// <summary>
+    /// Torn down while sounds that do not loop still play: the stage keeps them, so a sound is not cut off because its
+    /// room unloaded (<see cref="AudioTail"/>). Loops stop as ever: a room's bed fades out on the device.
+    /// </summary>
+    private void HandOverToStage()
+    {
+        if (_stage is not { } stage || _paused) return;
+        var group = outputAudioMixerGroup ?? RoutedGroup();
+        if (_main is not null && !loop)
+        {
+            stage.Keep(new AudioTail(_main, volume, group, pitch, ignoreListenerPause, sceneObject.scene));
+            _main = null;
+        }
+        foreach (var v in _oneShots) stage.Keep(new AudioTail(v, volume, group, pitch, ignoreListenerPause, sceneObject.scene));
+        _oneShots.Clear();
     }
 
     private AudioMixerGroup? RoutedGroup()

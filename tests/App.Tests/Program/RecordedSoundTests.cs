@@ -2,13 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using Xunit.Abstractions;
 using Nightlatch.App.Tests.Support;
+using Nightlatch.Host.Prefs;
 
 namespace Nightlatch.App.Tests.Program;
 
 /// <summary>
 /// The real program played into a null sink of a PulseAudio server of the test's own and recorded there, as a
-/// player would hear it: the menu's music, a button's sound right after the tap, the music slider at half, mute, and
-/// a room change. The figures go to the test's output.
+/// player would hear it: the menu's music, a button's sound right after the tap, the music slider at half, mute, a
+/// room change, and a door's sound across the change it leads to. The figures go to the test's output.
 /// </summary>
 public sealed class RecordedSoundTests(ITestOutputHelper output)
 {
@@ -78,6 +79,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var again = game.Tap(recording, Canvas(1272, 555, game));
         Thread.Sleep(700);
         var softer = Onset(recording.Samples, recording.SampleAt(again)) is { } o2 ? Db(Rms(recording.Samples, o2, o2 + Rate / 10)) : double.NaN;
+        recording.Keep("menu");
         output.WriteLine($"sounds slider at {soundsVolume:0.000}: the knock at {softer:0.0} dBFS RMS, {softer - knock:0.0} dB (expect {20 * Math.Log10(soundsVolume):0.0})");
         Assert.True(silenced < -90, $"the music slider at 0 leaves {silenced:0.0} dBFS");
         Assert.True(delay is >= -0.01 and <= 2 * Frame + DeviceLatency, $"the button's sound came {delay * 1000:0} ms after the tap");
@@ -85,47 +87,176 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
     }
 
     [PulseFact]
-    public void In_a_room_mute_silences_everything_and_a_room_change_goes_from_one_bed_to_the_next_without_a_gap()
+    public void In_a_room_mute_silences_everything_without_a_click_and_a_room_change_crossfades_one_bed_into_the_next()
     {
         using var sink = PulseSink.Start();
         using var data = new TempFolder();
         using var recording = sink.Record();
         using var display = PrivateXvfb.Start();
+        // Sound effects off: the room's random events and the knocks answering taps would stand over the beds, whose
+        // edges and steps are measured here (the sounds' own levels are the menu test's).
+        using (var prefs = SqlitePreferenceStore.Open(data.Path))
+        {
+            prefs.SetFloat("OptionsSoundsVol", 0);
+            prefs.Save();
+        }
         using var game = Game.Start(sink, display.Display, data.Path, "Scene02");
         game.Settle(5);
 
-        // The options bar's sound button, twice.
+        // The options bar's sound button, twice. Each change of level is ramped: the last few milliseconds before the
+        // silence, and the first few after it, are heard well below the bed's own level there (a cut would keep it).
         var mute = game.Tap(recording, Canvas(76, 76, game));
         Thread.Sleep(1500);
         var muted = Db(Rms(recording.Samples, recording.SampleAt(mute + 0.15), recording.SampleAt(mute + 1.4)));
         var unmute = game.Tap(recording, Canvas(76, 76, game));
         Thread.Sleep(1500);
-        var back = Db(Rms(recording.Samples, recording.SampleAt(unmute + 0.3), recording.SampleAt(unmute + 1.4)));
-        output.WriteLine($"muted: {muted:0.0} dBFS; unmuted again: {back:0.0} dBFS");
-        Assert.True(muted < -90, $"muted, the game still plays at {muted:0.0} dBFS");
-        Assert.True(back > -45, $"unmuted, the game stays silent ({back:0.0} dBFS)");
+        var s = recording.Samples;
+        var back = Db(Rms(s, recording.SampleAt(unmute + 0.3), recording.SampleAt(unmute + 1.4)));
 
         // The corridor's way back into the cell.
         var tap = game.Tap(recording, World(-6.4, 0.7, game));
         Thread.Sleep(9000);
-        var s = recording.Samples;
+        recording.Keep("room-change");
+        s = recording.Samples;
         var t = recording.SampleAt(tap);
         var corridor = Db(Rms(s, t - 2 * Rate, t));
         var cell = Db(Rms(s, t + 4 * Rate, t + 5 * Rate));
         var quietest = Windows(s, t, t + 4 * Rate, Rate / 20).Min(w => Db(Rms(s, w, w + Rate / 20)));
-        // How the cell's own drone (82.4 Hz) comes in, in half-second windows an eighth of a second apart, is told but
-        // not held to a figure: the rooms' random events and the drone's own swells move it by more than the
-        // difference between a fade and a swap. The fades themselves are the device's, tested on their own.
-        const double droneHz = 82.4;
-        var drone = Tone(s, t + 7 * Rate, t + 8 * Rate, droneHz);
-        var levels = Enumerable.Range(0, 48).Select(k => Tone(s, t + k * Rate / 8, t + k * Rate / 8 + Rate / 2, droneHz)).ToArray();
-        var from = Array.FindIndex(levels, v => v > drone - 12);
-        var to = Array.FindIndex(levels, v => v > drone - 3);
-        var rise = from < 0 || to < 0 ? double.NaN : (to - from) / 8.0;
-        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS; the cell's drone "
-            + $"rises from -12 to -3 dB of its {drone:0.0} dB in {rise:0.00} s, from {from / 8.0:0.00} s after the tap");
+
+        // Each bed followed through the change: placed on the recording where it plays alone (the corridor's before the
+        // tap, the cell's once it has come in), and its level fitted window by window. A crossfade shows a stretch
+        // where the corridor's falls while the cell's rises; a swap shows none.
+        var corridorBed = RenderedClip.Load(Bed("rooms-lower/corridor_bed"), Rate);
+        var cellBed = RenderedClip.Load(Bed("rooms-lower/cell_bed"), Rate);
+        var (oldAt, oldMatch) = corridorBed.Locate(s, t - 2 * Rate, Rate);
+        var (newAt, newMatch) = cellBed.Locate(s, t + 5 * Rate, Rate);
+        var cellStart = t + 5 * Rate - newAt;
+        var beds = new BedPair(corridorBed, t - 2 * Rate - oldAt, cellBed, cellStart);
+        var corridorAt = t - 2 * Rate - oldAt;
+        const int window = Rate / 10, hop = Rate / 20;
+        var fits = Windows(s, t - Rate, t + 6 * Rate, hop).Select(w => (At: w, Gains: beds.Gains(s, w, window))).ToArray();
+        var oldLevel = Median(fits.Where(f => f.At < t - window).Select(f => f.Gains.Old));
+        var newLevel = Median(fits.Where(f => f.At >= t + 4 * Rate).Select(f => f.Gains.Next));
+        var both = fits.Where(f => f.Gains.Old > 0.1 * oldLevel && f.Gains.Next > 0.1 * newLevel).ToArray();
+        var overlap = both.Length * hop / (double)Rate;
+        var (oldFirst, oldLast) = both.Length > 0 ? (both[0].Gains.Old / oldLevel, both[^1].Gains.Old / oldLevel) : (0, 0);
+        var (newFirst, newLast) = both.Length > 0 ? (both[0].Gains.Next / newLevel, both[^1].Gains.Next / newLevel) : (0, 0);
+        // A swap's moment is where the cell's bed is first heard (it starts part-way into its loop, by as long as the
+        // room took to build), found in 10 ms fits; the beds' own steps there are their rendered loops'.
+        var coarse = fits.FirstOrDefault(f => f.Gains.Next > 0.1 * newLevel).At;
+        var heard = Enumerable.Range(0, 60).Select(k => coarse - Rate * 3 / 20 + k * Rate / 200)
+            .Where(w => beds.Gains(s, w, Rate / 100).Next > 0.05 * newLevel).DefaultIfEmpty(coarse).First();
+        var (clickFrom, clickTo) = (heard - Rate / 20, heard + Rate / 30);
+        var stepAtChange = MaxStep(s, clickFrom, clickTo);
+        var bedSteps = Math.Max(oldLevel * corridorBed.MaxStep(clickFrom - corridorAt, clickTo - corridorAt),
+            newLevel * cellBed.MaxStep(Math.Max(0, clickFrom - cellStart), clickTo - cellStart));
+
+        // Mute and unmute against the corridor's bed rendered at its level: the edges of the silence, exact zeros.
+        var silenceFrom = LastSound(s, recording.SampleAt(mute + 0.5));
+        var silenceTo = FirstSound(s, recording.SampleAt(mute + 0.5));
+        const int edge = Rate * 6 / 1000;
+        var muteEdge = Db(Rms(s, silenceFrom - edge, silenceFrom)) - Db(oldLevel * corridorBed.Rms(silenceFrom - edge - corridorAt, silenceFrom - corridorAt));
+        var unmuteEdge = Db(Rms(s, silenceTo, silenceTo + edge)) - Db(oldLevel * corridorBed.Rms(silenceTo - corridorAt, silenceTo + edge - corridorAt));
+        output.WriteLine($"muted: {muted:0.0} dBFS; unmuted again: {back:0.0} dBFS; silent for {(silenceTo - silenceFrom) / (double)Rate:0.00} s; "
+            + $"its last 6 ms {muteEdge:0.0} dB and its first 6 ms after {unmuteEdge:0.0} dB against the bed at its level");
+        output.WriteLine($"corridor {corridor:0.0} dBFS, cell {cell:0.0} dBFS, quietest 50 ms of the change {quietest:0.0} dBFS");
+        output.WriteLine($"the beds placed with correlations {oldMatch:0.00} and {newMatch:0.00}; the cell's heard from {(heard - t) / (double)Rate:0.00} s after the tap; "
+            + $"both within 20 dB of their own levels for {overlap:0.00} s, from {(both.Length > 0 ? (both[0].At - t) / (double)Rate : double.NaN):0.00} s, "
+            + $"the corridor's going {oldFirst:0.00} → {oldLast:0.00} and the cell's {newFirst:0.00} → {newLast:0.00} of their levels; "
+            + $"largest step across the change {stepAtChange:0.0000} at {(StepAt(s, clickFrom, clickTo) - t) / (double)Rate:0.0000} s (the beds' own: {bedSteps:0.0000})");
+        Assert.True(muted < -90, $"muted, the game still plays at {muted:0.0} dBFS");
+        Assert.True(back > -45, $"unmuted, the game stays silent ({back:0.0} dBFS)");
+        Assert.True(muteEdge < -6 && unmuteEdge < -6, $"mute or unmute cut the sound at once (edges at {muteEdge:0.0} and {unmuteEdge:0.0} dB of the bed's level)");
         Assert.True(corridor > -45 && cell > -45, "a bed is not heard");
-        Assert.True(quietest > Math.Min(corridor, cell) - 12, $"a gap in the change: {quietest:0.0} dBFS");
+        Assert.True(oldMatch > 0.5 && newMatch > 0.5, $"the beds were not found in the recording ({oldMatch:0.00}, {newMatch:0.00})");
+        Assert.True(overlap >= 0.5, $"the beds overlap for {overlap:0.00} s only: a swap, not a crossfade");
+        Assert.True(oldFirst - oldLast > 0.3 && newLast - newFirst > 0.3,
+            $"in the overlap the corridor's bed goes {oldFirst:0.00} → {oldLast:0.00} and the cell's {newFirst:0.00} → {newLast:0.00}");
+        Assert.True(quietest > Math.Min(corridor, cell) - 6, $"a gap in the change: {quietest:0.0} dBFS");
+        Assert.True(stepAtChange <= 1.5 * bedSteps, $"a click at the change: a step of {stepAtChange:0.0000} against the beds' {bedSteps:0.0000}");
+    }
+
+    [PulseFact]
+    public void A_doors_sound_carries_on_past_the_room_change_it_leads_to()
+    {
+        using var sink = PulseSink.Start();
+        using var data = new TempFolder();
+        // The corridor's ward door already open: its tap creaks and leads into the ward.
+        using (var prefs = SqlitePreferenceStore.Open(data.Path))
+        {
+            prefs.SetInt("CHECKPOINT_Scene02ChainCut", 1);
+            prefs.Save();
+        }
+        using var recording = sink.Record();
+        using var display = PrivateXvfb.Start();
+        using var game = Game.Start(sink, display.Display, data.Path, "Scene02");
+        game.Settle(5);
+
+        var tap = game.Tap(recording, World(3.8, 0.9, game));
+        Thread.Sleep(4000);
+        recording.Keep("door");
+        var s = recording.Samples;
+        var t = recording.SampleAt(tap);
+
+        // The door's creak and the ward's bed, each placed on the recording and fitted together window by window: the
+        // ward's bed comes in once the corridor has unloaded, and the creak goes on to its end over it.
+        var wardBed = RenderedClip.Load(Bed("rooms-lower/ward_bed"), Rate);
+        var creak = RenderedClip.Load(Bed("rooms-lower/heavy_door"), Rate, silenceAfter: 4);
+        var (creakAt, creakMatch) = creak.Locate(s, t + Rate / 5, Rate / 2);
+        var creakStart = t + Rate / 5 - creakAt;
+        var creakLength = creak.Length - 4 * Rate;
+        var (wardAt, _) = wardBed.Locate(s, t + 3 * Rate, Rate);
+        var fit = new BedPair(creak, creakStart, wardBed, t + 3 * Rate - wardAt);
+        const int window = Rate / 10, hop = Rate / 20;
+        var fits = Windows(s, creakStart, creakStart + creakLength - window, hop).Select(w => (At: w, Gains: fit.Gains(s, w, window))).ToArray();
+        var wardLevel = Median(Windows(s, t + 3 * Rate, t + 4 * Rate, hop).Select(w => fit.Gains(s, w, window).Next));
+        var unload = fits.FirstOrDefault(f => f.Gains.Next > 0.05 * wardLevel).At;
+        // Its level after the change, the median of the windows there: the two sounds share their low end, so a
+        // single window's fit can swing.
+        var early = Median(fits.Where(f => f.At < creakStart + Rate * 3 / 10).Select(f => f.Gains.Old));
+        var after = Median(fits.Where(f => f.At > unload).Select(f => f.Gains.Old / early));
+        output.WriteLine($"the door's sound placed with correlation {creakMatch:0.00}, from {(creakStart - t) / (double)Rate:0.00} s after the tap, "
+            + $"{creakLength / (double)Rate:0.00} s long; the ward's bed heard from {(unload - t) / (double)Rate:0.00} s; "
+            + $"after that the door is heard at {after:0.00} of its level");
+        Assert.True(creakMatch > 0.5, $"the door's sound was not found ({creakMatch:0.00})");
+        Assert.True(unload > creakStart && unload < creakStart + creakLength - window - hop, "the room did not change while the door sounded");
+        Assert.True(after > 0.7, $"the door's sound is cut with its room: after the change it is heard at {after:0.00} of its level");
+    }
+
+    private static string Bed(string name) => Path.Combine(AppContext.BaseDirectory, "assets", "audio", name + ".ogg");
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+    }
+
+    /// <summary>The last sample that is not exactly zero before <paramref name="at"/> (just after it, the silence begins).</summary>
+    private static long LastSound(float[] s, long at)
+    {
+        while (at > 0 && s[at - 1] == 0) at--;
+        return at;
+    }
+
+    /// <summary>The first sample that is not exactly zero from <paramref name="at"/> on.</summary>
+    private static long FirstSound(float[] s, long at)
+    {
+        while (at < s.Length && s[at] == 0) at++;
+        return at;
+    }
+
+    private static long StepAt(float[] s, long from, long to)
+    {
+        var at = from;
+        for (var i = Math.Max(1, from); i < Math.Min(to, s.Length); i++) if (Math.Abs(s[i] - s[i - 1]) > Math.Abs(s[at] - s[Math.Max(0, at - 1)])) at = i;
+        return at;
+    }
+
+    private static double MaxStep(float[] s, long from, long to)
+    {
+        var most = 0.0;
+        for (var i = Math.Max(1, from); i < Math.Min(to, s.Length); i++) most = Math.Max(most, Math.Abs(s[i] - s[i - 1]));
+        return most;
     }
 
     // What lies between the game handing a sound over and its recording: the device's period, PulseAudio's buffer
@@ -204,27 +335,6 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
     private static IEnumerable<long> Windows(float[] s, long from, long to, int size)
     {
         for (var at = Math.Max(0, from); at + size <= Math.Min(to, s.Length); at += size) yield return at;
-    }
-
-    /// <summary>The level of one frequency over a stretch (Goertzel, under a Hann window), in dB.</summary>
-    private static double Tone(float[] s, long from, long to, double hz)
-    {
-        from = Math.Clamp(from, 0, s.Length);
-        to = Math.Clamp(to, from, s.Length);
-        var n = to - from;
-        if (n < 2) return -200;
-        var k = 2 * Math.Cos(2 * Math.PI * hz / Rate);
-        double q1 = 0, q2 = 0, weights = 0;
-        for (var i = from; i < to; i++)
-        {
-            var w = 0.5 - 0.5 * Math.Cos(2 * Math.PI * (i - from) / (n - 1));
-            weights += w;
-            var q0 = k * q1 - q2 + s[i] * w;
-            q2 = q1;
-            q1 = q0;
-        }
-        var power = q1 * q1 + q2 * q2 - k * q1 * q2;
-        return Db(Math.Sqrt(Math.Max(power, 0)) * 2 / weights);
     }
 
     /// <summary>The program in a window, playing into the sink, tapped with xdotool.</summary>

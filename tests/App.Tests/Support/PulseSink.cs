@@ -155,6 +155,31 @@ public sealed class PulseSink : IDisposable
             }
         }
 
+        /// <summary>
+        /// Writes what was recorded so far as a 32-bit float WAV file into the folder named by the variable
+        /// NIGHTLATCH_RECORDINGS, when it is set, to listen to or look at afterwards; nothing otherwise.
+        /// </summary>
+        public void Keep(string name)
+        {
+            if (Environment.GetEnvironmentVariable("NIGHTLATCH_RECORDINGS") is not { Length: > 0 } folder) return;
+            Directory.CreateDirectory(folder);
+            var samples = Samples;
+            using var w = new BinaryWriter(File.Create(Path.Combine(folder, name + ".wav")));
+            w.Write("RIFF"u8);
+            w.Write(36 + samples.Length * 4);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)3);
+            w.Write((short)1);
+            w.Write(Rate);
+            w.Write(Rate * 4);
+            w.Write((short)4);
+            w.Write((short)32);
+            w.Write("data"u8);
+            w.Write(samples.Length * 4);
+            foreach (var v in samples) w.Write(v);
+        }
+
         private void Read()
         {
             var stream = _parec.StandardOutput.BaseStream;
