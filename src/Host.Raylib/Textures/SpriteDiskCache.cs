@@ -12,7 +12,8 @@ namespace Nightlatch.Host.Raylib.Textures;
 /// again. An entry's key is its drawing's content, its pixel size and the rasteriser's version; the file name is a
 /// hash of the key and the file repeats the key and carries a hash of its pixels, so a damaged, truncated or foreign
 /// file is recognised, deleted and rebuilt, never shown. The folder has a size limit: the least recently used
-/// entries go first. Safe to use from several threads; needs no GPU.
+/// entries go first. Its ages (which entry was used last, which temporary is a stale leftover) are read from the
+/// clock it is given, so they can be stepped by hand. Safe to use from several threads; needs no GPU.
 /// </summary>
 internal sealed class SpriteDiskCache
 {
@@ -29,11 +30,13 @@ internal sealed class SpriteDiskCache
     private readonly object _gate = new();
     private readonly Dictionary<string, (long Bytes, DateTime Used)> _index = new(StringComparer.Ordinal);
     private long _totalBytes;
+    private readonly TimeProvider _clock;
 
-    public SpriteDiskCache(string folder, long maxBytes = DefaultMaxBytes)
+    public SpriteDiskCache(string folder, long maxBytes = DefaultMaxBytes, TimeProvider? clock = null)
     {
         Folder = folder;
         MaxBytes = maxBytes;
+        _clock = clock ?? TimeProvider.System;
         try
         {
             // A link in the folder's place would put the cache somewhere else: the cache keeps a folder of its own.
@@ -62,7 +65,7 @@ internal sealed class SpriteDiskCache
             // Leftovers of writes cut short; a fresh one may be another process's write under way.
             foreach (var temp in new DirectoryInfo(folder).EnumerateFiles("*.tmp"))
             {
-                if (DateTime.UtcNow - temp.LastWriteTimeUtc > StaleTemporary) temp.Delete();
+                if (Now - temp.LastWriteTimeUtc > StaleTemporary) temp.Delete();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -74,6 +77,8 @@ internal sealed class SpriteDiskCache
 
     public string Folder { get; }
     public long MaxBytes { get; }
+
+    private DateTime Now => _clock.GetUtcNow().UtcDateTime;
 
     /// <summary>Longer than any entry can be (the largest picture, deflated at its worst), or a quarter of the limit.</summary>
     private long JunkBytes => Math.Min((long)MaxSide * MaxSide * 4 * 5 / 4 + 64 * 1024, Math.Max(MaxBytes / 4, 1024 * 1024));
@@ -170,10 +175,13 @@ internal sealed class SpriteDiskCache
                 length = file.Length;
             }
             File.Move(temp, path, overwrite: true);
+            var now = Now;
+            // The file's time is the clock's too, so the next start orders entries as this one did.
+            SetUsed(path, now);
             lock (_gate)
             {
                 if (_index.Remove(path, out var old)) _totalBytes -= old.Bytes;
-                _index[path] = (length, DateTime.UtcNow);
+                _index[path] = (length, now);
                 _totalBytes += length;
                 Evict();
             }
@@ -312,14 +320,19 @@ internal sealed class SpriteDiskCache
 
     private void Touch(string path, long bytes)
     {
-        var now = DateTime.UtcNow;
+        var now = Now;
         lock (_gate)
         {
             if (!_index.ContainsKey(path)) _totalBytes += bytes;
             _index[path] = (bytes, now);
         }
-        // The file's time carries "recently used" over to the next start's eviction.
-        try { File.SetLastWriteTimeUtc(path, now); }
+        SetUsed(path, now);
+    }
+
+    // The file's time carries "recently used" over to the next start's eviction.
+    private static void SetUsed(string path, DateTime when)
+    {
+        try { File.SetLastWriteTimeUtc(path, when); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the order is only a preference */ }
     }
 

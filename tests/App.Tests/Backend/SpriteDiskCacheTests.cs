@@ -1,6 +1,7 @@
 using Nightlatch.App.Tests.Support;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Raylib.Textures;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Nightlatch.App.Tests.Backend;
 
@@ -13,6 +14,8 @@ public sealed class SpriteDiskCacheTests : IDisposable
     private readonly TempFolder _temp = new();
     private readonly CapturingLogSink _log = new();
     private readonly IDisposable _scope;
+    // Entries' ages come from this clock: a test steps it instead of waiting.
+    private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
 
     public SpriteDiskCacheTests() => _scope = LogScope.Capture(_log);
 
@@ -120,16 +123,16 @@ public sealed class SpriteDiskCacheTests : IDisposable
             random.NextBytes(pixels);
             return new RgbaImage(32, 32, pixels);
         }
-        var cache = new SpriteDiskCache(CacheFolder, maxBytes: 3 * 4096 + 2048);
+        var cache = new SpriteDiskCache(CacheFolder, maxBytes: 3 * 4096 + 2048, _clock);
         var keys = Enumerable.Range(0, 4).Select(i => SpriteDiskCache.Key(BitConverter.GetBytes(i), 32, 32, "v1")).ToArray();
         cache.Store(keys[0], Noise());
-        Thread.Sleep(20);
+        _clock.Advance(TimeSpan.FromSeconds(1));
         cache.Store(keys[1], Noise());
-        Thread.Sleep(20);
+        _clock.Advance(TimeSpan.FromSeconds(1));
         cache.Store(keys[2], Noise());
-        Thread.Sleep(20);
+        _clock.Advance(TimeSpan.FromSeconds(1));
         Assert.NotNull(cache.TryLoad(keys[0], 32, 32)); // used again: now the newest
-        Thread.Sleep(20);
+        _clock.Advance(TimeSpan.FromSeconds(1));
         cache.Store(keys[3], Noise());
 
         Assert.True(cache.TotalBytes <= cache.MaxBytes);
@@ -139,7 +142,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
         Assert.Equal(3, Entries().Length);
 
         // A smaller limit at the next start trims the folder at once.
-        Assert.Equal(1, new SpriteDiskCache(CacheFolder, maxBytes: 6000).Count);
+        Assert.Equal(1, new SpriteDiskCache(CacheFolder, maxBytes: 6000, _clock).Count);
     }
 
     [Fact]
@@ -153,16 +156,18 @@ public sealed class SpriteDiskCacheTests : IDisposable
             return new RgbaImage(32, 32, pixels);
         }
         var keys = Enumerable.Range(0, 3).Select(i => SpriteDiskCache.Key(BitConverter.GetBytes(i), 32, 32, "v1")).ToArray();
-        var first = new SpriteDiskCache(CacheFolder);
+        var first = new SpriteDiskCache(CacheFolder, clock: _clock);
         foreach (var key in keys)
         {
             first.Store(key, Noise());
-            Thread.Sleep(20);
+            _clock.Advance(TimeSpan.FromSeconds(1));
         }
 
         // The next start uses the oldest entry; the one after keeps only two.
-        Assert.NotNull(new SpriteDiskCache(CacheFolder).TryLoad(keys[0], 32, 32));
-        var third = new SpriteDiskCache(CacheFolder, maxBytes: 2 * 4096 + 2048);
+        _clock.Advance(TimeSpan.FromHours(1));
+        Assert.NotNull(new SpriteDiskCache(CacheFolder, clock: _clock).TryLoad(keys[0], 32, 32));
+        _clock.Advance(TimeSpan.FromHours(1));
+        var third = new SpriteDiskCache(CacheFolder, maxBytes: 2 * 4096 + 2048, _clock);
 
         Assert.Equal(2, third.Count);
         Assert.NotNull(third.TryLoad(keys[0], 32, 32));
