@@ -37,7 +37,7 @@ public sealed class SpriteCacheTemporaryTests
             lock (names) names.Add(e.Name!);
             if (e.Name!.Contains($".{Environment.ProcessId}-", StringComparison.Ordinal)) ownSeen.TrySetResult();
         };
-        cache.Store("key", 2, 2, new byte[16]);
+        cache.Store("key", new RgbaImage(2, 2, new byte[16]));
         var seen = await Task.WhenAny(ownSeen.Task, Task.Delay(TimeSpan.FromSeconds(5))) == ownSeen.Task;
         lock (names) Assert.True(seen, $"temporaries written: {string.Join(", ", names)}");
     }
