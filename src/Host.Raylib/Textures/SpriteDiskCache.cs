@@ -199,8 +199,6 @@ internal sealed class SpriteDiskCache
                 if (!made || written != expected)
                 {
                     if (made) Log.Error($"Sprite cache entry '{path}' was handed {written} bytes of pixels for {width}x{height}; not kept");
-                    file.Dispose();
-                    File.Delete(temp);
                     return false;
                 }
                 Span<byte> digest = stackalloc byte[HashBytes];

@@ -97,6 +97,49 @@ public sealed class SpriteDiskCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_handed_over_in_bands_of_rows_loads_back_whole()
+    {
+        var cache = new SpriteDiskCache(CacheFolder);
+        var key = SpriteDiskCache.Key("drawing"u8, 8, 6, "v1");
+        var image = Image(8, 6, 4);
+        var pixels = image.Pixels.ToArray();
+
+        Assert.True(cache.Store(key, 8, 6, write =>
+        {
+            for (var row = 0; row < 6; row += 4) write(pixels.AsSpan(row * 32, Math.Min(4, 6 - row) * 32));
+            return true;
+        }));
+
+        Assert.Equal(pixels, new SpriteDiskCache(CacheFolder).TryLoad(key, 8, 6)!.Pixels.ToArray());
+    }
+
+    public static TheoryData<string, int, bool> Unfinished => new()
+    {
+        { "the drawing failed", 4, false },
+        { "rows fall short", 3, true },
+        { "rows overrun", 5, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unfinished))]
+    public void A_picture_not_handed_over_whole_is_not_kept_and_leaves_no_file(string what, int rows, bool made)
+    {
+        var cache = new SpriteDiskCache(CacheFolder);
+        var key = SpriteDiskCache.Key("drawing"u8, 8, 4, "v1");
+        var row = new byte[32];
+
+        Assert.False(cache.Store(key, 8, 4, write =>
+        {
+            for (var i = 0; i < rows; i++) write(row);
+            return made;
+        }), what);
+
+        Assert.Empty(Directory.GetFiles(CacheFolder));
+        Assert.Null(cache.TryLoad(key, 8, 4));
+        Assert.Equal(0, cache.Count);
+    }
+
+    [Fact]
     public void An_entry_of_another_key_under_this_keys_name_is_foreign_and_not_shown()
     {
         var cache = new SpriteDiskCache(CacheFolder);
