@@ -181,6 +181,7 @@ internal static class HostMeasures
     /// </summary>
     public static int Tour(string listFile, string? dataDir = null)
     {
+        using var trace = new MemoryTrace();
         using var bench = BenchGame.Start(dataDir ?? FreshDataDir(), fps: 0);
         if (bench is null) return 1;
         var rooms = bench.World.Scenes.buildList;
@@ -188,6 +189,7 @@ internal static class HostMeasures
         for (var i = 0; i < rooms.Count; i++)
         {
             var room = rooms.NameAt(i)!;
+            trace.Phase = room;
             if (i > 0 && !bench.GoTo(room)) return 1;
             var deadline = Stopwatch.StartNew();
             while (bench.World.Scenes.activeScene.name != room && deadline.Elapsed < TimeSpan.FromSeconds(10)) bench.Backend.Run(bench.World, 1);

@@ -148,6 +148,12 @@ public static partial class PerfRatioBenchmark
             var ratio = figures["peak_mb"] / hold["peak_mb"];
             rows.Add(($"peak memory, tour of every room, {name} (texture MB in each: {perRoom})",
                 $"{figures["peak_mb"]:F0} MB", $"{hold["peak_mb"]:F0} MB ({hold["textures"]:F0} textures)", $"{ratio:F2}×", "≤ 1.2×", ratio <= 1.2));
+            if (figures.ContainsKey("tracepeak_rss_mb"))
+            {
+                var during = figures.Keys.FirstOrDefault(k => k.StartsWith("tracepeak_in_", StringComparison.Ordinal))?["tracepeak_in_".Length..] ?? "?";
+                rows.Add(($"  resident at that peak, sampled every 5 ms (going to {during}): anonymous {figures["tracepeak_anon_mb"]:F0} (managed heap committed {figures["tracepeak_managed_committed_mb"]:F0}, native heap in use {figures["tracepeak_native_in_use_mb"]:F0}, the driver's textures in it), file-backed code and data {figures["tracepeak_file_mb"]:F0}, shared (the JIT's code) {figures["tracepeak_shared_mb"]:F0}",
+                    $"{figures["tracepeak_rss_mb"]:F0} MB", "-", "-", "-", true));
+            }
         }
 
         // Render list, headless.

@@ -12,7 +12,8 @@ namespace Nightlatch.Host.Raylib.Textures;
 /// again. An entry's key is its drawing's content, its pixel size and the rasteriser's version; the file name is a
 /// hash of the key and the file repeats the key and carries a hash of its pixels, so a damaged, truncated or foreign
 /// file is recognised, deleted and rebuilt, never shown. The folder has a size limit: the least recently used
-/// entries go first. Safe to use from several threads; needs no GPU.
+/// entries go first. Its ages (which entry was used last, which temporary is a stale leftover) are read from the
+/// clock it is given, so they can be stepped by hand. Safe to use from several threads; needs no GPU.
 /// </summary>
 internal sealed class SpriteDiskCache
 {
@@ -29,11 +30,13 @@ internal sealed class SpriteDiskCache
     private readonly object _gate = new();
     private readonly Dictionary<string, (long Bytes, DateTime Used)> _index = new(StringComparer.Ordinal);
     private long _totalBytes;
+    private readonly TimeProvider _clock;
 
-    public SpriteDiskCache(string folder, long maxBytes = DefaultMaxBytes)
+    public SpriteDiskCache(string folder, long maxBytes = DefaultMaxBytes, TimeProvider? clock = null)
     {
         Folder = folder;
         MaxBytes = maxBytes;
+        _clock = clock ?? TimeProvider.System;
         try
         {
             // A link in the folder's place would put the cache somewhere else: the cache keeps a folder of its own.
@@ -62,7 +65,7 @@ internal sealed class SpriteDiskCache
             // Leftovers of writes cut short; a fresh one may be another process's write under way.
             foreach (var temp in new DirectoryInfo(folder).EnumerateFiles("*.tmp"))
             {
-                if (DateTime.UtcNow - temp.LastWriteTimeUtc > StaleTemporary) temp.Delete();
+                if (Now - temp.LastWriteTimeUtc > StaleTemporary) temp.Delete();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -74,6 +77,8 @@ internal sealed class SpriteDiskCache
 
     public string Folder { get; }
     public long MaxBytes { get; }
+
+    private DateTime Now => _clock.GetUtcNow().UtcDateTime;
 
     /// <summary>Longer than any entry can be (the largest picture, deflated at its worst), or a quarter of the limit.</summary>
     private long JunkBytes => Math.Min((long)MaxSide * MaxSide * 4 * 5 / 4 + 64 * 1024, Math.Max(MaxBytes / 4, 1024 * 1024));
@@ -147,42 +152,83 @@ internal sealed class SpriteDiskCache
         return File.Exists(path);
     }
 
-    /// <summary>Keeps the pixels under the key; a failed write is logged and changes nothing.</summary>
-    public void Store(string key, RgbaImage image) => Store(key, image.Width, image.Height, image.TopLevel);
+    /// <summary>Keeps the picture (full size, straight alpha) under the key; a failed write is logged and changes nothing.</summary>
+    public void Store(string key, RgbaImage image) => Store(key, image.Width, image.Height, write =>
+    {
+        write(image.TopLevel);
+        return true;
+    });
 
-    /// <summary>The same for pixels held anywhere (full size only, straight alpha).</summary>
-    public void Store(string key, int width, int height, ReadOnlySpan<byte> pixels)
+    /// <summary>Takes the next rows of a picture being stored, top to bottom.</summary>
+    public delegate void RowsWriter(ReadOnlySpan<byte> rows);
+
+    /// <summary>
+    /// Keeps a picture that <paramref name="produce"/> hands over a band of rows at a time, so the whole picture
+    /// need never be in memory; <paramref name="produce"/> returns false when it could not make the picture. True
+    /// when the entry was stored. Nothing is kept when the rows fall short of or overrun the size, or the write
+    /// fails (logged).
+    /// </summary>
+    public bool Store(string key, int width, int height, Func<RowsWriter, bool> produce)
     {
         var path = PathOf(key);
-        if (!RoomFor((long)width * height))
-        {
-            return;
-        }
+        if (!RoomFor((long)width * height)) return false;
         // Unique per process and thread: two processes on one folder never write into each other's file.
         var temp = $"{path}.{Environment.ProcessId}-{Environment.CurrentManagedThreadId}.tmp";
+        var stored = false;
         try
         {
             long length;
             // Written as it is deflated: the compressed copy never sits in memory whole.
             using (var file = SafeFile.OpenWrite(temp, FileMode.Create, FileShare.None, ReadBufferBytes))
             {
-                Encode(file, key, width, height, pixels);
+                var hashAt = WriteHead(file, key, width, height);
+                using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                var expected = (long)width * height * 4;
+                long written = 0;
+                var made = false;
+                using (var deflate = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true))
+                {
+                    made = produce(rows =>
+                    {
+                        written += rows.Length;
+                        if (written > expected) return;
+                        hash.AppendData(rows);
+                        deflate.Write(rows);
+                    });
+                }
+                if (!made || written != expected)
+                {
+                    if (made) Log.Error($"Sprite cache entry '{path}' was handed {written} bytes of pixels for {width}x{height}; not kept");
+                    return false;
+                }
+                Span<byte> digest = stackalloc byte[HashBytes];
+                hash.GetHashAndReset(digest);
+                file.Position = hashAt;
+                file.Write(digest);
                 length = file.Length;
             }
             File.Move(temp, path, overwrite: true);
+            var now = Now;
+            // The file's time is the clock's too, so the next start orders entries as this one did.
+            SetUsed(path, now);
             lock (_gate)
             {
                 if (_index.Remove(path, out var old)) _totalBytes -= old.Bytes;
-                _index[path] = (length, DateTime.UtcNow);
+                _index[path] = (length, now);
                 _totalBytes += length;
                 Evict();
             }
+            stored = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Sprite cache entry '{path}' could not be written: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
         }
+        finally
+        {
+            if (!stored) try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+        }
+        return stored;
     }
 
     /// <summary>
@@ -222,8 +268,9 @@ internal sealed class SpriteDiskCache
     private string PathOf(string key) =>
         Path.Combine(Folder, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..40] + Extension);
 
-    // Layout: magic, format, width, height, key length, key (UTF-8), SHA-256 of the pixels, deflated pixels.
-    private static void Encode(Stream output, string key, int width, int height, ReadOnlySpan<byte> pixels)
+    // Layout: magic, format, width, height, key length, key (UTF-8), SHA-256 of the pixels, deflated pixels. The
+    // hash is known only once every row went by: its place is left blank here and filled in at the end.
+    private static long WriteHead(Stream output, string key, int width, int height)
     {
         var keyBytes = Encoding.UTF8.GetBytes(key);
         Span<byte> head = stackalloc byte[16];
@@ -234,11 +281,11 @@ internal sealed class SpriteDiskCache
         BinaryPrimitives.WriteInt32LittleEndian(head[12..], keyBytes.Length);
         output.Write(head);
         output.Write(keyBytes);
-        Span<byte> hash = stackalloc byte[HashBytes];
-        SHA256.HashData(pixels, hash);
-        output.Write(hash);
-        using var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true);
-        deflate.Write(pixels);
+        var hashAt = output.Position;
+        Span<byte> blank = stackalloc byte[HashBytes];
+        blank.Clear();
+        output.Write(blank);
+        return hashAt;
     }
 
     private static RgbaImage? Decode(Stream input, string key, int width, int height, bool mipmaps, out string problem)
@@ -312,14 +359,19 @@ internal sealed class SpriteDiskCache
 
     private void Touch(string path, long bytes)
     {
-        var now = DateTime.UtcNow;
+        var now = Now;
         lock (_gate)
         {
             if (!_index.ContainsKey(path)) _totalBytes += bytes;
             _index[path] = (bytes, now);
         }
-        // The file's time carries "recently used" over to the next start's eviction.
-        try { File.SetLastWriteTimeUtc(path, now); }
+        SetUsed(path, now);
+    }
+
+    // The file's time carries "recently used" over to the next start's eviction.
+    private static void SetUsed(string path, DateTime when)
+    {
+        try { File.SetLastWriteTimeUtc(path, when); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the order is only a preference */ }
     }
 

@@ -132,13 +132,13 @@ internal sealed class SpritePixelSource
         return image;
     }
 
-    // Rasterises into the disk cache unless it holds the entry already; the pixels are garbage at once.
+    // Rasterises into the disk cache unless it holds the entry already, a band of rows at a time.
     private bool MakeIntoDisk(string fullPath, int width, int height)
     {
         if (DiskKey(fullPath, width, height) is not { } key) return false;
         var disk = _disk!;
         if (disk.Has(key)) return true;
-        return SvgRasterizer.RasterizeOnce(fullPath, width, height, pixels => disk.Store(key, width, height, pixels));
+        return disk.Store(key, width, height, write => SvgRasterizer.RasterizeInBands(fullPath, width, height, rows => write(rows)));
     }
 
     private static string? DiskKey(string fullPath, int width, int height)

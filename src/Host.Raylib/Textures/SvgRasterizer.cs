@@ -80,21 +80,77 @@ internal sealed class SvgRasterizer : IDisposable
         return svg?.Picture is { } picture ? Draw(fullPath, picture, width, height, mipmaps) : null;
     }
 
-    /// <summary>Hands the pixels of a drawing made for a later load (straight alpha, in native memory).</summary>
-    public delegate void PixelsConsumer(ReadOnlySpan<byte> pixels);
+    /// <summary>Takes the next rows of a drawing made for a later load (straight alpha, in native memory).</summary>
+    public delegate void RowsConsumer(ReadOnlySpan<byte> rows);
+
+    // A picture drawn to be stored is drawn a band of rows of about this size at a time.
+    private const int BandBytes = 512 * 1024;
 
     /// <summary>
-    /// Parses and draws like <see cref="RasterizeOnce(string, int, int, bool)"/>, hands the pixels to
-    /// <paramref name="consume"/> and frees them at once: for pictures stored, not shown. False (logged) when the
+    /// Parses and draws like <see cref="RasterizeOnce(string, int, int, bool)"/>, but a band of rows at a time,
+    /// handing each band to <paramref name="consume"/> top to bottom: for pictures stored, not shown. A stored
+    /// picture then never has its whole size in memory, nor does any layer Skia makes for its groups, which is
+    /// what a room's preparation would otherwise add on top of the room still shown. False (logged) when the
     /// drawing can't be made.
     /// </summary>
-    public static bool RasterizeOnce(string fullPath, int width, int height, PixelsConsumer consume)
+    public static unsafe bool RasterizeInBands(string fullPath, int width, int height, RowsConsumer consume)
     {
-        using var image = RasterizeOnce(fullPath, width, height);
-        if (image is null) return false;
-        consume(image.TopLevel);
-        return true;
+        using var svg = Load(fullPath);
+        if (svg?.Picture is not { } picture) return false;
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            Log.Error($"SVG '{fullPath}' has no size (width/height or viewBox)");
+            return false;
+        }
+        var rowBytes = width * 4;
+        var rows = Math.Clamp(BandBytes / rowBytes, 1, height);
+        // Each band is drawn with rows of its neighbours above and below, which are dropped: Skia smooths a path's
+        // edge differently next to where it was cut off, and that would show as a seam between two bands.
+        var margin = rows >= height ? 0 : BandMargin;
+        var drawn = rows + 2 * margin;
+        var band = (byte*)NativeMemory.Alloc((nuint)((long)drawn * rowBytes));
+        try
+        {
+            for (var y = 0; y < height; y += rows)
+            {
+                var count = Math.Min(rows, height - y);
+                var top = Math.Max(0, y - margin);
+                var bottom = Math.Min(height, y + count + margin);
+                var premultiplied = new SKImageInfo(width, bottom - top, SKColorType.Rgba8888, SKAlphaType.Premul);
+                using (var bitmap = new SKBitmap())
+                {
+                    if (!bitmap.InstallPixels(premultiplied, (nint)band, rowBytes))
+                    {
+                        Log.Error($"SVG '{fullPath}' could not be drawn at {width}x{height}");
+                        return false;
+                    }
+                    using var canvas = new SKCanvas(bitmap);
+                    canvas.Clear(SKColors.Transparent);
+                    // The band's rows of the whole picture: the same drawing, moved up by whole pixels.
+                    canvas.Translate(0, -top);
+                    canvas.Scale(width / bounds.Width, height / bounds.Height);
+                    canvas.Translate(-bounds.Left, -bounds.Top);
+                    canvas.DrawPicture(picture);
+                    canvas.Flush();
+                }
+                var kept = band + (long)(y - top) * rowBytes;
+                if (!Unpremultiply(kept, width, count))
+                {
+                    Log.Error($"SVG '{fullPath}' could not be read back from Skia");
+                    return false;
+                }
+                consume(new ReadOnlySpan<byte>(kept, count * rowBytes));
+            }
+            return true;
+        }
+        finally
+        {
+            NativeMemory.Free(band);
+        }
     }
+
+    private const int BandMargin = 16;
 
     // The straight-alpha conversion goes through a buffer of about this size, a strip of rows at a time.
     private const int StripBytes = 256 * 1024;

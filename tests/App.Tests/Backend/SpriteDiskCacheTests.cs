@@ -1,6 +1,7 @@
 using Nightlatch.App.Tests.Support;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Raylib.Textures;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Nightlatch.App.Tests.Backend;
 
@@ -13,6 +14,8 @@ public sealed class SpriteDiskCacheTests : IDisposable
     private readonly TempFolder _temp = new();
     private readonly CapturingLogSink _log = new();
     private readonly IDisposable _scope;
+    // Entries' ages come from this clock: a test steps it instead of waiting.
+    private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
 
     public SpriteDiskCacheTests() => _scope = LogScope.Capture(_log);
 
@@ -94,6 +97,49 @@ public sealed class SpriteDiskCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_handed_over_in_bands_of_rows_loads_back_whole()
+    {
+        var cache = new SpriteDiskCache(CacheFolder);
+        var key = SpriteDiskCache.Key("drawing"u8, 8, 6, "v1");
+        var image = Image(8, 6, 4);
+        var pixels = image.Pixels.ToArray();
+
+        Assert.True(cache.Store(key, 8, 6, write =>
+        {
+            for (var row = 0; row < 6; row += 4) write(pixels.AsSpan(row * 32, Math.Min(4, 6 - row) * 32));
+            return true;
+        }));
+
+        Assert.Equal(pixels, new SpriteDiskCache(CacheFolder).TryLoad(key, 8, 6)!.Pixels.ToArray());
+    }
+
+    public static TheoryData<string, int, bool> Unfinished => new()
+    {
+        { "the drawing failed", 4, false },
+        { "rows fall short", 3, true },
+        { "rows overrun", 5, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unfinished))]
+    public void A_picture_not_handed_over_whole_is_not_kept_and_leaves_no_file(string what, int rows, bool made)
+    {
+        var cache = new SpriteDiskCache(CacheFolder);
+        var key = SpriteDiskCache.Key("drawing"u8, 8, 4, "v1");
+        var row = new byte[32];
+
+        Assert.False(cache.Store(key, 8, 4, write =>
+        {
+            for (var i = 0; i < rows; i++) write(row);
+            return made;
+        }), what);
+
+        Assert.Empty(Directory.GetFiles(CacheFolder));
+        Assert.Null(cache.TryLoad(key, 8, 4));
+        Assert.Equal(0, cache.Count);
+    }
+
+    [Fact]
     public void An_entry_of_another_key_under_this_keys_name_is_foreign_and_not_shown()
     {
         var cache = new SpriteDiskCache(CacheFolder);
@@ -120,16 +166,16 @@ public sealed class SpriteDiskCacheTests : IDisposable
             random.NextBytes(pixels);
             return new RgbaImage(32, 32, pixels);
         }
-        var cache = new SpriteDiskCache(CacheFolder, maxBytes: 3 * 4096 + 2048);
+        var cache = new SpriteDiskCache(CacheFolder, maxBytes: 3 * 4096 + 2048, _clock);
         var keys = Enumerable.Range(0, 4).Select(i => SpriteDiskCache.Key(BitConverter.GetBytes(i), 32, 32, "v1")).ToArray();
         cache.Store(keys[0], Noise());
-        Thread.Sleep(20);
+        _clock.Advance(TimeSpan.FromSeconds(1));
         cache.Store(keys[1], Noise());
-        Thread.Sleep(20);
+        _clock.Advance(TimeSpan.FromSeconds(1));
         cache.Store(keys[2], Noise());
-        Thread.Sleep(20);
+        _clock.Advance(TimeSpan.FromSeconds(1));
         Assert.NotNull(cache.TryLoad(keys[0], 32, 32)); // used again: now the newest
-        Thread.Sleep(20);
+        _clock.Advance(TimeSpan.FromSeconds(1));
         cache.Store(keys[3], Noise());
 
         Assert.True(cache.TotalBytes <= cache.MaxBytes);
@@ -139,7 +185,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
         Assert.Equal(3, Entries().Length);
 
         // A smaller limit at the next start trims the folder at once.
-        Assert.Equal(1, new SpriteDiskCache(CacheFolder, maxBytes: 6000).Count);
+        Assert.Equal(1, new SpriteDiskCache(CacheFolder, maxBytes: 6000, _clock).Count);
     }
 
     [Fact]
@@ -153,16 +199,18 @@ public sealed class SpriteDiskCacheTests : IDisposable
             return new RgbaImage(32, 32, pixels);
         }
         var keys = Enumerable.Range(0, 3).Select(i => SpriteDiskCache.Key(BitConverter.GetBytes(i), 32, 32, "v1")).ToArray();
-        var first = new SpriteDiskCache(CacheFolder);
+        var first = new SpriteDiskCache(CacheFolder, clock: _clock);
         foreach (var key in keys)
         {
             first.Store(key, Noise());
-            Thread.Sleep(20);
+            _clock.Advance(TimeSpan.FromSeconds(1));
         }
 
         // The next start uses the oldest entry; the one after keeps only two.
-        Assert.NotNull(new SpriteDiskCache(CacheFolder).TryLoad(keys[0], 32, 32));
-        var third = new SpriteDiskCache(CacheFolder, maxBytes: 2 * 4096 + 2048);
+        _clock.Advance(TimeSpan.FromHours(1));
+        Assert.NotNull(new SpriteDiskCache(CacheFolder, clock: _clock).TryLoad(keys[0], 32, 32));
+        _clock.Advance(TimeSpan.FromHours(1));
+        var third = new SpriteDiskCache(CacheFolder, maxBytes: 2 * 4096 + 2048, _clock);
 
         Assert.Equal(2, third.Count);
         Assert.NotNull(third.TryLoad(keys[0], 32, 32));

@@ -119,6 +119,58 @@ public class SvgRasterizerTests
         Assert.Equal(built.Pixels.ToArray(), mipped.Pixels.ToArray());
     }
 
+    // What art uses that Skia draws through layers and filters of the picture's size: group opacity, a blur, a mask.
+    private const string Layered = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="300" height="250" viewBox="0 0 300 250">
+          <defs>
+            <radialGradient id="r" cx="0.4" cy="0.6" r="0.7"><stop offset="0" stop-color="#e0d0a0"/><stop offset="1" stop-color="#102030" stop-opacity="0.2"/></radialGradient>
+            <filter id="soft" x="-20%" y="-20%" width="140%" height="140%"><feGaussianBlur stdDeviation="6"/></filter>
+            <mask id="m"><rect width="300" height="250" fill="#fff"/><circle cx="150" cy="125" r="60" fill="#000"/></mask>
+          </defs>
+          <rect width="300" height="250" fill="url(#r)"/>
+          <g opacity="0.6" mask="url(#m)"><path d="M 10 240 L 150 5 L 290 240 Z" fill="#803020"/></g>
+          <ellipse cx="150" cy="130" rx="90" ry="30" fill="#20c0e0" filter="url(#soft)"/>
+          <path d="M 0 0 C 100 250 200 0 300 250" stroke="#fff" stroke-width="3.5" fill="none" stroke-opacity="0.7"/>
+        </svg>
+        """;
+
+    [Theory]
+    [InlineData(600, 500)] // a few bands, the last one short
+    [InlineData(4096, 300)] // the widest rows, a few to a band
+    [InlineData(30, 25)] // one band
+    public void A_picture_drawn_in_bands_of_rows_is_the_picture_drawn_whole(int width, int height)
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "layered.svg");
+        File.WriteAllText(file, Layered);
+        var banded = new List<byte>();
+        var bands = 0;
+
+        Assert.True(SvgRasterizer.RasterizeInBands(file, width, height, rows =>
+        {
+            Assert.Equal(0, rows.Length % (width * 4));
+            banded.AddRange(rows);
+            bands++;
+        }));
+        using var whole = SvgRasterizer.RasterizeOnce(file, width, height)!;
+
+        Assert.True(width * height * 4 <= 512 * 1024 || bands > 1, "a large picture was drawn whole");
+        var expected = whole.Pixels.ToArray();
+        Assert.Equal(expected.Length, banded.Count);
+        // Skia smooths a path's edge a little differently in a smaller bitmap: the same picture has a few edge
+        // pixels off by a little, where a band drawn in the wrong place or order has whole rows wrong.
+        int worst = 0, off = 0;
+        for (var i = 0; i < expected.Length; i += 4)
+        {
+            int a = expected[i + 3], b = banded[i + 3];
+            var d = Math.Abs(a - b);
+            for (var c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(expected[i + c] * a - banded[i + c] * b) / 255);
+            worst = Math.Max(worst, d);
+            if (d > 4) off++;
+        }
+        Assert.True(worst <= 48 && off <= width * height / 500, $"{off} pixels differ from the whole picture, by up to {worst}");
+    }
+
     // Skia drawing the picture into a bitmap of its own and reading it all back as straight alpha at once.
     private static unsafe byte[] Reference(string file, int width, int height)
     {
