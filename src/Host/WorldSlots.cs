@@ -1,0 +1,81 @@
+using System.Runtime.CompilerServices;
+using Nightlatch.Host.Logging;
+
+namespace Nightlatch.Host;
+
+/// <summary>The values of every <see cref="PerWorld{T}"/> in one world (or in the process, outside any world).</summary>
+internal sealed class WorldSlots
+{
+    private static int _slotCount;
+    private static WorldSlots _process = new();
+
+    private readonly Lock _growing = new();
+    private object?[] _boxes = [];
+
+    internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
+
+    /// <summary>The slots of the world running on this logical thread, else the process-wide ones.</summary>
+    internal static WorldSlots OfRunningWorld() => World.RunningSlots ?? Volatile.Read(ref _process);
+
+    internal static WorldSlots process => Volatile.Read(ref _process);
+
+    /// <summary>Makes a shared world's table the process-wide one.</summary>
+    internal static void UseAsProcess(WorldSlots shared) => Volatile.Write(ref _process, shared);
+
+    /// <summary>Starts the process-wide table afresh when it was <paramref name="ending"/>'s (a shared world has ended).</summary>
+    internal static void DropProcessSlots(WorldSlots ending) => Interlocked.CompareExchange(ref _process, new WorldSlots(), ending);
+
+    public StrongBox<T> Get<T>(int slot, PerWorld<T> owner)
+    {
+        var boxes = Volatile.Read(ref _boxes);
+        if (slot < boxes.Length && boxes[slot] is { } box) return Unsafe.As<StrongBox<T>>(box);
+        // Made outside the lock: a factory may read other slots. A box made twice by a race is dropped.
+        var made = owner.NewBox();
+        lock (_growing)
+        {
+            boxes = _boxes;
+            if (slot < boxes.Length && boxes[slot] is { } won) return Unsafe.As<StrongBox<T>>(won);
+            if (slot >= boxes.Length)
+            {
+                var bigger = new object?[Math.Max(slot + 1, Math.Max(16, boxes.Length * 2))];
+                Array.Copy(boxes, bigger, boxes.Length);
+                boxes = bigger;
+            }
+            boxes[slot] = made;
+            Volatile.Write(ref _boxes, boxes);
+            return made;
+        }
+    }
+
+    /// <summary>Tells the values that asked for it that their world has ended, in the order their slots were made.</summary>
+    public void EndAll()
+    {
+        object?[] boxes;
+        lock (_growing) boxes = _boxes;
+        foreach (var box in boxes)
+        {
+            if (box is not IEndsWithWorld ending) continue;
+            try { ending.WorldEnded(); }
+            catch (Exception e) { Log.Error($"A per-world value failed as its world ended: {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    /// <summary>Takes every value this table lacks from <paramref name="other"/> (the same boxes, so both see later writes).</summary>
+    public void AdoptMissing(WorldSlots other)
+    {
+        lock (other._growing)
+        lock (_growing)
+        {
+            var theirs = other._boxes;
+            var boxes = _boxes;
+            if (boxes.Length < theirs.Length)
+            {
+                var bigger = new object?[theirs.Length];
+                Array.Copy(boxes, bigger, boxes.Length);
+                boxes = bigger;
+            }
+            for (var i = 0; i < theirs.Length; i++) boxes[i] ??= theirs[i];
+            Volatile.Write(ref _boxes, boxes);
+        }
+    }
+}
