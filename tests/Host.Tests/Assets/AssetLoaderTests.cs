@@ -7,19 +7,19 @@ public sealed class AssetLoaderTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "nl-assets-" + Guid.NewGuid().ToString("N"));
     private readonly CapturingLogSink _log = new();
-    private readonly IReadOnlyList<ILogSink> _sinks = Log.Sinks;
+    private readonly IDisposable _ownLog;
 
     public AssetLoaderTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "assets", "texts"));
         File.WriteAllText(Path.Combine(_root, "assets", "texts", "hello.txt"), "hi");
         File.WriteAllText(Path.Combine(_root, "secret.txt"), "outside");
-        Log.SetSinks(_log);
+        _ownLog = Log.UseOwnSinks(_log);
     }
 
     public void Dispose()
     {
-        Log.SetSinks([.. _sinks]);
+        _ownLog.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 

@@ -5,12 +5,12 @@ namespace Nightlatch.Host.Tests.Localization;
 
 public sealed class TermTableTests : IDisposable
 {
-    private readonly IReadOnlyList<ILogSink> _sinks = Log.Sinks;
     private readonly CapturingLogSink _log = new();
+    private readonly IDisposable _ownLog;
 
-    public TermTableTests() => Log.SetSinks(_log);
+    public TermTableTests() => _ownLog = Log.UseOwnSinks(_log);
 
-    public void Dispose() => Log.SetSinks([.. _sinks]);
+    public void Dispose() => _ownLog.Dispose();
 
     [Fact]
     public void Languages_come_from_the_headers_in_column_order()

@@ -4,12 +4,13 @@ namespace Nightlatch.Host.Tests.LogSinks;
 
 public sealed class LogSinkTests : IDisposable
 {
-    private readonly IReadOnlyList<ILogSink> _sinks = Log.Sinks;
+    // The sinks set here are this test's alone.
+    private readonly IDisposable _ownLog = Log.UseOwnSinks();
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "nl-logs-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        Log.SetSinks([.. _sinks]);
+        _ownLog.Dispose();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 

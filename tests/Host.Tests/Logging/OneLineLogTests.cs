@@ -19,12 +19,10 @@ public sealed class OneLineLogTests
     public void A_huge_multi_line_message_is_one_cut_line_in_the_file()
     {
         using var folder = new TempFolder();
-        var previous = Log.Sinks.ToArray();
         using (var sink = new FileLogSink(folder.Path))
+        using (Log.UseOwnSinks(sink))
         {
-            Log.SetSinks(sink);
-            try { Log.Error(string.Concat(Enumerable.Repeat("line\n", 1_000_000))); }
-            finally { Log.SetSinks(previous); }
+            Log.Error(string.Concat(Enumerable.Repeat("line\n", 1_000_000)));
         }
         var lines = File.ReadAllLines(Directory.GetFiles(folder.Path).Single());
         var line = Assert.Single(lines);

@@ -2,14 +2,14 @@ using Nightlatch.Host.Logging;
 
 namespace Nightlatch.Host.Tests.Prefs;
 
-/// <summary>Routes the log into a capturing sink for the test's lifetime, then restores the previous sinks.</summary>
+/// <summary>Routes this test's log into a capturing sink for its lifetime, then restores the previous sinks.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private readonly ILogSink[] _previous = [.. Log.Sinks];
+    private readonly IDisposable _own;
 
-    public LogCapture() => Log.SetSinks(Sink);
+    public LogCapture() => _own = Log.UseOwnSinks(Sink);
 
     public CapturingLogSink Sink { get; } = new();
 
-    public void Dispose() => Log.SetSinks(_previous);
+    public void Dispose() => _own.Dispose();
 }

@@ -15,12 +15,11 @@ internal sealed class RecordedSession : IDisposable
 {
     public static readonly BuildList Rooms = new(["Hall", "Cellar"]);
 
-    private readonly IReadOnlyList<ILogSink> _sinks;
+    private readonly IDisposable _ownLog;
 
     public RecordedSession(MicrosecondClock clock)
     {
-        _sinks = Log.Sinks;
-        Log.SetSinks(Captured);
+        _ownLog = Log.UseOwnSinks(Captured);
         Clock = clock;
         World = new World(clock, new MemoryPreferenceStore(), AssetLoader.None());
         World.Scenes.buildList = Rooms;
@@ -42,7 +41,7 @@ internal sealed class RecordedSession : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Log.SetSinks([.. _sinks]);
+        _ownLog.Dispose();
     }
 
     /// <summary>The outside answer the keeper asks for; counted so a test sees a replay never asks.</summary>
