@@ -7,6 +7,7 @@ namespace Nightlatch.Playthrough.Tests;
 /// The seeded monkey inside each close-up of the archive, opened by its opener in a state that shows it; the aimed
 /// gestures go to anything but the way out and the solve button. Nothing logs an error.
 /// </summary>
+[RunsLong]
 public sealed class ArchiveCloseUpMonkeyTests
 {
     public static TheoryData<string, string, string[], int> CloseUps => new()

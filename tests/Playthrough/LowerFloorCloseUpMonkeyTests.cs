@@ -9,6 +9,7 @@ namespace Nightlatch.Playthrough.Tests;
 /// close-up's opener is there (a laboratory lit, a generator fuelled), the opener is tapped, and the run's aimed
 /// gestures go to anything but the way out and the solve button, which only chance reaches. Nothing logs an error.
 /// </summary>
+[RunsLong]
 public sealed class LowerFloorCloseUpMonkeyTests
 {
     public static TheoryData<string, string, string, string[], int> CloseUps => new()
