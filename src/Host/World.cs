@@ -61,8 +61,7 @@ public sealed class World : IDisposable
     /// </summary>
     public World ShareWithEveryThread()
     {
-        _slots.AdoptMissing(WorldSlots.process);
-        WorldSlots.UseAsProcess(_slots);
+        WorldSlots.ShareAsProcess(_slots);
         Volatile.Write(ref _shared, this);
         return this;
     }

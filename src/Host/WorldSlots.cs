@@ -11,16 +11,34 @@ internal sealed class WorldSlots
 
     private readonly Lock _growing = new();
     private object?[] _boxes = [];
+    // Set on the process table a shared world took over: a value asked of it afterwards is made in the world's.
+    private WorldSlots? _forward;
+    // A shared world's table: another world shared after it takes nothing of it.
+    private bool _ofWorld;
 
     internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
 
     /// <summary>The slots of the world running on this logical thread, else the process-wide ones.</summary>
     internal static WorldSlots OfRunningWorld() => World.RunningSlots ?? Volatile.Read(ref _process);
 
-    internal static WorldSlots process => Volatile.Read(ref _process);
-
-    /// <summary>Makes a shared world's table the process-wide one.</summary>
-    internal static void UseAsProcess(WorldSlots shared) => Volatile.Write(ref _process, shared);
+    /// <summary>
+    /// Makes a shared world's table the process-wide one. It takes the values set outside any world that it lacks (the
+    /// same boxes, so a later write through either is seen by both); never those of another shared world.
+    /// </summary>
+    internal static void ShareAsProcess(WorldSlots shared)
+    {
+        var old = Volatile.Read(ref _process);
+        lock (old._growing)
+        {
+            if (!old._ofWorld)
+            {
+                shared.AdoptMissing(old._boxes);
+                old._forward = shared;
+            }
+            shared._ofWorld = true;
+            Volatile.Write(ref _process, shared);
+        }
+    }
 
     /// <summary>Starts the process-wide table afresh when it was <paramref name="ending"/>'s (a shared world has ended).</summary>
     internal static void DropProcessSlots(WorldSlots ending) => Interlocked.CompareExchange(ref _process, new WorldSlots(), ending);
@@ -33,6 +51,7 @@ internal sealed class WorldSlots
         var made = owner.NewBox();
         lock (_growing)
         {
+            if (_forward is { } forward) return forward.Get(slot, owner);
             boxes = _boxes;
             if (slot < boxes.Length && boxes[slot] is { } won) return Unsafe.As<StrongBox<T>>(won);
             if (slot >= boxes.Length)
@@ -60,13 +79,10 @@ internal sealed class WorldSlots
         }
     }
 
-    /// <summary>Takes every value this table lacks from <paramref name="other"/> (the same boxes, so both see later writes).</summary>
-    public void AdoptMissing(WorldSlots other)
+    private void AdoptMissing(object?[] theirs)
     {
-        lock (other._growing)
         lock (_growing)
         {
-            var theirs = other._boxes;
             var boxes = _boxes;
             if (boxes.Length < theirs.Length)
             {

@@ -70,6 +70,9 @@ public sealed class SharedWorldSlotsTests
                 return inOwnWorld == 1 ? 7 : -inOwnWorld;
             }));
             Assert.Equal(7, size.Value);
+            // A second world shared meanwhile takes nothing of the first.
+            using var second = await Task.Run(() => new World(new ManualClock(), new MemoryPreferenceStore(), AssetLoader.None()).ShareWithEveryThread());
+            Assert.Equal(1, size.Value);
         }
         finally { world.Dispose(); }
         Assert.Equal(1, size.Value);
