@@ -26,11 +26,17 @@ public sealed class PerWorld<T>
 
     public T Value
     {
-        get => Box().Value!;
-        set => Box().Value = value;
+        // Read many times a frame: the look-up of a value already made stays short (written out here, not called).
+        get
+        {
+            var slots = World.RunningOrProcessSlots();
+            var boxes = slots._boxes;
+            var slot = _slot;
+            var box = (uint)slot < (uint)boxes.Length && boxes[slot] is { } made ? Unsafe.As<StrongBox<T>>(made) : slots.Get(slot, this);
+            return box.Value!;
+        }
+        set => World.RunningOrProcessSlots().Get(_slot, this).Value = value;
     }
-
-    private StrongBox<T> Box() => WorldSlots.OfRunningWorld().Get(_slot, this);
 
     internal StrongBox<T> NewBox() =>
         _whenWorldEnds is null ? new StrongBox<T>(Made()) : new EndingBox(Made(), _whenWorldEnds);

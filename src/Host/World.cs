@@ -53,7 +53,8 @@ public sealed class World : IDisposable
 
     private static World? Running => FlowWorld.Value ?? Volatile.Read(ref _shared);
 
-    internal static WorldSlots? RunningSlots => Running?._slots;
+    /// <summary>The per-world values of the running world, else the process-wide ones.</summary>
+    internal static WorldSlots RunningOrProcessSlots() => (FlowWorld.Value ?? Volatile.Read(ref _shared))?._slots ?? WorldSlots.process;
 
     /// <summary>
     /// Makes this the world of every thread that has none of its own, as the program's one world is. Its values and

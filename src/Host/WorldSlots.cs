@@ -10,7 +10,8 @@ internal sealed class WorldSlots
     private static WorldSlots _process = new();
 
     private readonly Lock _growing = new();
-    private object?[] _boxes = [];
+    // Read without the lock; only replaced (grown) under it.
+    internal volatile object?[] _boxes = [];
     // Set on the process table a shared world took over: a value asked of it afterwards is made in the world's.
     private WorldSlots? _forward;
     // A shared world's table: another world shared after it takes nothing of it.
@@ -18,8 +19,7 @@ internal sealed class WorldSlots
 
     internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
 
-    /// <summary>The slots of the world running on this logical thread, else the process-wide ones.</summary>
-    internal static WorldSlots OfRunningWorld() => World.RunningSlots ?? Volatile.Read(ref _process);
+    internal static WorldSlots process => Volatile.Read(ref _process);
 
     /// <summary>
     /// Makes a shared world's table the process-wide one. It takes the values set outside any world that it lacks (the
@@ -45,7 +45,7 @@ internal sealed class WorldSlots
 
     public StrongBox<T> Get<T>(int slot, PerWorld<T> owner)
     {
-        var boxes = Volatile.Read(ref _boxes);
+        var boxes = _boxes;
         if (slot < boxes.Length && boxes[slot] is { } box) return Unsafe.As<StrongBox<T>>(box);
         // Made outside the lock: a factory may read other slots. A box made twice by a race is dropped.
         var made = owner.NewBox();
@@ -61,7 +61,7 @@ internal sealed class WorldSlots
                 boxes = bigger;
             }
             boxes[slot] = made;
-            Volatile.Write(ref _boxes, boxes);
+            _boxes = boxes;
             return made;
         }
     }
@@ -91,7 +91,7 @@ internal sealed class WorldSlots
                 boxes = bigger;
             }
             for (var i = 0; i < theirs.Length; i++) boxes[i] ??= theirs[i];
-            Volatile.Write(ref _boxes, boxes);
+            _boxes = boxes;
         }
     }
 }

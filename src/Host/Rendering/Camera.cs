@@ -70,7 +70,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var (w, h) = (Screen.width, Screen.height);
+            var (w, h) = Screen.size;
             return new(rect.x * w, rect.y * h, rect.width * w, rect.height * h);
         }
     }

@@ -22,6 +22,16 @@ public static class Screen
     public static int width => Current.Value.width;
     public static int height => Current.Value.height;
 
+    /// <summary>Width and height in one look-up, for code that reads the size many times a frame.</summary>
+    internal static (int width, int height) size
+    {
+        get
+        {
+            var state = Current.Value;
+            return (state.width, state.height);
+        }
+    }
+
     /// <summary>Dots per inch; 96 on the desktop unless the backend knows better.</summary>
     public static float dpi
     {
