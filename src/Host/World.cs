@@ -20,6 +20,8 @@ public sealed class World : IDisposable
     // The program's world, seen from every thread that has none of its own: the program makes it on a worker and runs
     // it on the main thread.
     private static World? _shared;
+    // The values of this world's static singletons (PerWorld); dropped when it ends.
+    private WorldSlots _slots = new();
 
     private readonly List<IInputStage> _inputStages = [];
     private readonly List<IFixedStepStage> _fixedStages = [];
@@ -51,9 +53,16 @@ public sealed class World : IDisposable
 
     private static World? Running => FlowWorld.Value ?? Volatile.Read(ref _shared);
 
-    /// <summary>Makes this the world of every thread that has none of its own, as the program's one world is.</summary>
+    /// <summary>The per-world values of the running world, else the process-wide ones.</summary>
+    internal static WorldSlots RunningOrProcessSlots() => (FlowWorld.Value ?? Volatile.Read(ref _shared))?._slots ?? WorldSlots.process;
+
+    /// <summary>
+    /// Makes this the world of every thread that has none of its own, as the program's one world is. Its values and
+    /// the process-wide ones become one table: what the window set before the world existed (its size) is the world's.
+    /// </summary>
     public World ShareWithEveryThread()
     {
+        WorldSlots.ShareAsProcess(_slots);
         Volatile.Write(ref _shared, this);
         return this;
     }
@@ -76,7 +85,10 @@ public sealed class World : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
 
-    /// <summary>Registers a step that clears a static singleton whenever a world ends, so tests start clean.</summary>
+    /// <summary>
+    /// Registers a step that clears a process-wide static whenever a world ends, so tests start clean. A singleton of
+    /// the running game is a <see cref="PerWorld{T}"/> instead, which needs no reset.
+    /// </summary>
     public static void RegisterStaticReset(Action reset)
     {
         lock (StaticResets)
@@ -157,7 +169,7 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Ends the world: tears down every object and clears the registered static singletons.</summary>
+    /// <summary>Ends the world: tears down every object, drops its per-world values and runs the registered resets.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -172,6 +184,9 @@ public sealed class World : IDisposable
         finally
         {
             Scenes.ClearSubscribers();
+            _slots.EndAll();
+            WorldSlots.DropProcessSlots(_slots);
+            _slots = new WorldSlots();
             Action[] resets;
             lock (StaticResets) resets = [.. StaticResets];
             foreach (var reset in resets)

@@ -2,6 +2,7 @@ namespace Nightlatch.Playthrough.Tests;
 
 // The close-ups of the archive: its tiles, its files and its back door, before and after the clues.
 
+[RunsLong]
 public sealed class ArchiveCloseUpMonkeyTests : CloseUpMonkeyTests<ArchiveCloseUpMonkeyTests>, ICloseUpRows
 {
     public static TheoryData<string, string, string, string[], int> Rows => new()

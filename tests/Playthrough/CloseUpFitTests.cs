@@ -13,9 +13,10 @@ namespace Nightlatch.Playthrough.Tests;
 /// backdrop still covers the whole view, so no tap reaches the room behind. A row names the close-up's room, what
 /// opens it, the close-up, the checkpoints that must be set for the opener to show, and the close-up's free art:
 /// pictures drawn to fill the screen behind the puzzle (a vignette, a fade, the scene it is set in), which may run
-/// past the view's edges while the backdrop under them covers the rest.
+/// past the view's edges while the backdrop under them covers the rest. The rooms are shared out among the classes
+/// below, which run side by side.
 /// </summary>
-public sealed class CloseUpFitTests
+public abstract class CloseUpFitTests
 {
     private const float Slack = 0.05f;
 
@@ -57,9 +58,20 @@ public sealed class CloseUpFitTests
 
     private static readonly (int Width, int Height)[] Windows = [(1024, 768), (1280, 1024), (1280, 720), (1920, 1080), (1680, 1050), (2560, 1080), (3440, 1440)];
 
-    [Theory]
-    [MemberData(nameof(CloseUps))]
-    public void A_close_up_fits_the_view_at_every_window_shape(string scene, string opener, string closeUp, string[] done, string[] freeArt)
+    /// <summary>The rows of the rooms from <paramref name="first"/> up to, not including, <paramref name="next"/> (none: to the last).</summary>
+    public static TheoryData<string, string, string, string[], string[]> CloseUpsFrom(string first, string? next)
+    {
+        var rows = new TheoryData<string, string, string, string[], string[]>();
+        foreach (var row in CloseUps)
+        {
+            var scene = (string)row[0];
+            if (string.CompareOrdinal(scene, first) >= 0 && (next is null || string.CompareOrdinal(scene, next) < 0))
+                rows.Add(scene, (string)row[1], (string)row[2], (string[])row[3], (string[])row[4]);
+        }
+        return rows;
+    }
+
+    protected static void Fits(string scene, string opener, string closeUp, string[] done, string[] freeArt)
     {
         using var data = new TempFolder("fit");
         var failures = new List<string>();
@@ -132,4 +144,28 @@ public sealed class CloseUpFitTests
     private static string Show(Bounds b) => Show(b.min, b.max);
 
     private static string Show(Vector3 min, Vector3 max) => $"[{min.X:0.00}, {min.Y:0.00} .. {max.X:0.00}, {max.Y:0.00}]";
+}
+
+public sealed class CloseUpFitEarlyRoomsTests : CloseUpFitTests
+{
+    [Theory]
+    [MemberData(nameof(CloseUpsFrom), "", "Scene06")]
+    public void A_close_up_fits_the_view_at_every_window_shape(string scene, string opener, string closeUp, string[] done, string[] freeArt) =>
+        Fits(scene, opener, closeUp, done, freeArt);
+}
+
+public sealed class CloseUpFitMiddleRoomsTests : CloseUpFitTests
+{
+    [Theory]
+    [MemberData(nameof(CloseUpsFrom), "Scene06", "Scene08")]
+    public void A_close_up_fits_the_view_at_every_window_shape(string scene, string opener, string closeUp, string[] done, string[] freeArt) =>
+        Fits(scene, opener, closeUp, done, freeArt);
+}
+
+public sealed class CloseUpFitLateRoomsTests : CloseUpFitTests
+{
+    [Theory]
+    [MemberData(nameof(CloseUpsFrom), "Scene08", null)]
+    public void A_close_up_fits_the_view_at_every_window_shape(string scene, string opener, string closeUp, string[] done, string[] freeArt) =>
+        Fits(scene, opener, closeUp, done, freeArt);
 }

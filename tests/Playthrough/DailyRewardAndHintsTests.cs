@@ -15,6 +15,7 @@ namespace Nightlatch.Playthrough.Tests;
 /// closed, with the date from a daytime server on loopback; a second run the same day that gives nothing; a run a
 /// day later that gives the next coin; a hint asked for from the panel; a puzzle solved by its solve button.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class DailyRewardAndHintsTests : IDisposable
 {
     private const string Panel = "UI/Canvas/HintsUI/HintPanel";

@@ -7,26 +7,12 @@ namespace Nightlatch.Playthrough.Tests;
 
 /// <summary>
 /// The content's rule that nothing the player can tap stays silent: in a fresh run of each room, a tap on any object
-/// that takes taps makes the character speak, changes the saved progress or leaves the room.
+/// that takes taps makes the character speak, changes the saved progress or leaves the room. The rooms are shared
+/// out between the two classes below, which run side by side.
 /// </summary>
-public sealed class EveryTapAnswersTests
+public abstract class EveryTapAnswersTests
 {
-    [Theory]
-    [InlineData("Scene01")]
-    [InlineData("Scene02")]
-    [InlineData("Scene03")]
-    [InlineData("Scene04")]
-    [InlineData("Scene05")]
-    [InlineData("Scene06")]
-    [InlineData("Scene07")]
-    [InlineData("Scene08")]
-    [InlineData("Scene09")]
-    [InlineData("Scene10")]
-    [InlineData("Scene11")]
-    [InlineData("Scene12")]
-    [InlineData("Scene13")]
-    [InlineData("Scene14")]
-    public void Every_object_that_can_be_tapped_answers_the_first_tap(string scene)
+    protected static void EveryTapAnswers(string scene)
     {
         var silent = new List<string>();
         var tappable = InFreshRun(scene, _ => SceneObject.FindObjectsOfType<Collider2D>()
@@ -79,4 +65,30 @@ public sealed class EveryTapAnswersTests
         for (var t = obj.transform; t is not null; t = t.parent) names.Insert(0, t.sceneObject.name);
         return string.Join("/", names);
     }
+}
+
+public sealed class EveryTapAnswersEarlyRoomsTests : EveryTapAnswersTests
+{
+    [Theory]
+    [InlineData("Scene01")]
+    [InlineData("Scene02")]
+    [InlineData("Scene03")]
+    [InlineData("Scene04")]
+    [InlineData("Scene05")]
+    public void Every_object_that_can_be_tapped_answers_the_first_tap(string scene) => EveryTapAnswers(scene);
+}
+
+public sealed class EveryTapAnswersLaterRoomsTests : EveryTapAnswersTests
+{
+    [Theory]
+    [InlineData("Scene06")]
+    [InlineData("Scene07")]
+    [InlineData("Scene08")]
+    [InlineData("Scene09")]
+    [InlineData("Scene10")]
+    [InlineData("Scene11")]
+    [InlineData("Scene12")]
+    [InlineData("Scene13")]
+    [InlineData("Scene14")]
+    public void Every_object_that_can_be_tapped_answers_the_first_tap(string scene) => EveryTapAnswers(scene);
 }

@@ -10,9 +10,10 @@ namespace Nightlatch.Playthrough.Tests;
 /// <summary>
 /// No item is spent without its effect kept: walked over every shipped item use that takes the item, the commit that
 /// takes it holds or follows every effect of the use; and a real process killed at random moments inside item uses
-/// always leaves either the item held or every effect stored.
+/// always leaves either the item held or every effect stored. The ten kills are split between two classes that run
+/// side by side.
 /// </summary>
-public sealed class ItemUseStorageTests(ITestOutputHelper output)
+public sealed class ItemUseStorageTests
 {
     /// <summary>Long enough for every use's clips and follow-ups to end.</summary>
     private const float PlayOut = 6f;
@@ -27,14 +28,14 @@ public sealed class ItemUseStorageTests(ITestOutputHelper output)
         Assert.All(uses, u => Assert.NotEmpty(effects[u]));
     }
 
-    [Fact]
-    public void A_process_killed_at_random_moments_inside_item_uses_never_loses_a_spent_items_effect()
+    /// <summary>Kills the process in rounds <paramref name="first"/> to <paramref name="last"/> (excluded) of one seeded series.</summary>
+    internal static void KillRounds(ITestOutputHelper output, int first, int last)
     {
-        const int Kills = 10;
         var (uses, effects) = WalkEveryUse(out _);
         var random = new Random(29);
+        for (var skipped = 0; skipped < first; skipped++) random.Next(0, 1800);
         var spentAndKept = 0;
-        for (var round = 0; round < Kills; round++)
+        for (var round = first; round < last; round++)
         {
             var use = uses[round % uses.Count];
             using var folder = new TempFolder("itemuse");
@@ -68,7 +69,7 @@ public sealed class ItemUseStorageTests(ITestOutputHelper output)
             }
             output.WriteLine($"kill {round + 1}: {use}: {(spent ? "spent, every effect kept" : "item still held")}");
         }
-        output.WriteLine($"{Kills} kills, {spentAndKept} after the spending");
+        output.WriteLine($"{last - first} kills, {spentAndKept} after the spending");
     }
 
     private static string? Stored(SqlitePreferenceStore store, string key) =>
@@ -118,4 +119,18 @@ public sealed class ItemUseStorageTests(ITestOutputHelper output)
         var dll = ChildProgram.Dll("ItemUser", "Nightlatch.ItemUser");
         return ChildProgram.Start(dll, dataFolder, use.Scene, use.Index.ToString(CultureInfo.InvariantCulture), use.ItemKey);
     }
+}
+
+public sealed class ItemUseKillsFirstHalfTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_process_killed_at_random_moments_inside_item_uses_never_loses_a_spent_items_effect() =>
+        ItemUseStorageTests.KillRounds(output, 0, 5);
+}
+
+public sealed class ItemUseKillsSecondHalfTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_process_killed_at_random_moments_inside_item_uses_never_loses_a_spent_items_effect() =>
+        ItemUseStorageTests.KillRounds(output, 5, 10);
 }

@@ -2,6 +2,7 @@ namespace Nightlatch.Playthrough.Tests;
 
 // The close-ups of the lower floor, a class for a room or two, so each class takes seconds rather than half a minute.
 
+[RunsLong]
 public sealed class CorridorAndWardCloseUpMonkeyTests : CloseUpMonkeyTests<CorridorAndWardCloseUpMonkeyTests>, ICloseUpRows
 {
     public static TheoryData<string, string, string, string[], int> Rows => new()
@@ -11,6 +12,7 @@ public sealed class CorridorAndWardCloseUpMonkeyTests : CloseUpMonkeyTests<Corri
     };
 }
 
+[RunsLong]
 public sealed class BoilerRoomCloseUpMonkeyTests : CloseUpMonkeyTests<BoilerRoomCloseUpMonkeyTests>, ICloseUpRows
 {
     public static TheoryData<string, string, string, string[], int> Rows => new()
@@ -22,6 +24,7 @@ public sealed class BoilerRoomCloseUpMonkeyTests : CloseUpMonkeyTests<BoilerRoom
     };
 }
 
+[RunsLong]
 public sealed class LaboratoryCloseUpMonkeyTests : CloseUpMonkeyTests<LaboratoryCloseUpMonkeyTests>, ICloseUpRows
 {
     public static TheoryData<string, string, string, string[], int> Rows => new()
@@ -32,6 +35,7 @@ public sealed class LaboratoryCloseUpMonkeyTests : CloseUpMonkeyTests<Laboratory
     };
 }
 
+[RunsLong]
 public sealed class LaboratoryWallCloseUpMonkeyTests : CloseUpMonkeyTests<LaboratoryWallCloseUpMonkeyTests>, ICloseUpRows
 {
     public static TheoryData<string, string, string, string[], int> Rows => new()

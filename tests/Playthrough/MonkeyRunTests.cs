@@ -74,9 +74,26 @@ public sealed partial class MonkeyRunTests
     [GeneratedRegex(@"target: /([^,]*(?:View|CloseUp|Run)), method: SetActive, arg: true")]
     private static partial Regex Opened();
 
-    [Theory]
-    [MemberData(nameof(Rooms))]
-    public void Random_taps_and_drags_break_nothing(string scene, int seed) =>
+    // The runs are dealt round the classes below, which run side by side; each class takes every n-th row.
+    internal const int RoomShares = 4;
+    internal const int CloseUpShares = 5;
+
+    public static TheoryData<string, int> RoomShare(int share) => Share(Rooms, share, RoomShares);
+
+    public static TheoryData<string, string> CloseUpShare(int share) => Share(CloseUps, share, CloseUpShares);
+
+    private static TheoryData<T1, T2> Share<T1, T2>(TheoryData<T1, T2> all, int share, int shares)
+    {
+        var part = new TheoryData<T1, T2>();
+        var i = 0;
+        foreach (var row in all)
+        {
+            if (i++ % shares == share) part.Add((T1)row[0], (T2)row[1]);
+        }
+        return part;
+    }
+
+    internal static void RoomRun(string scene, int seed) =>
         InFreshRun(game =>
         {
             if (scene is "Preloader" or "Demo")
@@ -90,9 +107,7 @@ public sealed partial class MonkeyRunTests
             Play(game, $"seed {seed} in {scene}", seed);
         });
 
-    [Theory]
-    [MemberData(nameof(CloseUps))]
-    public void Random_taps_and_drags_inside_a_close_up_break_nothing(string scene, string view) =>
+    internal static void CloseUpRun(string scene, string view) =>
         InFreshRun(game =>
         {
             game.Start(scene);
@@ -144,4 +159,67 @@ public sealed partial class MonkeyRunTests
         using var game = new GameSession(data.Path);
         play(game);
     }
+}
+
+public sealed class MonkeyRoomRunsA
+{
+    [Theory]
+    [MemberData(nameof(MonkeyRunTests.RoomShare), 0, MemberType = typeof(MonkeyRunTests))]
+    public void Random_taps_and_drags_break_nothing(string scene, int seed) => MonkeyRunTests.RoomRun(scene, seed);
+}
+
+public sealed class MonkeyRoomRunsB
+{
+    [Theory]
+    [MemberData(nameof(MonkeyRunTests.RoomShare), 1, MemberType = typeof(MonkeyRunTests))]
+    public void Random_taps_and_drags_break_nothing(string scene, int seed) => MonkeyRunTests.RoomRun(scene, seed);
+}
+
+public sealed class MonkeyRoomRunsC
+{
+    [Theory]
+    [MemberData(nameof(MonkeyRunTests.RoomShare), 2, MemberType = typeof(MonkeyRunTests))]
+    public void Random_taps_and_drags_break_nothing(string scene, int seed) => MonkeyRunTests.RoomRun(scene, seed);
+}
+
+public sealed class MonkeyRoomRunsD
+{
+    [Theory]
+    [MemberData(nameof(MonkeyRunTests.RoomShare), 3, MemberType = typeof(MonkeyRunTests))]
+    public void Random_taps_and_drags_break_nothing(string scene, int seed) => MonkeyRunTests.RoomRun(scene, seed);
+}
+
+public sealed class MonkeyCloseUpRunsA
+{
+    [Theory]
+    [MemberData(nameof(MonkeyRunTests.CloseUpShare), 0, MemberType = typeof(MonkeyRunTests))]
+    public void Random_taps_and_drags_inside_a_close_up_break_nothing(string scene, string view) => MonkeyRunTests.CloseUpRun(scene, view);
+}
+
+public sealed class MonkeyCloseUpRunsB
+{
+    [Theory]
+    [MemberData(nameof(MonkeyRunTests.CloseUpShare), 1, MemberType = typeof(MonkeyRunTests))]
+    public void Random_taps_and_drags_inside_a_close_up_break_nothing(string scene, string view) => MonkeyRunTests.CloseUpRun(scene, view);
+}
+
+public sealed class MonkeyCloseUpRunsC
+{
+    [Theory]
+    [MemberData(nameof(MonkeyRunTests.CloseUpShare), 2, MemberType = typeof(MonkeyRunTests))]
+    public void Random_taps_and_drags_inside_a_close_up_break_nothing(string scene, string view) => MonkeyRunTests.CloseUpRun(scene, view);
+}
+
+public sealed class MonkeyCloseUpRunsD
+{
+    [Theory]
+    [MemberData(nameof(MonkeyRunTests.CloseUpShare), 3, MemberType = typeof(MonkeyRunTests))]
+    public void Random_taps_and_drags_inside_a_close_up_break_nothing(string scene, string view) => MonkeyRunTests.CloseUpRun(scene, view);
+}
+
+public sealed class MonkeyCloseUpRunsE
+{
+    [Theory]
+    [MemberData(nameof(MonkeyRunTests.CloseUpShare), 4, MemberType = typeof(MonkeyRunTests))]
+    public void Random_taps_and_drags_inside_a_close_up_break_nothing(string scene, string view) => MonkeyRunTests.CloseUpRun(scene, view);
 }

@@ -4,22 +4,20 @@ using Nightlatch.Game.Hints;
 using Nightlatch.Game.Scenes;
 using Nightlatch.Host;
 using Nightlatch.Host.Logging;
+using static Nightlatch.Playthrough.Tests.WholeGameTests;
 
 namespace Nightlatch.Playthrough.Tests;
 
 /// <summary>
 /// The whole game from a fresh install: the loading screen, the menu, a new game with the tutorial declined, every
 /// room in build order to the winning screen. Once as a player who needs no help; once quitting to the menu in every
-/// room and continuing; once doing only what the hint panel says, with every puzzle left to its solve button.
+/// room and continuing; once doing only what the hint panel says, with every puzzle left to its solve button. Each
+/// run is a class of its own, so the three run side by side.
 /// </summary>
-public sealed class WholeGameTests : IDisposable
+public sealed class WholeGameTests : WholeGameRun
 {
-    private const string Menu = "CanvasForUi/MainMenu";
+    internal const string Menu = "CanvasForUi/MainMenu";
     private const string Prompt = "UI/Canvas/TutorialPrompt";
-
-    private readonly TempFolder _data = new("whole");
-
-    public void Dispose() => _data.Dispose();
 
     /// <summary>The loading screen, the menu's new game, and the tutorial's offer declined.</summary>
     internal static void NewGameWithoutTutorial(GameSession game)
@@ -76,6 +74,20 @@ public sealed class WholeGameTests : IDisposable
         NoErrorsBeyondTheRewardCheck(game);
     }
 
+    /// <summary>The texts of every hint term (the terms named "Hint…").</summary>
+    internal static HashSet<string> HintTexts()
+    {
+        var file = Path.Combine(Nightlatch.Host.SceneFiles.SceneFileCheck.FindRepoAssets(), "localization", "terms.csv");
+        return File.ReadLines(file).Skip(1)
+            .Select(l => l.Split(',')[0])
+            .Where(k => k.StartsWith("Hint", StringComparison.Ordinal))
+            .Select(k => GameSession.Text(k))
+            .ToHashSet();
+    }
+}
+
+public sealed class WholeGameContinueTests : WholeGameRun
+{
     [Fact]
     public void Quitting_to_the_menu_in_every_room_and_continuing_finds_the_room_and_its_progress_as_left()
     {
@@ -105,6 +117,31 @@ public sealed class WholeGameTests : IDisposable
         NoErrorsBeyondTheRewardCheck(game);
     }
 
+    /// <summary>The pause button, then the pause menu's way to the main menu: pointer taps only.</summary>
+    private static void QuitThroughThePauseMenu(GameSession game)
+    {
+        game.Press("UI/Canvas/PauseMenu/Button");
+        Assert.True(game.IsActive("UI/Canvas/PauseMenu/Menu"));
+        game.Press("UI/Canvas/PauseMenu/Menu/Panel/ToMenu");
+        game.World.StepSeconds(0.8f);
+        Assert.Equal("MainMenu", game.ActiveScene);
+    }
+
+    /// <summary>What the player sees of a room: its name, the held items and every tappable thing there.</summary>
+    private static string Snapshot(GameSession game)
+    {
+        var scene = game.ActiveScene;
+        var things = SceneObject.FindObjectsOfType<Nightlatch.Host.Physics.Collider2D>()
+            .Where(c => c.sceneObject.scene.name == scene && c.sceneObject.activeInHierarchy)
+            .Select(c => c.transform.GetPath())
+            .Distinct()
+            .Order(StringComparer.Ordinal);
+        return $"{scene} [{string.Join(", ", game.Shown())}]\n{string.Join("\n", things)}";
+    }
+}
+
+public sealed class WholeGameThroughHintsTests : WholeGameRun
+{
     [Fact]
     public void The_whole_game_is_won_again_through_the_hints_and_the_solve_buttons()
     {
@@ -132,37 +169,12 @@ public sealed class WholeGameTests : IDisposable
         Assert.True(buttons.Count >= 20, string.Join(", ", buttons));
         NoErrorsBeyondTheRewardCheck(game);
     }
+}
 
-    /// <summary>The pause button, then the pause menu's way to the main menu: pointer taps only.</summary>
-    private static void QuitThroughThePauseMenu(GameSession game)
-    {
-        game.Press("UI/Canvas/PauseMenu/Button");
-        Assert.True(game.IsActive("UI/Canvas/PauseMenu/Menu"));
-        game.Press("UI/Canvas/PauseMenu/Menu/Panel/ToMenu");
-        game.World.StepSeconds(0.8f);
-        Assert.Equal("MainMenu", game.ActiveScene);
-    }
+/// <summary>One whole-game run's data folder, removed after it.</summary>
+public abstract class WholeGameRun : IDisposable
+{
+    protected readonly TempFolder _data = new("whole");
 
-    /// <summary>What the player sees of a room: its name, the held items and every tappable thing there.</summary>
-    private static string Snapshot(GameSession game)
-    {
-        var scene = game.ActiveScene;
-        var things = SceneObject.FindObjectsOfType<Nightlatch.Host.Physics.Collider2D>()
-            .Where(c => c.sceneObject.scene.name == scene && c.sceneObject.activeInHierarchy)
-            .Select(c => c.transform.GetPath())
-            .Distinct()
-            .Order(StringComparer.Ordinal);
-        return $"{scene} [{string.Join(", ", game.Shown())}]\n{string.Join("\n", things)}";
-    }
-
-    /// <summary>The texts of every hint term (the terms named "Hint…").</summary>
-    internal static HashSet<string> HintTexts()
-    {
-        var file = Path.Combine(Nightlatch.Host.SceneFiles.SceneFileCheck.FindRepoAssets(), "localization", "terms.csv");
-        return File.ReadLines(file).Skip(1)
-            .Select(l => l.Split(',')[0])
-            .Where(k => k.StartsWith("Hint", StringComparison.Ordinal))
-            .Select(k => GameSession.Text(k))
-            .ToHashSet();
-    }
+    public void Dispose() => _data.Dispose();
 }

@@ -2,20 +2,16 @@ using Nightlatch.Host.Logging;
 
 namespace Nightlatch.Tests.Support;
 
-/// <summary>Sends the log to the given sinks until disposed, then restores the previous ones.</summary>
+/// <summary>Sends this test's log to the given sinks until disposed, then restores the previous ones.</summary>
 public sealed class LogScope : IDisposable
 {
-    private readonly ILogSink[] _previous;
+    private readonly IDisposable _own;
 
-    private LogScope(ILogSink[] sinks)
-    {
-        _previous = [.. Log.Sinks];
-        Log.SetSinks(sinks);
-    }
+    private LogScope(ILogSink[] sinks) => _own = Log.UseOwnSinks(sinks);
 
     public static LogScope Capture(params ILogSink[] sinks) => new(sinks);
 
-    public void Dispose() => Log.SetSinks(_previous);
+    public void Dispose() => _own.Dispose();
 }
 
 /// <summary>Routes the log into a capturing sink of its own until disposed, then restores the previous sinks.</summary>

@@ -17,20 +17,18 @@ public sealed class HotspotReveal : Behaviour
     public SceneObject? markerTemplate;
 
     private readonly List<SceneObject> _markers = [];
-    private static bool _buttonHeld;
-
-    static HotspotReveal() => World.RegisterStaticReset(() => _buttonHeld = false);
+    private static readonly PerWorld<bool> ButtonHeld = new();
 
     public static bool buttonHeld
     {
-        get => _buttonHeld;
-        set => _buttonHeld = value;
+        get => ButtonHeld.Value;
+        set => ButtonHeld.Value = value;
     }
 
     /// <summary>The scene objects marked in this frame, in focus order.</summary>
     public IReadOnlyList<Interactable> shown { get; private set; } = [];
 
-    public bool isRevealing => (InputSystem.current?.keyboard.IsDown(RevealKey) ?? false) || _buttonHeld;
+    public bool isRevealing => (InputSystem.current?.keyboard.IsDown(RevealKey) ?? false) || buttonHeld;
 
     protected override void LateUpdate()
     {

@@ -14,11 +14,10 @@ public sealed class PersistRoot : Behaviour
         void OnPersistInit(PersistRoot persist);
     }
 
-    private static readonly Dictionary<string, PersistRoot> persists = new(StringComparer.Ordinal);
+    private static readonly PerWorld<Dictionary<string, PersistRoot>> PersistsSlot = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, PersistRoot> persists => PersistsSlot.Value;
 
     public string _key = "";
-
-    static PersistRoot() => World.RegisterStaticReset(persists.Clear);
 
     public string key
     {

@@ -9,11 +9,10 @@ namespace Nightlatch.Game.Common;
 /// </summary>
 public sealed class ViewController : Behaviour
 {
-    private static readonly Dictionary<string, View> Registered = new(StringComparer.Ordinal);
+    private static readonly PerWorld<Dictionary<string, View>> RegisteredSlot = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, View> Registered => RegisteredSlot.Value;
 
     public List<View> views = [];
-
-    static ViewController() => World.RegisterStaticReset(Registered.Clear);
 
     protected override void Awake()
     {

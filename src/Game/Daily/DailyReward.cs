@@ -28,12 +28,27 @@ public sealed partial class DailyReward : Behaviour
     /// <summary>A cached network date younger than this (on the device clock) is used without asking again.</summary>
     public const double CachedDateMinutes = 10.0;
 
-    private static DailyReward? _instance;
+    private static readonly PerWorld<DailyReward?> InstanceSlot = new();
+    private static DailyReward? _instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
-    public static float animStartTimeScale = 1f;
+    private static readonly PerWorld<float> AnimStartTimeScaleSlot = new(() => 1f);
+    public static float animStartTimeScale
+    {
+        get => AnimStartTimeScaleSlot.Value;
+        set => AnimStartTimeScaleSlot.Value = value;
+    }
 
+    private static readonly PerWorld<Func<DateTime>> DeviceNowSlot = new(() => () => DeviceClock.Now);
     /// <summary>The device clock; tests move it.</summary>
-    internal static Func<DateTime> deviceNow = () => DeviceClock.Now;
+    internal static Func<DateTime> deviceNow
+    {
+        get => DeviceNowSlot.Value;
+        set => DeviceNowSlot.Value = value;
+    }
 
     public bool rewardOnFirstEnter = true;
     public double rewardIntervalInHours = 24.0;
@@ -55,13 +70,6 @@ public sealed partial class DailyReward : Behaviour
     private bool _startPending;
     private GraphicRaycaster? _raycaster;
     private bool _subscribed;
-
-    static DailyReward() => World.RegisterStaticReset(() =>
-    {
-        _instance = null;
-        animStartTimeScale = 1f;
-        deviceNow = () => DeviceClock.Now;
-    });
 
     /// <summary>The registered instance; else the first one among the loaded objects; else one made from the "DailyReward" template.</summary>
     public static DailyReward? Instance

@@ -9,9 +9,12 @@ namespace Nightlatch.Game.Dialogs;
 /// </summary>
 public sealed class GlobalSayPhrase : Behaviour
 {
-    private static GlobalSayPhrase? _instance;
-
-    static GlobalSayPhrase() => World.RegisterStaticReset(() => _instance = null);
+    private static readonly PerWorld<GlobalSayPhrase?> InstanceSlot = new();
+    private static GlobalSayPhrase? _instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     /// <summary>The first registered; a later one takes over only once that one's scene is gone.</summary>
     public static GlobalSayPhrase? Instance => IsAlive(_instance) ? _instance : null;

@@ -18,10 +18,14 @@ public sealed class PhraseSettings
     public const float DefaultTextScale = 1f;
     public const float DefaultShowSeconds = 3f;
 
-    private static PhraseSettings? _current;
-    private readonly SettingsFileSection? _file;
+    private static readonly PerWorld<PhraseSettings?> CurrentSlot = new();
+    private static PhraseSettings? _current
+    {
+        get => CurrentSlot.Value;
+        set => CurrentSlot.Value = value;
+    }
 
-    static PhraseSettings() => World.RegisterStaticReset(() => _current = null);
+    private readonly SettingsFileSection? _file;
 
     private PhraseSettings(SettingsFileSection? file)
     {

@@ -14,8 +14,13 @@ namespace Nightlatch.Game.GameAds;
 /// </summary>
 public sealed class AdsButton : Behaviour
 {
+    private static readonly PerWorld<bool> NoRewardedAdsSlot = new();
     /// <summary>A debug switch: every ad button gives its reward without an ad.</summary>
-    public static bool NoRewardedAds;
+    public static bool NoRewardedAds
+    {
+        get => NoRewardedAdsSlot.Value;
+        set => NoRewardedAdsSlot.Value = value;
+    }
 
     public float maxWaitForRewardTime = 10f;
     public SceneObject? waitPanel;
@@ -27,8 +32,6 @@ public sealed class AdsButton : Behaviour
     public BoundEvent onRewardEvent = new();
 
     private Routine? _waiting;
-
-    static AdsButton() => World.RegisterStaticReset(() => NoRewardedAds = false);
 
     public bool IsWaiting => _waiting is { IsDone: false };
 

@@ -13,15 +13,18 @@ public sealed class HintSystem
     public const string REWARDED_HINTS_NAME = "rewardedHints";
     public const string CoinsName = "Coins";
 
-    private static HintSystem? _inst;
+    private static readonly PerWorld<HintSystem?> InstSlot = new();
+    private static HintSystem? _inst
+    {
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
 
     public readonly List<Hint> currHints = [];
     public Hint? currHint;
     public readonly HashSet<(string hintId, string sceneName)> rewardedHints = [];
 
     private HintUi? _ui;
-
-    static HintSystem() => World.RegisterStaticReset(() => _inst = null);
 
     private HintSystem()
     {

@@ -30,7 +30,12 @@ public sealed class HintVideoAskUi : Behaviour, PersistRoot.IOnPersistInitHandle
         public SceneObject? view;
     }
 
-    private static HintVideoAskUi? _inst;
+    private static readonly PerWorld<HintVideoAskUi?> InstSlot = new();
+    private static HintVideoAskUi? _inst
+    {
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
 
     public List<TextView> textViewsList = [];
     public List<Text> coinsCounters = [];
@@ -43,8 +48,6 @@ public sealed class HintVideoAskUi : Behaviour, PersistRoot.IOnPersistInitHandle
     public float? timeScaleBeforeShow;
 
     private HintSystem? _subscribed;
-
-    static HintVideoAskUi() => World.RegisterStaticReset(() => _inst = null);
 
     public static HintVideoAskUi? inst => IsAlive(_inst) ? _inst : null;
 

@@ -6,13 +6,16 @@ namespace Nightlatch.Game.Hints;
 /// <summary>A button inside a puzzle that solves it through its hint; while it is enabled the panel offers no solve hint.</summary>
 public sealed class SolvePuzzleButton : Behaviour
 {
-    private static SolvePuzzleButton? _activeButton;
+    private static readonly PerWorld<SolvePuzzleButton?> ActiveButtonSlot = new();
+    private static SolvePuzzleButton? _activeButton
+    {
+        get => ActiveButtonSlot.Value;
+        set => ActiveButtonSlot.Value = value;
+    }
 
     public Hint? hintToCall;
     public Text? priceText;
     public bool disableOnHinted = true;
-
-    static SolvePuzzleButton() => World.RegisterStaticReset(() => _activeButton = null);
 
     public static SolvePuzzleButton? ActiveButton => IsAlive(_activeButton) && _activeButton!.isActiveAndEnabled ? _activeButton : null;
 

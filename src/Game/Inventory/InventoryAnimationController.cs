@@ -10,7 +10,12 @@ public sealed class InventoryAnimationController : Behaviour
     public const string OpenClip = "InventoryOpen";
     public const string CloseClip = "InventoryClose";
 
-    private static InventoryAnimationController? _instance;
+    private static readonly PerWorld<InventoryAnimationController?> InstanceSlot = new();
+    private static InventoryAnimationController? _instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     public SceneObject? inventoryObject;
     public SceneObject? openInvField;
@@ -18,8 +23,6 @@ public sealed class InventoryAnimationController : Behaviour
     public bool invOpened;
 
     private ClipAnimation? _animation;
-
-    static InventoryAnimationController() => World.RegisterStaticReset(() => _instance = null);
 
     public static InventoryAnimationController? Instance => IsAlive(_instance) ? _instance : null;
 

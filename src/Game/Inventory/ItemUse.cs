@@ -14,7 +14,12 @@ namespace Nightlatch.Game.Inventory;
 /// </summary>
 public sealed class ItemUse
 {
-    private static ItemUse? _current;
+    private static readonly PerWorld<ItemUse?> CurrentSlot = new();
+    private static ItemUse? _current
+    {
+        get => CurrentSlot.Value;
+        set => CurrentSlot.Value = value;
+    }
 
     private readonly List<string> _spent = [];
     private int _waiting;

@@ -21,7 +21,12 @@ public sealed class UIInventory : Behaviour
     /// <summary>More held items than this show the additive elements.</summary>
     public const int VisibleItemsWithoutAdditives = 5;
 
-    private static UIInventory? _Instance;
+    private static readonly PerWorld<UIInventory?> InstanceSlot = new();
+    private static UIInventory? _Instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     public UIItem[] itemsSlots = [];
     public UIItem? selected;
@@ -37,8 +42,6 @@ public sealed class UIInventory : Behaviour
     private UIDragableElement? _draggingNow;
     private bool _populatedOnce;
     private InventoryManager? _subscribed;
-
-    static UIInventory() => World.RegisterStaticReset(() => _Instance = null);
 
     public static UIInventory? Instance
     {

@@ -6,18 +6,23 @@ namespace Nightlatch.Game.Quest;
 /// <summary>The check-state declarations of one scene, with their defaults.</summary>
 public sealed class CheckStatesContainer : SqmBehaviour
 {
-    private static CheckStatesContainer? _local;
-    private static string _localForScene = "";
+    private static readonly PerWorld<CheckStatesContainer?> LocalSlot = new();
+    private static CheckStatesContainer? _local
+    {
+        get => LocalSlot.Value;
+        set => LocalSlot.Value = value;
+    }
+
+    private static readonly PerWorld<string> LocalForSceneSlot = new(() => "");
+    private static string _localForScene
+    {
+        get => LocalForSceneSlot.Value;
+        set => LocalForSceneSlot.Value = value;
+    }
 
     public List<CheckStateInfo> infosList = [];
 
     private Dictionary<string, CheckStateInfo>? _infosDict;
-
-    static CheckStatesContainer() => World.RegisterStaticReset(() =>
-    {
-        _local = null;
-        _localForScene = "";
-    });
 
     /// <summary>The container of the active scene; looked up again only when the scene changes or it is gone.</summary>
     public static CheckStatesContainer? local

@@ -22,21 +22,25 @@ public sealed class SimpleQuest : Behaviour
     public const string ScenesObjectName = "Scenes";
     public const string DialogsObjectName = "Dialogs";
 
-    public static SimpleQuest? instance;
+    private static readonly PerWorld<SimpleQuest?> InstanceSlot = new();
+    public static SimpleQuest? instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
+    private static readonly PerWorld<bool> ApplicationIsQuittingSlot = new();
     /// <summary>Set when a root is destroyed; from then on <see cref="Instance"/> never makes a new one.</summary>
-    public static bool applicationIsQuitting;
+    public static bool applicationIsQuitting
+    {
+        get => ApplicationIsQuittingSlot.Value;
+        set => ApplicationIsQuittingSlot.Value = value;
+    }
 
     public string inventoryConfigPath = "InventoryManager";
 
     private bool _created;
     private bool _initialized;
-
-    static SimpleQuest() => World.RegisterStaticReset(() =>
-    {
-        instance = null;
-        applicationIsQuitting = false;
-    });
 
     public CheckpointManager Checkpoints { get; private set; } = null!;
     public InventoryManager Inventory { get; private set; } = null!;

@@ -27,9 +27,12 @@ public sealed class FittingBoxActivator : PellowBehaviour
     public FittingStrategy fitStrategy;
     public float lastFit;
 
-    private static int _enabledCount;
-
-    static FittingBoxActivator() => World.RegisterStaticReset(() => _enabledCount = 0);
+    private static readonly PerWorld<int> EnabledCountSlot = new();
+    private static int _enabledCount
+    {
+        get => EnabledCountSlot.Value;
+        set => EnabledCountSlot.Value = value;
+    }
 
     /// <summary>Whether some close-up or panel that fits itself is showing (the room's own view is not).</summary>
     public static bool AnyShowing => _enabledCount > 0;

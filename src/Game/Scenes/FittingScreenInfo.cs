@@ -12,11 +12,14 @@ namespace Nightlatch.Game.Scenes;
 /// </summary>
 public sealed class FittingScreenInfo : PellowBehaviour, PersistRoot.IOnPersistInitHandler
 {
-    public static FittingScreenInfo? inst;
+    private static readonly PerWorld<FittingScreenInfo?> InstSlot = new();
+    public static FittingScreenInfo? inst
+    {
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
 
     public RectTransform? centeringMarker;
-
-    static FittingScreenInfo() => World.RegisterStaticReset(() => inst = null);
 
     public void OnPersistInit(PersistRoot persist) => inst = this;
 

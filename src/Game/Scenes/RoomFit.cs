@@ -41,9 +41,13 @@ public sealed class RoomFit : Behaviour
         return new Rect(centre.X - half.X, centre.Y - half.Y, 2 * half.X, 2 * half.Y);
     }
 
-    private static RoomFit? Active { get; set; }
+    private static readonly PerWorld<RoomFit?> ActiveSlot = new();
 
-    static RoomFit() => World.RegisterStaticReset(() => Active = null);
+    private static RoomFit? Active
+    {
+        get => ActiveSlot.Value;
+        set => ActiveSlot.Value = value;
+    }
 
     protected override void Awake() => Active ??= this;
 

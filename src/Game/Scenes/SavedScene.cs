@@ -9,9 +9,12 @@ public static class SavedScene
     public const string PrefName = "SavedScene";
 
     // Cached for the run: wiping the preference store leaves it until the next Save overwrites it.
-    private static string? _name;
-
-    static SavedScene() => World.RegisterStaticReset(() => _name = null);
+    private static readonly PerWorld<string?> NameSlot = new();
+    private static string? _name
+    {
+        get => NameSlot.Value;
+        set => NameSlot.Value = value;
+    }
 
     public static string? name
     {

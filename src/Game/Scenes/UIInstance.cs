@@ -5,9 +5,12 @@ namespace Nightlatch.Game.Scenes;
 /// <summary>Keeps the first interface root of the run; one that arrives with a later scene removes itself.</summary>
 public sealed class UIInstance : Behaviour
 {
-    public static UIInstance? Instance;
-
-    static UIInstance() => World.RegisterStaticReset(() => Instance = null);
+    private static readonly PerWorld<UIInstance?> InstanceSlot = new();
+    public static UIInstance? Instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     protected override void Awake()
     {

@@ -6,7 +6,12 @@ namespace Nightlatch.Game.Scenes;
 /// <summary>Switches the interface's canvases and parks the inventory panel out of the way when a scene asks.</summary>
 public sealed class UIInterfaceController : Behaviour
 {
-    public static UIInterfaceController? Instance;
+    private static readonly PerWorld<UIInterfaceController?> InstanceSlot = new();
+    public static UIInterfaceController? Instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     public SceneObject? startMenuCanvas;
     public SceneObject? mainCanvas;
@@ -15,8 +20,6 @@ public sealed class UIInterfaceController : Behaviour
     public SceneObject? inventory;
     public Vector3 inventoryStartPos;
     public Vector3 inventoryHidePos;
-
-    static UIInterfaceController() => World.RegisterStaticReset(() => Instance = null);
 
     protected override void Awake()
     {

@@ -5,9 +5,12 @@ namespace Nightlatch.Game.Scenes;
 /// <summary>The full-screen death overlay: a deadly tap shows it, resume hides it again.</summary>
 public sealed class UiDeathDummy : Behaviour
 {
-    public static UiDeathDummy? inst;
-
-    static UiDeathDummy() => World.RegisterStaticReset(() => inst = null);
+    private static readonly PerWorld<UiDeathDummy?> InstSlot = new();
+    public static UiDeathDummy? inst
+    {
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
 
     protected override void Start()
     {

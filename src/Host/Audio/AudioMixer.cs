@@ -23,7 +23,7 @@ public sealed class AudioMixer
     public const string MusicVolumeParameter = "VolMus";
     public const string SoundsVolumeParameter = "VolSnd";
 
-    private static AudioMixer? _main;
+    private static readonly PerWorld<AudioMixer?> Main = new();
 
     private readonly Dictionary<string, (AudioMixerGroup Group, float DefaultDb)> _exposed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = [];
@@ -42,8 +42,8 @@ public sealed class AudioMixer
     /// <summary>The game's one mixer, made on first use in each world.</summary>
     public static AudioMixer main
     {
-        get => _main ??= LoadMain();
-        set => _main = value;
+        get => Main.Value ??= LoadMain();
+        set => Main.Value = value;
     }
 
     /// <summary>Master → Music and snd, with "VolAll", "VolMus" and "VolSnd" exposed.</summary>
@@ -55,8 +55,6 @@ public sealed class AudioMixer
         mixer.ExposeParameter(SoundsVolumeParameter, mixer.AddGroup(SoundsGroupName));
         return mixer;
     }
-
-    internal static void ResetMain() => _main = null;
 
     public AudioMixerGroup AddGroup(string groupName, AudioMixerGroup? parent = null)
     {

@@ -3,14 +3,12 @@ using Nightlatch.Host.Assets;
 
 namespace Nightlatch.Host.Audio;
 
-/// <summary>Hooks animation and audio into a world: the importers of their assets, the audio stage, and the resets of their statics.</summary>
+/// <summary>Hooks animation and audio into a world: the importers of their assets and the audio stage.</summary>
 public static class MediaSystems
 {
     public static void AddTo(World world)
     {
         RegisterImporters(world.Assets);
-        World.RegisterStaticReset(AudioListener.Reset);
-        World.RegisterStaticReset(AudioMixer.ResetMain);
         world.AddSystem(new AudioStage(world.Time));
     }
 

@@ -9,7 +9,10 @@ namespace Nightlatch.Host.Input;
 /// </summary>
 internal static class ComponentDispatch
 {
-    private static readonly Stack<List<Component>> Spare = new();
+    // Snapshot lists for reuse; worlds on other threads keep their own.
+    [ThreadStatic] private static Stack<List<Component>>? _spare;
+
+    private static Stack<List<Component>> Spare => _spare ??= new();
 
     public static bool Receives(Component c) =>
         Component.IsAlive(c) && (c is Behaviour b ? b.isActiveAndEnabled : c.sceneObject.activeInHierarchy);

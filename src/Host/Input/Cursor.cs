@@ -6,7 +6,11 @@ namespace Nightlatch.Host.Input;
 /// </summary>
 public static class Cursor
 {
-    static Cursor() => World.RegisterStaticReset(static () => shape = CursorShape.Default);
+    private static readonly PerWorld<CursorShape> Shape = new();
 
-    public static CursorShape shape { get; set; }
+    public static CursorShape shape
+    {
+        get => Shape.Value;
+        set => Shape.Value = value;
+    }
 }

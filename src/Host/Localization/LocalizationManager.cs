@@ -16,7 +16,7 @@ public sealed class LocalizationManager
     public const string TermsAssetPath = "localization/terms";
     public const string EnglishCode = "en";
 
-    private static LocalizationManager? _instance;
+    private static readonly PerWorld<LocalizationManager?> Current = new();
 
     private readonly TermTable _terms;
     private readonly LanguageSettings? _settings;
@@ -34,16 +34,13 @@ public sealed class LocalizationManager
     {
         get
         {
-            if (_instance is null)
-            {
-                var assets = World.HasCurrent ? World.Current.Assets : null;
-                Use(Load(assets, null, DeviceLanguage.Detect()));
-            }
-            return _instance!;
+            if (Current.Value is { } manager) return manager;
+            var assets = World.HasCurrent ? World.Current.Assets : null;
+            return Use(Load(assets, null, DeviceLanguage.Detect()));
         }
     }
 
-    public static bool HasInstance => _instance is not null;
+    public static bool HasInstance => Current.Value is not null;
 
     /// <summary>
     /// Builds the package from the term table of <paramref name="assets"/>, remembering the choice in
@@ -52,7 +49,7 @@ public sealed class LocalizationManager
     public static LocalizationManager SetUp(AssetLoader? assets, string? dataFolder, string? deviceLanguageCode = null) =>
         Use(Load(assets, dataFolder, deviceLanguageCode ?? DeviceLanguage.Detect()));
 
-    public static void Reset() => _instance = null;
+    public static void Reset() => Current.Value = null;
 
     /// <summary>
     /// Builds the package as <see cref="SetUp"/> does without making it the <see cref="Instance"/> (hand it to
@@ -72,8 +69,7 @@ public sealed class LocalizationManager
     /// <summary>Makes an already built package the <see cref="Instance"/>.</summary>
     public static LocalizationManager Use(LocalizationManager manager)
     {
-        World.RegisterStaticReset(Reset);
-        _instance = manager;
+        Current.Value = manager;
         return manager;
     }
 

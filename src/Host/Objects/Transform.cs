@@ -21,7 +21,7 @@ public sealed class Transform : Component
     private static long _lastChange;
     internal long _changedAt;
 
-    internal static long lastChange => _lastChange;
+    internal static long lastChange => Volatile.Read(ref _lastChange);
 
     // Cached world values. A stale transform has only stale descendants, so marking a subtree can stop early.
     private bool _worldStale = true;
@@ -37,7 +37,8 @@ public sealed class Transform : Component
 
     private void Touch()
     {
-        _changedAt = ++_lastChange;
+        // Atomic: worlds on other threads stamp from the same counter, and a lost step would leave a stale cache standing.
+        _changedAt = Interlocked.Increment(ref _lastChange);
         MarkWorldStale();
     }
 

@@ -7,7 +7,7 @@ public abstract class Collider : Behaviour, IRegisteredCollider
 {
     private static int _nextId;
 
-    internal readonly int colliderId = ++_nextId;
+    internal readonly int colliderId = Interlocked.Increment(ref _nextId);
     int IRegisteredCollider.registrySlot { get; set; } = -1;
 
     /// <summary>A trigger reports overlaps (enter/exit); ray casts see it unless told not to.</summary>

@@ -10,7 +10,7 @@ public abstract class Collider2D : Behaviour, IRegisteredCollider
 {
     private static int _nextId;
 
-    internal readonly int colliderId = ++_nextId;
+    internal readonly int colliderId = Interlocked.Increment(ref _nextId);
     int IRegisteredCollider.registrySlot { get; set; } = -1;
 
     private Vector2 _offset;

@@ -6,29 +6,32 @@ namespace Nightlatch.Host.Physics;
 /// </summary>
 internal static class HierarchyOrder
 {
-    private static readonly List<Transform> PathA = [];
-    private static readonly List<Transform> PathB = [];
+    // Scratch paths; worlds on other threads keep their own.
+    [ThreadStatic] private static List<Transform>? _pathA;
+    [ThreadStatic] private static List<Transform>? _pathB;
 
     public static int Compare(SceneObject a, SceneObject b)
     {
         if (ReferenceEquals(a, b)) return 0;
-        FillPath(a.transform, PathA);
-        FillPath(b.transform, PathB);
+        var pathA = _pathA ??= [];
+        var pathB = _pathB ??= [];
+        FillPath(a.transform, pathA);
+        FillPath(b.transform, pathB);
         try
         {
-            var rootA = PathA[0].sceneObject;
-            var rootB = PathB[0].sceneObject;
+            var rootA = pathA[0].sceneObject;
+            var rootB = pathB[0].sceneObject;
             if (!ReferenceEquals(rootA, rootB)) return CompareRoots(rootA, rootB);
             var i = 1;
-            while (i < PathA.Count && i < PathB.Count && ReferenceEquals(PathA[i], PathB[i])) i++;
-            if (i == PathA.Count) return -1;
-            if (i == PathB.Count) return 1;
-            return PathA[i].GetSiblingIndex().CompareTo(PathB[i].GetSiblingIndex());
+            while (i < pathA.Count && i < pathB.Count && ReferenceEquals(pathA[i], pathB[i])) i++;
+            if (i == pathA.Count) return -1;
+            if (i == pathB.Count) return 1;
+            return pathA[i].GetSiblingIndex().CompareTo(pathB[i].GetSiblingIndex());
         }
         finally
         {
-            PathA.Clear();
-            PathB.Clear();
+            pathA.Clear();
+            pathB.Clear();
         }
     }
 

@@ -6,12 +6,22 @@ namespace Nightlatch.Host.Physics;
 /// <summary>Ray casts against the enabled 3D colliders of active objects.</summary>
 public static class Physics
 {
-    private static readonly EnabledColliders<Collider> Enabled = new();
+    private sealed class State
+    {
+        public readonly EnabledColliders<Collider> enabled = new();
+        public bool queriesHitTriggers = true;
+    }
 
-    static Physics() => World.RegisterStaticReset(ResetStatics);
+    private static readonly PerWorld<State> Current = new(() => new State());
+
+    private static EnabledColliders<Collider> Enabled => Current.Value.enabled;
 
     /// <summary>Whether ray casts without an explicit choice, and the pointer, see trigger volumes.</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
+    public static bool queriesHitTriggers
+    {
+        get => Current.Value.queriesHitTriggers;
+        set => Current.Value.queriesHitTriggers = value;
+    }
 
     internal static List<Collider> enabledColliders => Enabled.Items;
 
@@ -72,9 +82,4 @@ public static class Physics
 
     internal static void Remove(Collider collider) => Enabled.Remove(collider);
 
-    private static void ResetStatics()
-    {
-        Enabled.Clear();
-        queriesHitTriggers = true;
-    }
 }

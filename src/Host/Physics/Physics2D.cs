@@ -10,13 +10,23 @@ namespace Nightlatch.Host.Physics;
 /// </summary>
 public static class Physics2D
 {
-    private static readonly EnabledColliders<Collider2D> Enabled = new();
-    private static readonly List<Pick2D> Scratch = [];
+    private sealed class State
+    {
+        public readonly EnabledColliders<Collider2D> enabled = new();
+        public readonly List<Pick2D> scratch = [];
+        public bool queriesHitTriggers = true;
+    }
 
-    static Physics2D() => World.RegisterStaticReset(ResetStatics);
+    private static readonly PerWorld<State> Current = new(() => new State());
+
+    private static EnabledColliders<Collider2D> Enabled => Current.Value.enabled;
 
     /// <summary>Whether point queries and the pointer see trigger colliders.</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
+    public static bool queriesHitTriggers
+    {
+        get => Current.Value.queriesHitTriggers;
+        set => Current.Value.queriesHitTriggers = value;
+    }
 
     internal static List<Collider2D> enabledColliders => Enabled.Items;
 
@@ -25,9 +35,11 @@ public static class Physics2D
     {
         Pick2D best = default;
         var found = false;
-        for (var i = 0; i < Enabled.Count; i++)
+        var state = Current.Value;
+        var enabled = state.enabled;
+        for (var i = 0; i < enabled.Count; i++)
         {
-            if (!TryPick(Enabled[i], point, queriesHitTriggers, out var pick)) continue;
+            if (!TryPick(enabled[i], point, state.queriesHitTriggers, out var pick)) continue;
             if (!found || Pick2D.FrontToBack.Compare(pick, best) < 0) best = pick;
             found = true;
         }
@@ -37,10 +49,12 @@ public static class Physics2D
     /// <summary>Every collider containing the point, front to back.</summary>
     public static Collider2D[] OverlapPointAll(Vector2 point)
     {
-        CollectFrontToBack(point, queriesHitTriggers, Scratch);
-        var result = new Collider2D[Scratch.Count];
-        for (var i = 0; i < result.Length; i++) result[i] = Scratch[i].collider;
-        Scratch.Clear();
+        var state = Current.Value;
+        var scratch = state.scratch;
+        CollectFrontToBack(point, state.queriesHitTriggers, scratch);
+        var result = new Collider2D[scratch.Count];
+        for (var i = 0; i < result.Length; i++) result[i] = scratch[i].collider;
+        scratch.Clear();
         return result;
     }
 
@@ -48,9 +62,11 @@ public static class Physics2D
     public static int OverlapPointAll(Vector2 point, List<Collider2D> results)
     {
         results.Clear();
-        CollectFrontToBack(point, queriesHitTriggers, Scratch);
-        foreach (var pick in Scratch) results.Add(pick.collider);
-        Scratch.Clear();
+        var state = Current.Value;
+        var scratch = state.scratch;
+        CollectFrontToBack(point, state.queriesHitTriggers, scratch);
+        foreach (var pick in scratch) results.Add(pick.collider);
+        scratch.Clear();
         return results.Count;
     }
 
@@ -58,9 +74,10 @@ public static class Physics2D
     internal static void CollectFrontToBack(Vector2 point, bool includeTriggers, List<Pick2D> into)
     {
         var start = into.Count;
-        for (var i = 0; i < Enabled.Count; i++)
+        var enabled = Enabled;
+        for (var i = 0; i < enabled.Count; i++)
         {
-            if (TryPick(Enabled[i], point, includeTriggers, out var pick)) into.Add(pick);
+            if (TryPick(enabled[i], point, includeTriggers, out var pick)) into.Add(pick);
         }
         if (into.Count - start > 1) CollectionsMarshal.AsSpan(into)[start..].Sort(Pick2D.FrontToBackOrder);
     }
@@ -83,11 +100,4 @@ public static class Physics2D
     internal static void Add(Collider2D collider) => Enabled.Add(collider);
 
     internal static void Remove(Collider2D collider) => Enabled.Remove(collider);
-
-    private static void ResetStatics()
-    {
-        Enabled.Clear();
-        Scratch.Clear();
-        queriesHitTriggers = true;
-    }
 }

@@ -130,7 +130,9 @@ public sealed class SettingsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (ReportedStuck.Add(FilePath))
+            bool first;
+            lock (ReportedStuck) first = ReportedStuck.Add(FilePath);
+            if (first)
                 Log.Warning($"Settings file '{FilePath}' is corrupt ({reason}) and could not be moved aside ({e.Message}); every setting in it starts at its default and the file is left as it is");
             return false;
         }

@@ -6,13 +6,11 @@ namespace Nightlatch.Host.Recording;
 /// </summary>
 public static class DeviceClock
 {
-    private static Func<DateTime>? _pinned;
+    private static readonly PerWorld<Func<DateTime>?> Pinned = new();
 
-    static DeviceClock() => World.RegisterStaticReset(() => _pinned = null);
-
-    public static DateTime Now => _pinned?.Invoke() ?? DateTime.Now;
+    public static DateTime Now => Pinned.Value?.Invoke() ?? DateTime.Now;
 
     /// <summary>From now on the date is <paramref name="start"/> plus the clock's microseconds since <paramref name="startMicros"/>.</summary>
     public static void Pin(DateTime start, long startMicros, MicrosecondClock clock) =>
-        _pinned = () => start.AddTicks((clock.micros - startMicros) * 10);
+        Pinned.Value = () => start.AddTicks((clock.micros - startMicros) * 10);
 }

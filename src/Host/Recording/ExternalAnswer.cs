@@ -27,14 +27,14 @@ public interface IAnswerChannel
 /// </summary>
 public sealed class ExternalAnswer
 {
-    /// <summary>The running session's channel; none: answers are fetched and not noted.</summary>
-    public static IAnswerChannel? channel { get; set; }
+    private static readonly PerWorld<IAnswerChannel?> Channel = new();
 
-    static ExternalAnswer() => World.RegisterStaticReset(() =>
+    /// <summary>The running session's channel; none: answers are fetched and not noted.</summary>
+    public static IAnswerChannel? channel
     {
-        channel = null;
-        lock (LastReadings) LastReadings.Clear();
-    });
+        get => Channel.Value;
+        set => Channel.Value = value;
+    }
 
     private readonly string _kind;
     private readonly Task<string?>? _task;
@@ -70,7 +70,7 @@ public sealed class ExternalAnswer
         return new ExternalAnswer(kind, start(), session);
     }
 
-    private static readonly Dictionary<string, string?> LastReadings = [];
+    private static readonly PerWorld<Dictionary<string, string?>> Readings = new(() => []);
 
     /// <summary>How a recording tells a reading's changes from answers.</summary>
     public const string ReadingPrefix = "reading:";
@@ -86,10 +86,11 @@ public sealed class ExternalAnswer
         if (session is { replays: true }) return session.TryValueAt(kind, session.frame, out var recorded) ? recorded : live();
         var value = live();
         if (session is null) return value;
-        lock (LastReadings)
+        var readings = Readings.Value;
+        lock (readings)
         {
-            if (LastReadings.TryGetValue(kind, out var last) && last == value) return value;
-            LastReadings[kind] = value;
+            if (readings.TryGetValue(kind, out var last) && last == value) return value;
+            readings[kind] = value;
         }
         session.Noted(kind, session.frame, value);
         return value;

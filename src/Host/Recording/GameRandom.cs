@@ -1,17 +1,17 @@
 namespace Nightlatch.Host.Recording;
 
 /// <summary>
-/// The random source of game code. One instance for the run (delegates bound to it stay valid); the session seeds
-/// it at its start and again at every scene switch, so a replay from the recorded seed draws the same numbers.
-/// Main thread only.
+/// The random source of game code. One instance for each world (delegates bound to it stay valid while it runs); the
+/// session seeds it at its start and again at every scene switch, so a replay from the recorded seed draws the same
+/// numbers. Main thread only.
 /// </summary>
 public sealed class GameRandom : Random
 {
-    public static readonly GameRandom shared = new();
+    private static readonly PerWorld<GameRandom> OfWorld = new(() => new GameRandom());
+
+    public static GameRandom shared => OfWorld.Value;
 
     private Random _inner = new();
-
-    static GameRandom() => World.RegisterStaticReset(() => shared._inner = new Random());
 
     private GameRandom() { }
 

@@ -16,9 +16,9 @@ public sealed class Camera : Behaviour
     public const float DefaultOrthographicSize = 5.4f;
     public const float DefaultZ = -10f;
 
-    private static readonly List<Camera> Enabled = [];
+    private static readonly PerWorld<List<Camera>> EnabledCameras = new(() => []);
 
-    static Camera() => World.RegisterStaticReset(ResetStatics);
+    private static List<Camera> Enabled => EnabledCameras.Value;
 
     /// <summary>Only orthographic projection is supported; kept for code that asks.</summary>
     public bool orthographic => true;
@@ -66,7 +66,14 @@ public sealed class Camera : Behaviour
         return obj.AddComponent<Camera>();
     }
 
-    public Rect pixelRect => new(rect.x * Screen.width, rect.y * Screen.height, rect.width * Screen.width, rect.height * Screen.height);
+    public Rect pixelRect
+    {
+        get
+        {
+            var (w, h) = Screen.size;
+            return new(rect.x * w, rect.y * h, rect.width * w, rect.height * h);
+        }
+    }
 
     public int pixelWidth => (int)MathF.Round(pixelRect.width);
     public int pixelHeight => (int)MathF.Round(pixelRect.height);
@@ -132,10 +139,9 @@ public sealed class Camera : Behaviour
 
     protected override void OnEnable()
     {
-        if (!Enabled.Contains(this)) Enabled.Add(this);
+        var enabled = Enabled;
+        if (!enabled.Contains(this)) enabled.Add(this);
     }
 
     protected override void OnDisable() => Enabled.Remove(this);
-
-    private static void ResetStatics() => Enabled.Clear();
 }

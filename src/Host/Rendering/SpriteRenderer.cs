@@ -20,7 +20,7 @@ public sealed class SpriteRenderer : Behaviour, IColored, IDrawOrder
     private static long _lastChange;
     internal int _changes;
 
-    internal static long lastChange => _lastChange;
+    internal static long lastChange => Volatile.Read(ref _lastChange);
 
     public Sprite? sprite
     {
@@ -77,7 +77,7 @@ public sealed class SpriteRenderer : Behaviour, IColored, IDrawOrder
     private void Changed()
     {
         _changes++;
-        _lastChange++;
+        Interlocked.Increment(ref _lastChange);
     }
 
     /// <summary>Size in world units: the sprite's size times the object's world scale (zero without a sprite).</summary>

@@ -24,10 +24,16 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            var scaler = GetComponent<CanvasScaler>();
-            return scaler is not null && scaler.enabled ? scaler.ComputeScaleFactor(Screen.width, Screen.height) : _scaleFactor;
+            var (width, height) = Screen.size;
+            return ScaleFactorAt(width, height);
         }
         set => _scaleFactor = value > 0 ? value : 1f;
+    }
+
+    private float ScaleFactorAt(int width, int height)
+    {
+        var scaler = GetComponent<CanvasScaler>();
+        return scaler is not null && scaler.enabled ? scaler.ComputeScaleFactor(width, height) : _scaleFactor;
     }
 
     /// <summary>False when the canvas lies under another canvas.</summary>
@@ -52,15 +58,24 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            var s = scaleFactor;
-            var w = Screen.width / s;
-            var h = Screen.height / s;
+            // Every element's rectangle comes down to this one: the screen is looked up once.
+            var (width, height) = Screen.size;
+            var s = ScaleFactorAt(width, height);
+            var w = width / s;
+            var h = height / s;
             return new Rect(-w / 2f, -h / 2f, w, h);
         }
     }
 
     /// <summary>The screen in pixels, as this canvas covers it.</summary>
-    public Rect pixelRect => new(0, 0, Screen.width, Screen.height);
+    public Rect pixelRect
+    {
+        get
+        {
+            var (width, height) = Screen.size;
+            return new(0, 0, width, height);
+        }
+    }
 
     /// <summary>
     /// The picking switch: whether the canvas's <see cref="GraphicRaycaster"/> takes part in pointer picking. Off, the
@@ -91,7 +106,8 @@ public sealed class Canvas : Behaviour
         var parentScale = t.parent?.lossyScale ?? Vector3.One;
         var wanted = new Vector3(s / NonZero(parentScale.X), s / NonZero(parentScale.Y), 1f / NonZero(parentScale.Z));
         if (t.localScale != wanted) t.localScale = wanted;
-        var centre = new Vector3(Screen.width / 2f, Screen.height / 2f, t.position.Z);
+        var (width, height) = Screen.size;
+        var centre = new Vector3(width / 2f, height / 2f, t.position.Z);
         if (t.position != centre) t.position = centre;
     }
 

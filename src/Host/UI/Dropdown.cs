@@ -148,11 +148,11 @@ public class Dropdown : Selectable, IPointerClickHandler
     /// <summary>The dropdown whose list is open, if any: keys go to it while it is.</summary>
     public static Dropdown? expanded
     {
-        get => _expanded is { } open && IsAlive(open) && open.isExpanded ? open : null;
-        private set => _expanded = value;
+        get => Expanded.Value is { } open && IsAlive(open) && open.isExpanded ? open : null;
+        private set => Expanded.Value = value;
     }
 
-    private static Dropdown? _expanded;
+    private static readonly PerWorld<Dropdown?> Expanded = new();
 
     /// <summary>The item the arrow keys stand on and Enter chooses.</summary>
     public int highlightedIndex => _highlight;
@@ -214,7 +214,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Closes the list; nothing when it is closed.</summary>
     public void Hide()
     {
-        if (ReferenceEquals(_expanded, this)) expanded = null;
+        if (ReferenceEquals(Expanded.Value, this)) expanded = null;
         _items.Clear();
         CloseAndDestroy(ref _list);
         CloseAndDestroy(ref _blocker);

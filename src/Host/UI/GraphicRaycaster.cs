@@ -11,13 +11,13 @@ namespace Nightlatch.Host.UI;
 /// </summary>
 public sealed class GraphicRaycaster : Behaviour, IPointerRaycaster
 {
-    private static readonly List<GraphicRaycaster> EnabledRaycasters = [];
+    private static readonly PerWorld<List<GraphicRaycaster>> Enabled = new(() => []);
     private readonly List<(Graphic graphic, GroupState groups)> _scratch = [];
     private readonly List<Graphic> _hits = [];
 
-    static GraphicRaycaster() => World.RegisterStaticReset(EnabledRaycasters.Clear);
-
     internal static IReadOnlyList<GraphicRaycaster> enabledRaycasters => EnabledRaycasters;
+
+    private static List<GraphicRaycaster> EnabledRaycasters => Enabled.Value;
 
     public Canvas? canvas => GetComponent<Canvas>();
 
@@ -61,7 +61,8 @@ public sealed class GraphicRaycaster : Behaviour, IPointerRaycaster
 
     protected override void OnEnable()
     {
-        if (!EnabledRaycasters.Contains(this)) EnabledRaycasters.Add(this);
+        var enabled = EnabledRaycasters;
+        if (!enabled.Contains(this)) enabled.Add(this);
     }
 
     protected override void OnDisable() => EnabledRaycasters.Remove(this);

@@ -9,17 +9,15 @@ namespace Nightlatch.Host.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private static ITextMeasurer _measurer = HeadlessTextMeasurer.Instance;
+    private static readonly PerWorld<ITextMeasurer> Measurer = new(() => HeadlessTextMeasurer.Instance);
     private string _text = "";
     private int _fontSize = 14;
 
-    static Text() => World.RegisterStaticReset(() => _measurer = HeadlessTextMeasurer.Instance);
-
-    /// <summary>The measurer of the running backend; the headless one by default and after a world ends.</summary>
+    /// <summary>The measurer of the running world's backend; the headless one by default.</summary>
     public static ITextMeasurer measurer
     {
-        get => _measurer;
-        set => _measurer = value ?? HeadlessTextMeasurer.Instance;
+        get => Measurer.Value;
+        set => Measurer.Value = value ?? HeadlessTextMeasurer.Instance;
     }
 
     public string text
@@ -50,8 +48,9 @@ public sealed class Text : Graphic
         get
         {
             var widest = 0f;
-            foreach (var line in TextLayout.BreakLines(_text, float.MaxValue, _fontSize, _measurer, wrap: false))
-                widest = MathF.Max(widest, _measurer.MeasureWidth(line, _fontSize));
+            var m = measurer;
+            foreach (var line in TextLayout.BreakLines(_text, float.MaxValue, _fontSize, m, wrap: false))
+                widest = MathF.Max(widest, m.MeasureWidth(line, _fontSize));
             return widest;
         }
     }
@@ -62,8 +61,9 @@ public sealed class Text : Graphic
         get
         {
             var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
-            var lines = TextLayout.BreakLines(_text, rectTransform.rect.width, _fontSize, _measurer, wrap);
-            return lines.Count * _measurer.LineHeight(_fontSize) * lineSpacing;
+            var m = measurer;
+            var lines = TextLayout.BreakLines(_text, rectTransform.rect.width, _fontSize, m, wrap);
+            return lines.Count * m.LineHeight(_fontSize) * lineSpacing;
         }
     }
 
@@ -78,8 +78,9 @@ public sealed class Text : Graphic
         var sizePx = _fontSize * scaleY;
         if (sizePx <= 0f) return;
         var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
-        var lineHeight = _measurer.LineHeight(sizePx) * lineSpacing;
-        var lines = TextLayout.BreakLines(_text, rect.width, sizePx, _measurer, wrap);
+        var m = measurer;
+        var lineHeight = m.LineHeight(sizePx) * lineSpacing;
+        var lines = TextLayout.BreakLines(_text, rect.width, sizePx, m, wrap);
         if (verticalOverflow == VerticalWrapMode.Truncate && lineHeight > 0)
         {
             var fit = Math.Max(1, (int)MathF.Floor(rect.height / lineHeight + 1e-3f));

@@ -5,17 +5,22 @@ namespace Ostrel_common;
 /// <summary>Announces focus and pause changes of the application to plain services; the host reports them here.</summary>
 public sealed class ApplicationEventService : Behaviour
 {
-    public static event Action<bool>? OnAppFocus;
+    private static readonly PerWorld<Action<bool>?> AppFocusSlot = new();
+    private static readonly PerWorld<Action<bool>?> AppPauseSlot = new();
 
-    public static event Action<bool>? OnAppPause;
+    public static event Action<bool>? OnAppFocus
+    {
+        add => AppFocusSlot.Value += value;
+        remove => AppFocusSlot.Value -= value;
+    }
+
+    public static event Action<bool>? OnAppPause
+    {
+        add => AppPauseSlot.Value += value;
+        remove => AppPauseSlot.Value -= value;
+    }
 
     private ApplicationState? _listened;
-
-    static ApplicationEventService() => World.RegisterStaticReset(() =>
-    {
-        OnAppFocus = null;
-        OnAppPause = null;
-    });
 
     protected override void OnEnable()
     {
@@ -32,7 +37,7 @@ public sealed class ApplicationEventService : Behaviour
         _listened = null;
     }
 
-    public void OnApplicationFocus(bool hasFocus) => OnAppFocus?.Invoke(hasFocus);
+    public void OnApplicationFocus(bool hasFocus) => AppFocusSlot.Value?.Invoke(hasFocus);
 
-    public void OnApplicationPause(bool paused) => OnAppPause?.Invoke(paused);
+    public void OnApplicationPause(bool paused) => AppPauseSlot.Value?.Invoke(paused);
 }

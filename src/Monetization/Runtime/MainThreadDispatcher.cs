@@ -11,14 +11,17 @@ namespace OstrelSubmodules.OstrelCommon;
 /// </summary>
 public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
 {
-    private static readonly Queue<Action> Queue = new();
-    private static int _mainThreadId = -1;
+    // One queue for the world's dispatchers; each keeps it at hand, as other threads queue without the world.
+    private static readonly PerWorld<Queue<Action>> WorldQueue = new(() => new Queue<Action>());
+    private static readonly PerWorld<int> MainThreadId = new(() => -1);
 
-    static MainThreadDispatcher() => World.RegisterStaticReset(() =>
+    private readonly Queue<Action> _queue = WorldQueue.Value;
+
+    private static int _mainThreadId
     {
-        lock (Queue) Queue.Clear();
-        _mainThreadId = -1;
-    });
+        get => MainThreadId.Value;
+        set => MainThreadId.Value = value;
+    }
 
     /// <summary>True on the thread that runs the frames (also before any dispatcher exists, when there is only one).</summary>
     public static bool IsMainThread => _mainThreadId < 0 || Environment.CurrentManagedThreadId == _mainThreadId;
@@ -29,7 +32,7 @@ public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
 
     public void Enqueue(IEnumerator routine)
     {
-        lock (Queue) Queue.Enqueue(() => StartRoutine(routine));
+        lock (_queue) _queue.Enqueue(() => StartRoutine(routine));
     }
 
     public void Enqueue(Action action) => Enqueue(ActionWrapper(action));
@@ -61,10 +64,10 @@ public sealed class MainThreadDispatcher : Behaviour, IMainThreadExecutor
         while (true)
         {
             Action next;
-            lock (Queue)
+            lock (_queue)
             {
-                if (Queue.Count == 0) return;
-                next = Queue.Dequeue();
+                if (_queue.Count == 0) return;
+                next = _queue.Dequeue();
             }
             try { next(); }
             catch (Exception e) { Log.Error($"MainThreadDispatcher - a queued action threw {e.GetType().Name}: {e.Message}"); }

@@ -4,13 +4,17 @@ namespace OstrelSubmodules.OstrelCommon;
 
 /// <summary>
 /// Where the application-wide container is reached from anywhere (scene components get their services here before
-/// they are set up). It ends with the world, so every test starts without one.
+/// they are set up). Each world has its own, disposed when the world ends, so every test starts without one.
 /// </summary>
 public static class ProjectContext
 {
-    private static AppContainer? _container;
+    private static readonly PerWorld<AppContainer?> ContainerSlot = new(whenWorldEnds: static c => c?.Dispose());
 
-    static ProjectContext() => World.RegisterStaticReset(Clear);
+    private static AppContainer? _container
+    {
+        get => ContainerSlot.Value;
+        set => ContainerSlot.Value = value;
+    }
 
     public static AppContainer? Container => _container is { IsDisposed: false } ? _container : null;
 

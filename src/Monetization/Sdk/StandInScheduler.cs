@@ -12,12 +12,15 @@ public sealed class StandInScheduler : Behaviour
 {
     // A callback is quick work handed to the main thread; one stuck longer than this no longer holds the frame.
     private static readonly TimeSpan CallbackLimit = TimeSpan.FromSeconds(10);
-    private static StandInScheduler? _instance;
+    private static readonly PerWorld<StandInScheduler?> InstanceSlot = new();
+    private static StandInScheduler? _instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     private readonly List<(float Due, long Order, Action Work)> _pending = [];
     private long _order;
-
-    static StandInScheduler() => World.RegisterStaticReset(() => _instance = null);
 
     /// <summary>The world's scheduler, made on a persistent object of its own the first time it is needed.</summary>
     public static StandInScheduler Instance

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Nightlatch.App.Tests.Backend;
 
-[Collection(WindowCollection.Name)]
+[Collection(RunsAlone.Name)]
 public sealed class FontCacheTests(WindowFixture window)
 {
     private sealed class FixedLocator(string? file) : IFontLocator

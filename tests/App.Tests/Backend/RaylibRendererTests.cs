@@ -12,7 +12,7 @@ using Color = Nightlatch.Host.Color;
 namespace Nightlatch.App.Tests.Backend;
 
 /// <summary>Draws hand-made render lists off screen and reads back where the pixels went (the model's y is up).</summary>
-[Collection(WindowCollection.Name)]
+[Collection(RunsAlone.Name)]
 public sealed class RaylibRendererTests : IDisposable
 {
     private const int W = 200;

@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Nightlatch.App.Tests.Backend;
 
-[Collection(WindowCollection.Name)]
+[Collection(RunsAlone.Name)]
 public sealed class RaylibWindowTests(WindowFixture fixture)
 {
     [DisplayFact]

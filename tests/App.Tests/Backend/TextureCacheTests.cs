@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Nightlatch.App.Tests.Backend;
 
-[Collection(WindowCollection.Name)]
+[Collection(RunsAlone.Name)]
 public sealed class TextureCacheTests(WindowFixture window) : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -11,6 +11,7 @@ namespace Nightlatch.App.Tests.Program;
 /// player would hear it: the menu's music, a button's sound right after the tap, the music slider at half, mute, a
 /// room change, and a door's sound across the change it leads to. The figures go to the test's output.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class RecordedSoundTests(ITestOutputHelper output)
 {
     private const int Rate = PulseSink.Recording.Rate;

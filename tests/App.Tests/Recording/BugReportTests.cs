@@ -7,6 +7,7 @@ using Nightlatch.Host.Recording;
 namespace Nightlatch.App.Tests.Recording;
 
 /// <summary>A bug report is one archive in the state folder with the recording, the log and the version.</summary>
+[Collection(RunsAlone.Name)]
 public class BugReportTests
 {
     [Fact]

@@ -22,8 +22,13 @@ public sealed class WindowFixture : IDisposable
     public void Dispose() => _backend?.Dispose();
 }
 
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+/// <summary>
+/// The test classes that need the process or the machine to themselves, run one at a time after the others: those
+/// that draw in this process's one window, send clicks to the shared display, record the program's sound or time
+/// it, or set what the whole process shares (the bug report handler).
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RunsAlone : ICollectionFixture<WindowFixture>
 {
-    public const string Name = "window";
+    public const string Name = "Runs alone";
 }

@@ -9,7 +9,7 @@ using Nightlatch.Host.Testing;
 namespace Nightlatch.App.Tests.Window;
 
 /// <summary>The window's loop with a world drawn by its renderer: what it presents and the rate it keeps.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(RunsAlone.Name)]
 public sealed class FrameLoopTests : IDisposable
 {
     private readonly RaylibBackend _backend;

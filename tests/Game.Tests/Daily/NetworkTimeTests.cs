@@ -11,6 +11,7 @@ namespace Nightlatch.Game.Tests.Daily;
 /// Network time against servers of our own on 127.0.0.1, with real sockets: every answer a server can give, and
 /// the callback arriving once, on the main thread, whatever happened.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class NetworkTimeTests : IDisposable
 {
     private const int LimitMs = 500;

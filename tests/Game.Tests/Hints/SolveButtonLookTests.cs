@@ -16,8 +16,8 @@ public sealed class SolveButtonLookTests
     [InlineData("ru", "Решить")]
     public void The_solve_button_is_labelled_solve_under_its_seal_inside_the_view(string language, string expected)
     {
-        LocalizationManager.SetUp(new AssetLoader(SceneFileCheck.FindRepoAssets()), null, language);
-        using var stage = new TemplateStage("templates/puzzles/SolveButton", mainCamera: true);
+        using var stage = new TemplateStage("templates/puzzles/SolveButton", mainCamera: true,
+            beforeBuild: () => LocalizationManager.SetUp(new AssetLoader(SceneFileCheck.FindRepoAssets()), null, language));
         LocalizationManager.SetUp(new AssetLoader(SceneFileCheck.FindRepoAssets()), null, language);
         stage.World.Step();
         var label = stage.Get<WorldLabel>();

@@ -24,7 +24,7 @@ public sealed class UIInventoryTests
         if (inactive != "UI") switchedOff = switchedOff.Find(inactive["UI/".Length..])!;
         switchedOff.sceneObject.SetActive(false);
         // Forget the panel found so far, as a fresh run that meets it switched off would.
-        typeof(UIInventory).GetField("_Instance", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
+        typeof(UIInventory).GetProperty("_Instance", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
 
         Assert.Same(stage.Panel, UIInventory.Instance);
     }

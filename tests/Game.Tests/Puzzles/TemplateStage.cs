@@ -18,7 +18,8 @@ internal class TemplateStage : IDisposable
 {
     /// <param name="withQuest">A quest root made before the template, for the locks that read checkpoints.</param>
     /// <param name="mainCamera">A camera tagged main at the reference view, as a scene has, in place of the test camera.</param>
-    public TemplateStage(string templatePath, IPreferenceStore? prefs = null, bool withQuest = false, bool mainCamera = false)
+    /// <param name="beforeBuild">Runs in the new world before the template is built (the world's language, say).</param>
+    public TemplateStage(string templatePath, IPreferenceStore? prefs = null, bool withQuest = false, bool mainCamera = false, Action? beforeBuild = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         World = new HeadlessWorld(Prefs, new AssetLoader(SceneFileCheck.FindRepoAssets()));
@@ -27,6 +28,7 @@ internal class TemplateStage : IDisposable
         if (withQuest) _ = SimpleQuest.Instance;
         if (mainCamera) Camera.Create();
         else World.EnsureCamera();
+        beforeBuild?.Invoke();
         Root = World.World.Assets.Load<Template>(templatePath)!.Instantiate()!;
     }
 

@@ -9,6 +9,7 @@ namespace Nightlatch.Host.Tests.Core;
 /// Worlds made on separate logical threads, as tests side by side make them, each see their own world and log, and so
 /// do the tasks they start; the program's world, made on a worker, is seen from every thread with none of its own.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class WorldFlowTests
 {
     [Fact]

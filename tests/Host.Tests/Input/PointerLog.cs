@@ -3,12 +3,14 @@ using Nightlatch.Host.Input;
 namespace Nightlatch.Host.Tests.Input;
 
 /// <summary>
-/// Handlers that write "label:event" lines into one shared list. Each kind covers one group of notifications, so a
-/// test decides exactly which handlers an object has.
+/// Handlers that write "label:event" lines into one list, the world's. Each kind covers one group of notifications,
+/// so a test decides exactly which handlers an object has.
 /// </summary>
 internal abstract class PointerLog : Behaviour
 {
-    public static readonly List<string> Lines = [];
+    private static readonly PerWorld<List<string>> WorldLines = new(() => []);
+
+    public static List<string> Lines => WorldLines.Value;
 
     public string label = "";
 

@@ -4,7 +4,8 @@ namespace Nightlatch.Host.Tests.LogSinks;
 
 public sealed class LogSinkTests : IDisposable
 {
-    private readonly IReadOnlyList<ILogSink> _sinks = Log.Sinks;
+    // The sinks set here are this test's alone.
+    private readonly IDisposable _ownLog = Log.UseOwnSinks();
     private readonly TempFolder _temp = new("logs");
 
     // Not made yet: the sink makes its own folder.
@@ -12,7 +13,7 @@ public sealed class LogSinkTests : IDisposable
 
     public void Dispose()
     {
-        Log.SetSinks([.. _sinks]);
+        _ownLog.Dispose();
         _temp.Dispose();
     }
 

@@ -47,7 +47,7 @@ public sealed class GameFoldersTests
     private static void FillFormer(string former)
     {
         Directory.CreateDirectory(former);
-        Log.SetSinks();
+        using (Log.UseOwnSinks())
         using (var store = SqlitePreferenceStore.Open(former))
         {
             store.SetInt("ITEMS_key", 1);
@@ -111,7 +111,7 @@ public sealed class GameFoldersTests
         Directory.CreateDirectory(folders.Config);
         File.WriteAllText(Path.Combine(folders.Config, "settings.json"), """{"fps": 30}""");
         Directory.CreateDirectory(folders.Data);
-        Log.SetSinks();
+        using (Log.UseOwnSinks())
         using (var newer = SqlitePreferenceStore.Open(folders.Data)) newer.SetInt("CHECKPOINT_x", 1);
         Directory.CreateDirectory(folders.Logs);
         File.WriteAllText(Path.Combine(folders.Logs, "nightlatch-20261230.log"), "new day");

@@ -5,6 +5,7 @@ using OstrelSubmodules.OstrelCommon;
 namespace Nightlatch.Monetization.Tests.Ads;
 
 /// <summary>One download of the priority file: the way out through the system's proxy, and the redirects it follows.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class PriorityDownloadTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(3);

@@ -1,3 +1,4 @@
+using Nightlatch.Host;
 using Nightlatch.Host.Localization;
 using Nightlatch.Host.Logging;
 
@@ -20,9 +21,12 @@ public sealed class LocalizationAdapter : ILocalizationService, IDisposable
     private readonly LocalizationManager _package;
     private readonly List<KeyValuePair<string, string>> _langCodeAliases = [];
 
-    private static LocalizationAdapter? _shared;
-
-    static LocalizationAdapter() => Nightlatch.Host.World.RegisterStaticReset(() => _shared = null);
+    private static readonly PerWorld<LocalizationAdapter?> SharedSlot = new();
+    private static LocalizationAdapter? _shared
+    {
+        get => SharedSlot.Value;
+        set => SharedSlot.Value = value;
+    }
 
     public LocalizationAdapter() : this(LocalizationManager.Instance) { }
 

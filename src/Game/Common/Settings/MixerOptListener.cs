@@ -14,7 +14,12 @@ public sealed class MixerOptListener : Behaviour, PersistRoot.IOnPersistInitHand
     public const float SilentDb = -80f;
     private const float MinimalLinear = 0.0001f;
 
-    public static MixerOptListener? inst;
+    private static readonly PerWorld<MixerOptListener?> InstSlot = new();
+    public static MixerOptListener? inst
+    {
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
 
     /// <summary>The game's one mixer; the shipped main mixer when the data names none.</summary>
     public AudioMixer? soundsMixer;
@@ -22,8 +27,6 @@ public sealed class MixerOptListener : Behaviour, PersistRoot.IOnPersistInitHand
     public bool isMixerStarted;
 
     private Options? _subscribed;
-
-    static MixerOptListener() => World.RegisterStaticReset(() => inst = null);
 
     /// <summary>20 × log10 of the volume clamped to 0.0001 .. 1, so -80 .. 0 dB.</summary>
     public static float VolumeToDb(float linear) => 20f * MathF.Log10(Math.Clamp(linear, MinimalLinear, 1f));

@@ -12,9 +12,12 @@ public sealed class Options
     public const string MusicVolumeKey = "OptionsMusicVol";
     public const string SoundsVolumeKey = "OptionsSoundsVol";
 
-    private static Options? _inst;
-
-    static Options() => World.RegisterStaticReset(() => _inst = null);
+    private static readonly PerWorld<Options?> InstSlot = new();
+    private static Options? _inst
+    {
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
 
     public static Options inst => _inst ??= new Options();
 

@@ -11,14 +11,17 @@ public sealed class OptionsWindow : PellowBehaviour, PersistRoot.IOnPersistInitH
 {
     public const string MainMenuScene = "MainMenu";
 
-    public static OptionsWindow? inst;
+    private static readonly PerWorld<OptionsWindow?> InstSlot = new();
+    public static OptionsWindow? inst
+    {
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
 
     public Slider? musicVol;
     public Slider? soundsVol;
 
     private Options? _subscribed;
-
-    static OptionsWindow() => World.RegisterStaticReset(() => inst = null);
 
     public bool isShown => thisObject.activeSelf;
 

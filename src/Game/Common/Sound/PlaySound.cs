@@ -26,22 +26,22 @@ public sealed class PlaySound : Behaviour
         internal bool HasPool => pullSize > 1 && source is not null;
     }
 
-    private static readonly Dictionary<string, PlaySound> all = new(StringComparer.Ordinal);
+    private static readonly PerWorld<Dictionary<string, PlaySound>> AllSlot = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, PlaySound> all => AllSlot.Value;
 
+    private static readonly PerWorld<Func<int, int, int>> PickIndexSlot = new(() => GameRandom.shared.Next);
     /// <summary>Picks clip indices; tests replace it to make picks predictable.</summary>
-    public static Func<int, int, int> pickIndex = GameRandom.shared.Next;
+    public static Func<int, int, int> pickIndex
+    {
+        get => PickIndexSlot.Value;
+        set => PickIndexSlot.Value = value;
+    }
 
     public string idName = "";
     public AudioSource? source;
     public List<RandClipInfo> randSounds = [];
 
     private bool _initialized;
-
-    static PlaySound() => World.RegisterStaticReset(() =>
-    {
-        all.Clear();
-        pickIndex = GameRandom.shared.Next;
-    });
 
     public static PlaySound? GetById(string idName) =>
         all.TryGetValue(idName, out var player) && IsAlive(player) ? player : null;

@@ -14,20 +14,28 @@ public sealed class TutorAsk : PellowBehaviour, PersistRoot.IOnPersistInitHandle
     public const string inTutorCheckPoint = "InTutor";
     public const string firstStepInTutorial = "StartingArrows";
 
-    public static TutorAsk? inst;
-
-    /// <summary>Run whenever the offer closes, whatever the answer.</summary>
-    public static Action? OnTutorWindowClosed;
-
-    /// <summary>Whether the offer may be made; every game start sets it (new game true, continue false).</summary>
-    public static bool ask;
-
-    static TutorAsk() => World.RegisterStaticReset(() =>
+    private static readonly PerWorld<TutorAsk?> InstSlot = new();
+    public static TutorAsk? inst
     {
-        inst = null;
-        OnTutorWindowClosed = null;
-        ask = false;
-    });
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
+
+    private static readonly PerWorld<Action?> OnTutorWindowClosedSlot = new();
+    /// <summary>Run whenever the offer closes, whatever the answer.</summary>
+    public static Action? OnTutorWindowClosed
+    {
+        get => OnTutorWindowClosedSlot.Value;
+        set => OnTutorWindowClosedSlot.Value = value;
+    }
+
+    private static readonly PerWorld<bool> AskSlot = new();
+    /// <summary>Whether the offer may be made; every game start sets it (new game true, continue false).</summary>
+    public static bool ask
+    {
+        get => AskSlot.Value;
+        set => AskSlot.Value = value;
+    }
 
     public string InTutorCheckPoint => inTutorCheckPoint;
 

@@ -6,9 +6,8 @@ namespace Nightlatch.Game.Dialogs.Tutorial;
 /// <summary>A named point (often on the persistent interface) that tutorial markers in a scene can follow.</summary>
 public sealed class TutorPosSource : TutorRegistered
 {
-    public static readonly Dictionary<string, TutorPosSource> dict = new(StringComparer.Ordinal);
-
-    static TutorPosSource() => World.RegisterStaticReset(dict.Clear);
+    private static readonly PerWorld<Dictionary<string, TutorPosSource>> DictSlot = new(() => new(StringComparer.Ordinal));
+    public static Dictionary<string, TutorPosSource> dict => DictSlot.Value;
 
     public override void AddThis()
     {

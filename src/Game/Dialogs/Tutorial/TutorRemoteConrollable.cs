@@ -9,9 +9,8 @@ namespace Nightlatch.Game.Dialogs.Tutorial;
 /// </summary>
 public sealed class TutorRemoteConrollable : TutorRegistered
 {
-    public static readonly Dictionary<string, List<TutorRemoteConrollable>> dict = new(StringComparer.Ordinal);
-
-    static TutorRemoteConrollable() => World.RegisterStaticReset(dict.Clear);
+    private static readonly PerWorld<Dictionary<string, List<TutorRemoteConrollable>>> DictSlot = new(() => new(StringComparer.Ordinal));
+    public static Dictionary<string, List<TutorRemoteConrollable>> dict => DictSlot.Value;
 
     public override void AddThis()
     {

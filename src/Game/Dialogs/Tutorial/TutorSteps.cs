@@ -23,7 +23,12 @@ public sealed class TutorSteps : PellowBehaviour
         public int num;
     }
 
-    public static TutorSteps? inst;
+    private static readonly PerWorld<TutorSteps?> InstSlot = new();
+    public static TutorSteps? inst
+    {
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
 
     public List<Step> _stepsList = [];
 
@@ -32,8 +37,6 @@ public sealed class TutorSteps : PellowBehaviour
     private Dictionary<string, Step>? _stepsDict;
 
     public Step? curr;
-
-    static TutorSteps() => World.RegisterStaticReset(() => inst = null);
 
     public List<Step> stepsList
     {

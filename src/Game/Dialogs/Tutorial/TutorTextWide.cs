@@ -9,11 +9,14 @@ public sealed class TutorTextWide : PellowBehaviour, PersistRoot.IOnPersistInitH
 {
     public const string emptyStr = "";
 
-    public static TutorTextWide? inst;
+    private static readonly PerWorld<TutorTextWide?> InstSlot = new();
+    public static TutorTextWide? inst
+    {
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
 
     public Text? showText;
-
-    static TutorTextWide() => World.RegisterStaticReset(() => inst = null);
 
     public void OnPersistInit(PersistRoot persist)
     {

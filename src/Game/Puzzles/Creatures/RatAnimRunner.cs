@@ -8,14 +8,17 @@ namespace Nightlatch.Game.Puzzles.Creatures;
 /// <summary>A rat that plays one of its clips at random every <see cref="delay"/> seconds while it is shown.</summary>
 public sealed class RatAnimRunner : Behaviour
 {
+    private static readonly PerWorld<Func<int, int>> PickIndexSlot = new(() => GameRandom.shared.Next);
     /// <summary>Picks a clip index; tests replace it.</summary>
-    public static Func<int, int> pickIndex = GameRandom.shared.Next;
+    public static Func<int, int> pickIndex
+    {
+        get => PickIndexSlot.Value;
+        set => PickIndexSlot.Value = value;
+    }
 
     public ClipAnimation? anim;
     public float delay = 10f;
     public List<AnimationClip> clips = [];
-
-    static RatAnimRunner() => World.RegisterStaticReset(() => pickIndex = GameRandom.shared.Next);
 
     protected override void OnEnable() => StartRoutine(Run());
 

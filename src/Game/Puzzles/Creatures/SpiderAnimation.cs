@@ -24,8 +24,13 @@ public sealed class SpiderAnimation : Behaviour
 
     private static readonly float[] Phases = [0.25f, 0f, 0.75f, 0.5f, 0f, 0.25f, 0.5f, 0.75f];
 
+    private static readonly PerWorld<Func<float, float, float>> RandomRangeSlot = new(() => (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min));
     /// <summary>Random numbers for the idle twitches; tests replace it.</summary>
-    public static Func<float, float, float> randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min);
+    public static Func<float, float, float> randomRange
+    {
+        get => RandomRangeSlot.Value;
+        set => RandomRangeSlot.Value = value;
+    }
 
     public bool isMoving;
     public bool isIdle;
@@ -37,8 +42,6 @@ public sealed class SpiderAnimation : Behaviour
     private Routine? _idle;
     private Routine? _walk;
     private float _loopStart;
-
-    static SpiderAnimation() => World.RegisterStaticReset(() => randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min));
 
     public bool isWalking => _walk is { IsDone: false };
 

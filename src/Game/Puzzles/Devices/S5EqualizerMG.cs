@@ -50,8 +50,13 @@ public sealed class S5EqualizerMG : Behaviour
 
     public const string FreqChangeGroup = "freqChange";
 
+    private static readonly PerWorld<Func<float, float, float>> RandomRangeSlot = new(() => (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min));
     /// <summary>Picks a bar's next target and move time; tests replace it to make bars predictable.</summary>
-    public static Func<float, float, float> randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min);
+    public static Func<float, float, float> randomRange
+    {
+        get => RandomRangeSlot.Value;
+        set => RandomRangeSlot.Value = value;
+    }
 
     public PlaySound? sndFreqChange;
     public List<int> currComb = [];
@@ -61,8 +66,6 @@ public sealed class S5EqualizerMG : Behaviour
     public BoundEvent onSucces = new();
 
     private readonly List<Routine?> _bars = [];
-
-    static S5EqualizerMG() => World.RegisterStaticReset(() => randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min));
 
     protected override void OnEnable()
     {

@@ -14,8 +14,13 @@ public sealed class S5LightBlinking : Behaviour
 {
     public const float LongPulse = 2f;
 
+    private static readonly PerWorld<Func<float, float, float>> RandomRangeSlot = new(() => (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min));
     /// <summary>Random numbers for pulse counts and lengths; tests replace it.</summary>
-    public static Func<float, float, float> randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min);
+    public static Func<float, float, float> randomRange
+    {
+        get => RandomRangeSlot.Value;
+        set => RandomRangeSlot.Value = value;
+    }
 
     public float idleCycleMin = 0.2f;
     public float idleCycleMax = 0.5f;
@@ -27,8 +32,6 @@ public sealed class S5LightBlinking : Behaviour
     public float enableMin = 0.15f;
     public float enableMax = 1f;
     public SpriteRenderer? imageForControll;
-
-    static S5LightBlinking() => World.RegisterStaticReset(() => randomRange = (min, max) => min + (float)GameRandom.shared.NextDouble() * (max - min));
 
     protected override void OnEnable() => StartRoutine(Blink());
 

@@ -13,9 +13,12 @@ public static class StoreLinkOpener
 {
     public static readonly IReadOnlyCollection<string> AllowedSchemes = ["http", "https", "market", "itms-apps"];
 
-    public static IUrlOpener? opener;
-
-    static StoreLinkOpener() => World.RegisterStaticReset(() => opener = null);
+    private static readonly PerWorld<IUrlOpener?> OpenerSlot = new();
+    public static IUrlOpener? opener
+    {
+        get => OpenerSlot.Value;
+        set => OpenerSlot.Value = value;
+    }
 
     /// <summary>Opens the link when its scheme is allowed; false (logged) otherwise.</summary>
     public static bool Open(string? url)

@@ -15,16 +15,26 @@ public sealed class AdmobImplementation : IAdsImplementation
 {
     public const string OverrideKey = "Admob";
 
-    private static InitState _state;
-    private static float _initStartTime = -1;
-    private static float _initTime = -1;
-
-    static AdmobImplementation() => World.RegisterStaticReset(() =>
+    private static readonly PerWorld<InitState> StateSlot = new();
+    private static InitState _state
     {
-        _state = InitState.NotStarted;
-        _initStartTime = -1;
-        _initTime = -1;
-    });
+        get => StateSlot.Value;
+        set => StateSlot.Value = value;
+    }
+
+    private static readonly PerWorld<float> InitStartTimeSlot = new(() => -1);
+    private static float _initStartTime
+    {
+        get => InitStartTimeSlot.Value;
+        set => InitStartTimeSlot.Value = value;
+    }
+
+    private static readonly PerWorld<float> InitTimeSlot = new(() => -1);
+    private static float _initTime
+    {
+        get => InitTimeSlot.Value;
+        set => InitTimeSlot.Value = value;
+    }
 
     private readonly IServiceProvider _container;
     private readonly IAdsTypeOverridesProvider _overrides;

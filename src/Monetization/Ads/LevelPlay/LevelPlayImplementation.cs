@@ -13,9 +13,12 @@ namespace OstrelSubmodules.OstrelCommon;
 /// </summary>
 public sealed class LevelPlayImplementation : IAdsImplementation
 {
-    private static InitState _state;
-
-    static LevelPlayImplementation() => World.RegisterStaticReset(() => _state = InitState.NotStarted);
+    private static readonly PerWorld<InitState> StateSlot = new();
+    private static InitState _state
+    {
+        get => StateSlot.Value;
+        set => StateSlot.Value = value;
+    }
 
     private readonly IServiceProvider _container;
     private readonly AppConfig _appConfig;

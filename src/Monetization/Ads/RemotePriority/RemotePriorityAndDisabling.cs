@@ -21,7 +21,12 @@ public sealed class RemotePriorityAndDisabling
     public const string ShippedFolder = "RemotePriority/";
     public const string SavedFileName = "RemotePriority.json";
 
-    private static RemotePriorityAndDisabling? _inst;
+    private static readonly PerWorld<RemotePriorityAndDisabling?> InstSlot = new();
+    private static RemotePriorityAndDisabling? _inst
+    {
+        get => InstSlot.Value;
+        set => InstSlot.Value = value;
+    }
 
     private readonly StringBuilder _text = new();
     private MonetizationSettings _settings = new();
@@ -30,8 +35,6 @@ public sealed class RemotePriorityAndDisabling
     private StoreId _store = TargetStore.StoreId;
     private bool _timedOut;
     private (string? Text, InfoFile? File) _shipped;
-
-    static RemotePriorityAndDisabling() => World.RegisterStaticReset(() => _inst = null);
 
     public static RemotePriorityAndDisabling Inst => _inst ??= new RemotePriorityAndDisabling();
 

@@ -6,6 +6,7 @@ using OstrelSubmodules.OstrelCommon;
 
 namespace Nightlatch.Game.Tests.Puzzles.TorqueWrench;
 
+[Collection(RunsAlone.Name)]
 public sealed class WinningScreenTests : IDisposable
 {
     private sealed class RecordingOpener : IUrlOpener
