@@ -65,12 +65,13 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         // frames of the tap, and the sound system's own buffering.
         var dragged = game.Drag(recording, Canvas(1300, 315, game), Canvas(600, 315, game));
         Thread.Sleep(1200);
-        var silenced = Db(Rms(recording.Samples, recording.SampleAt(dragged + 0.3), recording.SampleAt(dragged + 1.0)));
+        var silenced = Db(Rms(recording.SamplesUpTo(dragged + 1.0), recording.SampleAt(dragged + 0.3), recording.SampleAt(dragged + 1.0)));
         var tap = game.Tap(recording, Canvas(1272, 555, game));
         Thread.Sleep(700);
-        var onset = Onset(recording.Samples, recording.SampleAt(tap));
+        var afterTap = recording.SamplesUpTo(tap + 0.65);
+        var onset = Onset(afterTap, recording.SampleAt(tap));
         var delay = onset is { } at ? (at - recording.SampleAt(tap)) / (double)Rate : double.NaN;
-        var knock = onset is { } o ? Db(Rms(recording.Samples, o, o + Rate / 10)) : double.NaN;
+        var knock = onset is { } o ? Db(Rms(afterTap, o, o + Rate / 10)) : double.NaN;
         output.WriteLine($"music slider at 0: {silenced:0.0} dBFS; the button's knock {knock:0.0} dBFS RMS, {delay * 1000:0} ms after the tap");
 
         // The sounds slider at half (its own tap answered by a knock, let die away): the same knock 6 dB lower.
@@ -79,7 +80,8 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var soundsVolume = game.LoggedVolume("OnSoundsVolumeChanged(");
         var again = game.Tap(recording, Canvas(1272, 555, game));
         Thread.Sleep(700);
-        var softer = Onset(recording.Samples, recording.SampleAt(again)) is { } o2 ? Db(Rms(recording.Samples, o2, o2 + Rate / 10)) : double.NaN;
+        var afterAgain = recording.SamplesUpTo(again + 0.65);
+        var softer = Onset(afterAgain, recording.SampleAt(again)) is { } o2 ? Db(Rms(afterAgain, o2, o2 + Rate / 10)) : double.NaN;
         recording.Keep("menu");
         output.WriteLine($"sounds slider at {soundsVolume:0.000}: the knock at {softer:0.0} dBFS RMS, {softer - knock:0.0} dB (expect {20 * Math.Log10(soundsVolume):0.0})");
         Assert.True(silenced < -90, $"the music slider at 0 leaves {silenced:0.0} dBFS");
@@ -108,17 +110,17 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         // silence, and the first few after it, are heard well below the bed's own level there (a cut would keep it).
         var mute = game.Tap(recording, Canvas(76, 76, game));
         Thread.Sleep(1500);
-        var muted = Db(Rms(recording.Samples, recording.SampleAt(mute + 0.15), recording.SampleAt(mute + 1.4)));
+        var muted = Db(Rms(recording.SamplesUpTo(mute + 1.45), recording.SampleAt(mute + 0.15), recording.SampleAt(mute + 1.4)));
         var unmute = game.Tap(recording, Canvas(76, 76, game));
         Thread.Sleep(1500);
-        var s = recording.Samples;
+        var s = recording.SamplesUpTo(unmute + 1.45);
         var back = Db(Rms(s, recording.SampleAt(unmute + 0.3), recording.SampleAt(unmute + 1.4)));
 
         // The corridor's way back into the cell.
         var tap = game.Tap(recording, World(-6.4, 0.7, game));
         Thread.Sleep(9000);
+        s = recording.SamplesUpTo(tap + 7.2);
         recording.Keep("room-change");
-        s = recording.Samples;
         var t = recording.SampleAt(tap);
         var corridor = Db(Rms(s, t - 2 * Rate, t));
         var cell = Db(Rms(s, t + 4 * Rate, t + 5 * Rate));
@@ -195,8 +197,8 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
 
         var tap = game.Tap(recording, World(3.8, 0.9, game));
         Thread.Sleep(4000);
+        var s = recording.SamplesUpTo(tap + 4.2);
         recording.Keep("door");
-        var s = recording.Samples;
         var t = recording.SampleAt(tap);
 
         // The door's creak and the ward's bed, each placed on the recording and fitted together window by window: the
@@ -267,7 +269,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
     /// <summary>The music's level change across a moment, in dB: just after it (once the device has caught up) against just before.</summary>
     private static double Step(PulseSink.Recording recording, double at)
     {
-        var s = recording.Samples;
+        var s = recording.SamplesUpTo(at + DeviceLatency + 0.45);
         return Db(LowBandRms(s, recording.SampleAt(at + DeviceLatency + 0.1), recording.SampleAt(at + DeviceLatency + 0.4)))
             - Db(LowBandRms(s, recording.SampleAt(at - 0.3), recording.SampleAt(at)));
     }

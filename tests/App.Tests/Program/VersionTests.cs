@@ -42,7 +42,8 @@ public partial class VersionTests
         Assert.Matches(@"\[Info\] Nightlatch \d+\.\d+\.\d+ on .+; \.NET 10\.[^;]+; GL renderer: .+, OpenGL \d", first);
         Assert.Contains(System.Runtime.InteropServices.RuntimeInformation.OSDescription, first);
         Assert.Single(windowed.LogText.Split('\n'), l => l.Contains("GL renderer"));
-        Assert.Contains("Nightlatch starting", windowed.LogText.Split('\n')[1]);
+        // The run's own lines follow the header (the start's stage lines, logged from workers, may come first).
+        Assert.Contains(windowed.LogText.Split('\n').Skip(1), l => l.Contains("Nightlatch starting"));
         Assert.EndsWith("GL renderer: none (headless)", headless.LogText.Split('\n')[0]);
     }
 }

@@ -141,6 +141,24 @@ public sealed class PulseSink : IDisposable
         }
 
         /// <summary>
+        /// The samples once the recording holds what sounded up to <paramref name="seconds"/> on its clock: under load
+        /// the recorder's pieces can arrive well after they played. Waits at most 15 s more, then gives what there is.
+        /// </summary>
+        public float[] SamplesUpTo(double seconds)
+        {
+            var limit = Stopwatch.StartNew();
+            while (limit.Elapsed < TimeSpan.FromSeconds(15))
+            {
+                lock (_samples)
+                {
+                    if (_arrivals.Count > 0 && _samples.Count >= SampleAt(seconds)) return [.. _samples];
+                }
+                Thread.Sleep(50);
+            }
+            return Samples;
+        }
+
+        /// <summary>
         /// The sample that sounded at <paramref name="seconds"/> on the recording's clock: pieces arrive a little after
         /// they played, so the earliest arrival for its count bounds when a sample was played.
         /// </summary>
