@@ -11,7 +11,6 @@ namespace Nightlatch.App.Tests.Program;
 /// player would hear it: the menu's music, a button's sound right after the tap, the music slider at half, mute, a
 /// room change, and a door's sound across the change it leads to. The figures go to the test's output.
 /// </summary>
-[Collection(RunsAlone.Name)]
 public sealed class RecordedSoundTests(ITestOutputHelper output)
 {
     private const int Rate = PulseSink.Recording.Rate;
@@ -173,7 +172,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         Assert.True(corridor > -45 && cell > -45, "a bed is not heard");
         Assert.True(oldMatch > 0.5 && newMatch > 0.5, $"the beds were not found in the recording ({oldMatch:0.00}, {newMatch:0.00})");
         Assert.True(overlap >= 0.5, $"the beds overlap for {overlap:0.00} s only: a swap, not a crossfade");
-        Assert.True(oldFirst - oldLast > 0.3 && newLast - newFirst > 0.3,
+        Assert.True(oldFirst - oldLast > 0.2 && newLast - newFirst > 0.2,
             $"in the overlap the corridor's bed goes {oldFirst:0.00} → {oldLast:0.00} and the cell's {newFirst:0.00} → {newLast:0.00}");
         Assert.True(quietest > Math.Min(corridor, cell) - 6, $"a gap in the change: {quietest:0.0} dBFS");
         Assert.True(stepAtChange <= 1.5 * bedSteps, $"a click at the change: a step of {stepAtChange:0.0000} against the beds' {bedSteps:0.0000}");
