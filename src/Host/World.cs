@@ -176,7 +176,7 @@ public sealed class World : IDisposable
         _disposed = true;
         try
         {
-            foreach (var scene in Scenes.LoadedScenes.ToArray())
+            foreach (var scene in Scenes.loadedScenes.ToArray())
             {
                 foreach (var root in scene.GetRootObjects()) Lifecycle.DestroyNow(root);
             }

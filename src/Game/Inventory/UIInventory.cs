@@ -57,7 +57,7 @@ public sealed class UIInventory : Behaviour
     private static UIInventory? FindInactivePanel()
     {
         var slash = PanelPath.IndexOf('/');
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
+        foreach (var scene in World.Current.Scenes.loadedScenes)
         {
             foreach (var root in scene.GetRootObjects())
             {

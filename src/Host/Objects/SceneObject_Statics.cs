@@ -13,7 +13,7 @@ public sealed partial class SceneObject
         var rooted = nameOrPath.StartsWith('/');
         var parts = nameOrPath.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return null;
-        foreach (var scene in world.Scenes.LoadedScenes)
+        foreach (var scene in world.Scenes.loadedScenes)
         {
             foreach (var root in scene.rootObjects)
             {
@@ -60,7 +60,7 @@ public sealed partial class SceneObject
     public static SceneObject[] FindObjectsWithTag(string tag)
     {
         var result = new List<SceneObject>();
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
+        foreach (var scene in World.Current.Scenes.loadedScenes)
         {
             foreach (var root in scene.rootObjects) CollectTagged(root, tag, result);
         }
@@ -77,7 +77,7 @@ public sealed partial class SceneObject
     /// <summary>The first component of type T in every loaded scene, roots in order, depth first.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
+        foreach (var scene in World.Current.Scenes.loadedScenes)
         {
             foreach (var root in scene.rootObjects)
             {
@@ -91,7 +91,7 @@ public sealed partial class SceneObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
+        foreach (var scene in World.Current.Scenes.loadedScenes)
         {
             foreach (var root in scene.rootObjects) root.CollectInChildren(result, includeInactive);
         }

@@ -38,7 +38,7 @@ internal static class HierarchyOrder
     private static int CompareRoots(SceneObject a, SceneObject b)
     {
         if (ReferenceEquals(a.scene, b.scene)) return a.scene.IndexOfRoot(a).CompareTo(b.scene.IndexOfRoot(b));
-        var scenes = World.Current.Scenes.LoadedScenes;
+        var scenes = World.Current.Scenes.loadedScenes;
         return IndexOf(scenes, a.scene).CompareTo(IndexOf(scenes, b.scene));
     }
 

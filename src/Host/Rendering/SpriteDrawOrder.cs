@@ -22,7 +22,7 @@ public static class SpriteDrawOrder
         result.Clear();
         // Each renderer's key is taken as the walk passes it, while its object is at hand.
         var keys = _keys ?? new long[16];
-        var scenes = World.Current.Scenes.LoadedScenes;
+        var scenes = World.Current.Scenes.loadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].rootObjects;
@@ -166,7 +166,7 @@ public static class SpriteDrawOrder
     {
         renderers.Clear();
         canvases.Clear();
-        var scenes = World.Current.Scenes.LoadedScenes;
+        var scenes = World.Current.Scenes.loadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].rootObjects;

@@ -65,7 +65,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Active scene first, the persistent scene last.</summary>
-    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+    public IReadOnlyList<Scene> loadedScenes => _loaded;
 
     public event Action<Scene, LoadSceneMode>? sceneLoaded;
     public event Action<Scene>? sceneUnloaded;

@@ -10,7 +10,7 @@ internal static class CanvasWalk
     public static void CollectCanvases(List<Canvas> result)
     {
         result.Clear();
-        var scenes = World.Current.Scenes.LoadedScenes;
+        var scenes = World.Current.Scenes.loadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].rootObjects;
