@@ -35,6 +35,16 @@ ok() { echo "release-smoke: ok: $*"; passed=$((passed + 1)); }
 bad() { echo "release-smoke: FAILED: $*"; failed=$((failed + 1)); }
 check() { local what=$1; shift; if "$@"; then ok "$what"; else bad "$what"; fi; }
 differ() { ! cmp -s "$1" "$2"; }
+# Waits up to N fifths of a second for the game's window on $display; sets win.
+find_window() {
+  win=
+  for _ in $(seq "$1"); do
+    win=$(DISPLAY=$display xdotool search --name '^Nightlatch$' 2>/dev/null | head -1)
+    [ -n "$win" ] && return 0
+    sleep 0.2
+  done
+  return 1
+}
 
 for tool in Xvfb xdotool sqlite3; do
   command -v "$tool" >/dev/null || { echo "release-smoke: needs $tool (Debian packages xvfb, xdotool, sqlite3)"; exit 1; }
@@ -108,13 +118,7 @@ else
   env -i HOME="$scratch/home" PATH="$scratch/nothing" DISPLAY="$display" LANG=C.UTF-8 "$dir/Nightlatch" --lang en --scene MainMenu \
     >"$scratch/linux-play.out" 2>&1 &
   game=$!
-  win=
-  for _ in $(seq 100); do
-    win=$(DISPLAY=$display xdotool search --name '^Nightlatch$' 2>/dev/null | head -1)
-    [ -n "$win" ] && break
-    sleep 0.2
-  done
-  if [ -z "$win" ]; then
+  if ! find_window 100; then
     bad "Linux: no window appeared for the play"
   else
     sleep 3
@@ -177,13 +181,7 @@ else
   env WINEPREFIX="$scratch/wineprefix" WINEDEBUG=-all DOTNET_EnableWriteXorExecute=0 DISPLAY="$display" \
     wine "$dir/Nightlatch.exe" --data-dir "Z:${data//\//\\}" --lang en --scene MainMenu >"$scratch/windows-click.out" 2>&1 &
   game=$!
-  win=
-  for _ in $(seq 300); do
-    win=$(DISPLAY=$display xdotool search --name '^Nightlatch$' 2>/dev/null | head -1)
-    [ -n "$win" ] && break
-    sleep 0.2
-  done
-  if [ -z "$win" ]; then
+  if ! find_window 300; then
     bad "Windows (Wine): no window appeared for the click"
   else
     sleep 4
