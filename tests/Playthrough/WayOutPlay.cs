@@ -1,6 +1,7 @@
 using Nightlatch.Game.Puzzles.Transporter;
 using Nightlatch.Host;
 using Nightlatch.Host.Input;
+using Nightlatch.Tests.Players;
 
 namespace Nightlatch.Playthrough.Tests;
 
@@ -72,25 +73,7 @@ internal static class WayOutPlay
         {
             var (left, right) = run.PlayerEdges();
             var half = (right - left) / 2f / run.transform.lossyScale.X;
-            var coming = run.lines.SelectMany(l => l.cargos)
-                .Where(c => c.sceneObject.activeSelf && c.transpPos > c.line!.begDangerDist - LookAhead / run.mgTime && c.transpPos < c.line.endDangerDist + 0.02f)
-                .OrderByDescending(c => c.transpPos)
-                .Select(c =>
-                {
-                    // What the crate sweeps over while it can hit, from the belt's own ends (not the rolled view).
-                    var line = c.line!;
-                    var far = line.maxFarPoint!.localPosition.X;
-                    var (lo, hi) = (float.MaxValue, float.MinValue);
-                    foreach (var t in new[] { line.begDangerDist, (line.begDangerDist + line.endDangerDist) / 2f, line.endDangerDist })
-                    {
-                        var m = S12Transporter.LineInfo.PseudoPerspective(t);
-                        var x = far + (line.maxNearPoint!.localPosition.X - far) * m;
-                        var w = c.collider!.size.X * (line.maxFarScale + (line.maxNearScale - line.maxFarScale) * m) / 2f;
-                        (lo, hi) = (MathF.Min(lo, x - w), MathF.Max(hi, x + w));
-                    }
-                    return (Centre: (lo + hi) / 2f, Half: (hi - lo) / 2f + RollRoom);
-                })
-                .ToList();
+            var coming = BeltDanger.Coming(run, LookAhead, RollRoom);
             // The room shifts against the player's position, so a crate's place depends on where the hands are.
             var shift = run.edgeRoom / run.edgePlayerHands;
             var places = Enumerable.Range(0, 17).Select(i => -run.edgePlayerHands + 2 * run.edgePlayerHands * i / 16f).ToArray();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightlatch.Game.Puzzles.Transporter;
 using Nightlatch.Host;
 using Nightlatch.Host.Input;
+using Nightlatch.Tests.Players;
 using Xunit.Abstractions;
 
 namespace Nightlatch.Game.Tests.Puzzles.Transporter;
@@ -125,25 +126,7 @@ public sealed class BeltRunPlayersTests(ITestOutputHelper output)
         {
             var (left, right) = game.PlayerEdges();
             var half = (right - left) / 2f;
-            var coming = game.lines.SelectMany(l => l.cargos)
-                .Where(c => c.sceneObject.activeSelf && c.transpPos > c.line!.begDangerDist - LookAhead / game.mgTime && c.transpPos < c.line.endDangerDist + 0.02f)
-                .Select(c =>
-                {
-                    // What the box sweeps over while it can hit, on the belt's own ends rather than the rolled
-                    // view, with room for the roll.
-                    var line = c.line!;
-                    var far = line.maxFarPoint!.localPosition.X;
-                    var (lo, hi) = (float.MaxValue, float.MinValue);
-                    foreach (var t in new[] { line.begDangerDist, (line.begDangerDist + line.endDangerDist) / 2f, line.endDangerDist })
-                    {
-                        var m = S12Transporter.LineInfo.PseudoPerspective(t);
-                        var centre = far + (line.maxNearPoint!.localPosition.X - far) * m;
-                        var half = c.collider!.size.X * (line.maxFarScale + (line.maxNearScale - line.maxFarScale) * m) / 2f;
-                        (lo, hi) = (MathF.Min(lo, centre - half), MathF.Max(hi, centre + half));
-                    }
-                    return (Centre: (lo + hi) / 2f, Half: (hi - lo) / 2f + RollRoom, Soon: c.transpPos);
-                })
-                .ToList();
+            var coming = BeltDanger.Coming(game, LookAhead, RollRoom);
             var shift = game.edgeRoom / game.edgePlayerHands;
             bool Safe(float x) => coming.All(b => MathF.Abs(x - (b.Centre - shift * x)) > half + b.Half);
             var edge = game.edgePlayerHands;
