@@ -14,6 +14,9 @@ public interface IPreferenceStore
     void DeleteAll();
     void Save();
 
+    /// <summary>Every value with its kind, as held now (a recording's start and end are taken from it).</summary>
+    IReadOnlyDictionary<string, PreferenceValue> Values { get; }
+
     /// <summary>
     /// Groups the sets and deletes made until the returned scope is disposed into one commit, so values that belong
     /// together are stored all or none. Scopes nest: only the outermost one commits. Reads see each set at once.

@@ -6,15 +6,19 @@ namespace Nightlatch.Host.Recording;
 /// </summary>
 public static class BugReports
 {
-    /// <summary>Where the last report was written, once it is; listeners are told on the main thread.</summary>
-    public static event Action<string>? written;
+    private static readonly PerWorld<Action<string>?> Listeners = new();
 
-    static BugReports() => World.RegisterStaticReset(() => written = null);
+    /// <summary>Where the last report was written, once it is; listeners are told on the main thread.</summary>
+    public static event Action<string>? written
+    {
+        add => Listeners.Value += value;
+        remove => Listeners.Value -= value;
+    }
 
     public static void Request()
     {
         if (World.HasCurrent) World.Current.GetSystem<IBugReportTaker>()?.RequestReport();
     }
 
-    public static void Written(string path) => written?.Invoke(path);
+    public static void Written(string path) => Listeners.Value?.Invoke(path);
 }

@@ -7,16 +7,8 @@ namespace Nightlatch.Host.Recording;
 /// <summary>A preference store's contents as a sorted list, and a short digest of them to tell two ends apart.</summary>
 public static class StoreContents
 {
-    public static List<KeyValuePair<string, PreferenceValue>> Of(IPreferenceStore store)
-    {
-        IReadOnlyDictionary<string, PreferenceValue> values = store switch
-        {
-            SqlitePreferenceStore s => s.Values,
-            MemoryPreferenceStore m => m.Values,
-            _ => new Dictionary<string, PreferenceValue>(),
-        };
-        return values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
-    }
+    public static List<KeyValuePair<string, PreferenceValue>> Of(IPreferenceStore store) =>
+        store.Values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
 
     /// <summary>Empties <paramref name="store"/> and writes <paramref name="contents"/> into it.</summary>
     public static void Fill(IPreferenceStore store, IEnumerable<KeyValuePair<string, PreferenceValue>> contents)

@@ -22,6 +22,7 @@ public sealed class CommitRecordingStore : IPreferenceStore
     public float GetFloat(string key, float defaultValue = 0) => _values.GetFloat(key, defaultValue);
     public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
     public bool HasKey(string key) => _values.HasKey(key);
+    public IReadOnlyDictionary<string, PreferenceValue> Values => _values.Values;
     public void DeleteKey(string key) { _values.DeleteKey(key); Record(key, "(deleted)"); }
     public void DeleteAll() { _values.DeleteAll(); Record("*", "(deleted)"); }
     public void Save() { }
