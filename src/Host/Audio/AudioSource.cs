@@ -236,39 +236,8 @@ public sealed class AudioSource : Behaviour
     {
         var gain = effectiveGain;
         var held = IsHeld;
-        if (_main is not null) Sync(device, _main, gain, held, loop);
-        foreach (var v in _oneShots) Sync(device, v, gain, held, false);
-    }
-
-    private void Sync(IAudioDevice device, SoundVoice v, float gain, bool held, bool looping)
-    {
-        var voiceGain = gain * v.volumeScale;
-        if (!v.started)
-        {
-            // A held sound starts when it is let go, from where the model has it.
-            if (held) return;
-            v.started = true;
-            v.handle = device.Play(v.clip, (float)v.time, looping, voiceGain, pitch);
-            v.sentGain = voiceGain;
-            v.sentPitch = pitch;
-            return;
-        }
-        if (held != v.devicePaused)
-        {
-            if (held) device.Pause(v.handle);
-            else device.Resume(v.handle);
-            v.devicePaused = held;
-        }
-        if (voiceGain != v.sentGain)
-        {
-            device.SetGain(v.handle, voiceGain);
-            v.sentGain = voiceGain;
-        }
-        if (pitch != v.sentPitch)
-        {
-            device.SetPitch(v.handle, pitch);
-            v.sentPitch = pitch;
-        }
+        _main?.Sync(device, gain * _main.volumeScale, held, loop, pitch);
+        foreach (var v in _oneShots) v.Sync(device, gain * v.volumeScale, held, false, pitch);
     }
 
     /// <summary>The device changed: every sound is started again on the new one at the next sync.</summary>

@@ -45,27 +45,7 @@ internal sealed class AudioTail(SoundVoice voice, float volume, AudioMixerGroup?
     public void Sync(IAudioDevice device)
     {
         if (done) return;
-        var gain = Gain;
-        var held = Held;
-        if (!voice.started)
-        {
-            if (held) return;
-            voice.started = true;
-            voice.handle = device.Play(voice.clip, (float)voice.time, false, gain, pitch);
-            voice.sentGain = gain;
-            return;
-        }
-        if (held != voice.devicePaused)
-        {
-            if (held) device.Pause(voice.handle);
-            else device.Resume(voice.handle);
-            voice.devicePaused = held;
-        }
-        if (gain != voice.sentGain)
-        {
-            device.SetGain(voice.handle, gain);
-            voice.sentGain = gain;
-        }
+        voice.Sync(device, Gain, Held, looping: false, pitch);
     }
 
     public void Stop(IAudioDevice device)

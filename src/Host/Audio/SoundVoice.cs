@@ -25,6 +25,40 @@ internal sealed class SoundVoice(AudioClip clip, float volumeScale)
         return true;
     }
 
+    /// <summary>
+    /// Brings the device's voice to the model: started once not held (from where the model has it), paused while held,
+    /// its gain and pitch sent when they changed.
+    /// </summary>
+    public void Sync(IAudioDevice device, float gain, bool held, bool looping, float pitch)
+    {
+        if (!started)
+        {
+            // A held sound starts when it is let go, from where the model has it.
+            if (held) return;
+            started = true;
+            handle = device.Play(clip, (float)time, looping, gain, pitch);
+            sentGain = gain;
+            sentPitch = pitch;
+            return;
+        }
+        if (held != devicePaused)
+        {
+            if (held) device.Pause(handle);
+            else device.Resume(handle);
+            devicePaused = held;
+        }
+        if (gain != sentGain)
+        {
+            device.SetGain(handle, gain);
+            sentGain = gain;
+        }
+        if (pitch != sentPitch)
+        {
+            device.SetPitch(handle, pitch);
+            sentPitch = pitch;
+        }
+    }
+
     public void Stop(IAudioDevice device)
     {
         if (handle.isValid) device.Stop(handle);
