@@ -17,12 +17,12 @@ internal static class FontSizesFile
     {
         try
         {
-            var text = SafeFile.ReadAllText(path, MaxBytes, out var problem);
+            var text = SafeFile.ReadAllText(path, MaxBytes, out var problem, out var refusal);
             if (text is null)
             {
-                if (problem.Length == 0) return [];
+                if (refusal == SafeFile.ReadRefusal.Missing) return [];
                 // Not ours to read: a link, a FIFO or a device goes, and the next exit writes a file of its own.
-                if (SafeFile.Problem(path) is not null) SafeFile.TryRemove(path);
+                if (refusal == SafeFile.ReadRefusal.NotRegular) SafeFile.TryRemove(path);
                 return Ignored(path, $"it {problem}");
             }
             var sizes = new List<int>();

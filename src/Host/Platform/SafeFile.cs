@@ -10,28 +10,37 @@ namespace Nightlatch.Host.Platform;
 /// </summary>
 public static class SafeFile
 {
+    /// <summary>Why a read gave no bytes, for a caller that answers each reason its own way.</summary>
+    public enum ReadRefusal { None, Missing, NotRegular, TooLarge, Unreadable }
+
     /// <summary>What is wrong with the entry at the path for a file of ours; null when it is a regular file or absent.</summary>
-    public static string? Problem(string path)
+    public static string? Problem(string path) => ProblemOf(KindOf(path));
+
+    private static string? ProblemOf(EntryKind kind) => kind switch
     {
-        var kind = KindOf(path);
-        return kind switch
-        {
-            EntryKind.Missing or EntryKind.Regular => null,
-            EntryKind.Link => "is a symbolic link, not a file",
-            EntryKind.Folder => "is a folder, not a file",
-            _ => "is not a regular file (a FIFO, a device or a socket)",
-        };
-    }
+        EntryKind.Missing or EntryKind.Regular => null,
+        EntryKind.Link => "is a symbolic link, not a file",
+        EntryKind.Folder => "is a folder, not a file",
+        _ => "is not a regular file (a FIFO, a device or a socket)",
+    };
 
     /// <summary>
     /// The bytes of a regular file, at most <paramref name="maxBytes"/>; null with the reason when it is not a regular
     /// file, is longer, or can't be read (a missing file's reason is empty).
     /// </summary>
-    public static byte[]? ReadAllBytes(string path, long maxBytes, out string problem)
+    public static byte[]? ReadAllBytes(string path, long maxBytes, out string problem) => ReadAllBytes(path, maxBytes, out problem, out _);
+
+    /// <summary>As <see cref="ReadAllBytes(string, long, out string)"/>, with the kind of refusal beside its words.</summary>
+    public static byte[]? ReadAllBytes(string path, long maxBytes, out string problem, out ReadRefusal refusal)
     {
         problem = "";
-        if (KindOf(path) == EntryKind.Missing) return null;
-        if (Problem(path) is { } wrong) { problem = wrong; return null; }
+        var kind = KindOf(path);
+        refusal = kind switch { EntryKind.Missing => ReadRefusal.Missing, EntryKind.Regular => ReadRefusal.None, _ => ReadRefusal.NotRegular };
+        if (refusal != ReadRefusal.None)
+        {
+            problem = ProblemOf(kind) ?? "";
+            return null;
+        }
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
@@ -44,6 +53,7 @@ public static class SafeFile
                 if (bytes.Length > maxBytes)
                 {
                     problem = $"is larger than {maxBytes} bytes";
+                    refusal = ReadRefusal.TooLarge;
                     return null;
                 }
             }
@@ -52,13 +62,17 @@ public static class SafeFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
+            refusal = ReadRefusal.Unreadable;
             return null;
         }
     }
 
-    /// <summary>The text of a regular file of at most <paramref name="maxBytes"/> bytes (UTF-8), as for <see cref="ReadAllBytes"/>.</summary>
-    public static string? ReadAllText(string path, long maxBytes, out string problem) =>
-        ReadAllBytes(path, maxBytes, out problem) is { } bytes ? new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true).ReadToEnd() : null;
+    /// <summary>The text of a regular file of at most <paramref name="maxBytes"/> bytes (UTF-8), as for <see cref="ReadAllBytes(string, long, out string)"/>.</summary>
+    public static string? ReadAllText(string path, long maxBytes, out string problem) => ReadAllText(path, maxBytes, out problem, out _);
+
+    /// <summary>As <see cref="ReadAllText(string, long, out string)"/>, with the kind of refusal beside its words.</summary>
+    public static string? ReadAllText(string path, long maxBytes, out string problem, out ReadRefusal refusal) =>
+        ReadAllBytes(path, maxBytes, out problem, out refusal) is { } bytes ? new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true).ReadToEnd() : null;
 
     /// <summary>
     /// Opens a file of ours to read, or null (with the reason) when it is missing or not a regular file. The stream is
@@ -66,9 +80,9 @@ public static class SafeFile
     /// </summary>
     public static FileStream? OpenRead(string path, out string problem)
     {
-        problem = "";
-        if (KindOf(path) == EntryKind.Missing) return null;
-        if (Problem(path) is { } wrong) { problem = wrong; return null; }
+        var kind = KindOf(path);
+        problem = ProblemOf(kind) ?? "";
+        if (kind != EntryKind.Regular) return null;
         return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
     }
 

@@ -92,17 +92,17 @@ public sealed class SettingsFile
         string text;
         try
         {
-            if (SafeFile.KindOf(FilePath) == SafeFile.EntryKind.Missing) return (null, true);
-            if (SafeFile.Problem(FilePath) is { } wrong) return (null, MoveAside($"it {wrong}"));
             // Bounded by the bytes read, not by the length the file reports.
-            var read = SafeFile.ReadAllText(FilePath, MaxFileBytes, out var problem);
-            if (read is null)
+            var read = SafeFile.ReadAllText(FilePath, MaxFileBytes, out var problem, out var refusal);
+            switch (refusal)
             {
-                if (problem.StartsWith("is larger", StringComparison.Ordinal))
+                case SafeFile.ReadRefusal.Missing: return (null, true);
+                case SafeFile.ReadRefusal.NotRegular: return (null, MoveAside($"it {problem}"));
+                case SafeFile.ReadRefusal.TooLarge:
                     return (null, MoveAside($"it {problem}, more than a settings file may have, so it holds more than settings"));
-                throw new IOException(problem);
+                case SafeFile.ReadRefusal.Unreadable: throw new IOException(problem);
             }
-            text = read;
+            text = read!;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -48,11 +48,15 @@ public static class RecordingFile
         refusal = null;
         try
         {
-            if (SafeFile.KindOf(path) == SafeFile.EntryKind.Missing) return Refuse(out refusal, "there is no such file");
             // Counted as read, not taken from the reported length: a FIFO or a device never stalls or floods the replay.
-            if (SafeFile.ReadAllBytes(path, MaxFileBytes, out var problem) is not { } bytes)
-                return Refuse(out refusal, problem.StartsWith("is larger", StringComparison.Ordinal) ? $"it is more than a recording may be ({MaxFileBytes} bytes)"
-                    : problem.StartsWith("is ", StringComparison.Ordinal) ? $"it {problem}" : $"it could not be read: {problem}");
+            if (SafeFile.ReadAllBytes(path, MaxFileBytes, out var problem, out var why) is not { } bytes)
+                return Refuse(out refusal, why switch
+                {
+                    SafeFile.ReadRefusal.Missing => "there is no such file",
+                    SafeFile.ReadRefusal.TooLarge => $"it is more than a recording may be ({MaxFileBytes} bytes)",
+                    SafeFile.ReadRefusal.NotRegular => $"it {problem}",
+                    _ => $"it could not be read: {problem}",
+                });
             return Parse(bytes, out refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
