@@ -27,7 +27,7 @@ public sealed class ButtonEventQueueTests(WindowFixture fixture)
     public void A_click_with_no_time_between_press_and_release_arrives_as_both()
     {
         _ = fixture.Backend;
-        if (!OperatingSystem.IsLinux() || !Installed("xdotool")) return;
+        if (!OperatingSystem.IsLinux() || SystemTool.OnPath("xdotool") is null) return;
         Assert.True(ButtonEventQueue.Install());
         var reading = new InputReading();
         Frame(reading);
@@ -48,9 +48,6 @@ public sealed class ButtonEventQueueTests(WindowFixture fixture)
         RL.EndDrawing();
         ButtonEventQueue.Drain(reading, RL.GetScreenHeight());
     }
-
-    private static bool Installed(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 
     private static void Run(string program, params string[] args)
     {

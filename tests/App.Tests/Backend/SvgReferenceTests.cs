@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Nightlatch.App.Tests.Support;
 using Nightlatch.Host.Logging;
 using Nightlatch.Host.Raylib.Textures;
@@ -35,7 +33,7 @@ public sealed class SvgReferenceTests
         File.WriteAllText(Path.Combine(outside, "shapes.svg"),
             "<svg xmlns='http://www.w3.org/2000/svg'><defs><linearGradient id='paint'><stop offset='0' stop-color='#f00'/></linearGradient></defs>" +
             "<rect id='red' width='20' height='20' fill='#f00'/></svg>");
-        using var server = new LocalServer();
+        using var server = LoopbackServer.Answering("");
         var sprite = Path.Combine(sprites, "lure.svg");
         File.WriteAllText(sprite,
             "<svg xmlns='http://www.w3.org/2000/svg' xmlns:xlink='http://www.w3.org/1999/xlink' width='20' height='20'>" +
@@ -77,38 +75,6 @@ public sealed class SvgReferenceTests
         bitmap.Erase(SKColors.Red);
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, data.ToArray());
-    }
-
-    /// <summary>Counts connections on 127.0.0.1 and closes each at once.</summary>
-    private sealed class LocalServer : IDisposable
-    {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private int _connections;
-
-        public LocalServer()
-        {
-            _listener.Start();
-            _ = AcceptAsync();
-        }
-
-        public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
-
-        public int Connections => Volatile.Read(ref _connections);
-
-        private async Task AcceptAsync()
-        {
-            try
-            {
-                while (true)
-                {
-                    using var client = await _listener.AcceptTcpClientAsync();
-                    Interlocked.Increment(ref _connections);
-                }
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException) { /* stopped */ }
-        }
-
-        public void Dispose() => _listener.Stop();
     }
 
     [Theory]
