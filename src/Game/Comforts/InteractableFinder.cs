@@ -84,7 +84,8 @@ public static class InteractableFinder
         }
     }
 
-    private static Rect ScreenRectOf(Bounds bounds, Camera camera)
+    /// <summary>The screen rectangle a world box covers seen through the camera.</summary>
+    internal static Rect ScreenRectOf(Bounds bounds, Camera camera)
     {
         var a = camera.WorldToScreenPoint(bounds.min);
         var b = camera.WorldToScreenPoint(bounds.max);

@@ -156,14 +156,14 @@ public sealed class UIDialog : Behaviour
     /// options bar, then at the top edge beside it; where every place covers something, the one that covers least.
     /// The box stays left of the inventory panel and off the options bar and the hint panel.
     /// </summary>
-    private void MoveOutOfTheWay()
+    private void MoveOutOfTheWay(List<Rect>? thingsBelow = null)
     {
         _placedAt = World.Current.Time.realtimeSinceStartup;
         var own = GetComponent<RectTransform>();
         if (own is null) return;
         if (float.IsNaN(_baseY)) (_baseX, _baseY) = (own.anchoredPosition.X, own.anchoredPosition.Y);
         own.anchoredPosition = new Vector2(_baseX, _baseY);
-        var things = ThingsBelow();
+        var things = thingsBelow ?? ThingsBelow();
         if (things.Count == 0) return;
         var best = Covered(own.screenRect, things);
         if (best <= 0) return;
@@ -187,7 +187,7 @@ public sealed class UIDialog : Behaviour
                 var place = new Vector2(_baseX + dx, y);
                 var rect = new Rect(at.x + dx * scale, at.y + (y - _baseY) * scale, at.width, at.height);
                 // The game's own panels draw over the box: a place under one is no place.
-                if (bars.Any(b => Overlaps(rect, b))) continue;
+                if (bars.Any(rect.Overlaps)) continue;
                 var covered = Covered(rect, things);
                 if (covered >= best) continue;
                 (best, bestPlace) = (covered, place);
@@ -198,13 +198,7 @@ public sealed class UIDialog : Behaviour
         own.anchoredPosition = bestPlace;
     }
 
-    private static readonly string[] BarPaths = ["UI/Canvas/OptionsBar", "UI/Canvas/HintsUI/HintPanel", "UI/Canvas/Inventory/Tray/Tab"];
-
-    private static List<Rect> Bars() =>
-        [.. BarPaths.Select(p => SceneObject.Find(p)?.GetComponent<RectTransform>()).OfType<RectTransform>().Select(rt => rt.screenRect)];
-
-    private static bool Overlaps(Rect a, Rect b) =>
-        MathF.Min(a.xMax, b.xMax) > MathF.Max(a.xMin, b.xMin) && MathF.Min(a.yMax, b.yMax) > MathF.Max(a.yMin, b.yMin);
+    private static List<Rect> Bars() => InterfaceBars.ScreenRects(InterfaceBars.OptionsBar, InterfaceBars.HintPanel, InterfaceBars.InventoryTab);
 
     /// <summary>Offsets within [left, right] every <see cref="SlideStep"/> and its ends, nearest the centre first.</summary>
     private static IEnumerable<float> Slides(float left, float right)
@@ -227,7 +221,10 @@ public sealed class UIDialog : Behaviour
         if (now < _placedAt + PlaceCheckSeconds) return;
         _placedAt = now;
         var own = GetComponent<RectTransform>();
-        if (own is not null && Covered(own.screenRect, ThingsBelow()) > 0) MoveOutOfTheWay();
+        if (own is null) return;
+        // What lies below does not depend on where the box is: the one look serves the move too.
+        var things = ThingsBelow();
+        if (Covered(own.screenRect, things) > 0) MoveOutOfTheWay(things);
     }
 
     /// <summary>Canvas units the box keeps from the view's sides, and the inventory panel's width and tab it keeps left of.</summary>

@@ -93,14 +93,10 @@ public sealed class RoomFit : Behaviour
         var margin = Margin * scale;
         // The panel's place when open (it may be shut just now), less its tab.
         var right = (float)Screen.width;
-        if (SceneObject.Find("UI/Canvas/Inventory")?.GetComponent<RectTransform>() is { } panel) right = panel.screenRect.xMin;
-        if (SceneObject.Find("UI/Canvas/Inventory/Tray/Tab")?.GetComponent<RectTransform>() is { } tab) right -= tab.screenRect.width;
+        if (InterfaceBars.ScreenRect(InterfaceBars.InventoryPanel) is { } panel) right = panel.xMin;
+        if (InterfaceBars.ScreenRect(InterfaceBars.InventoryTab) is { } tab) right -= tab.width;
         right -= margin;
-        var bands = new List<Rect>();
-        foreach (var path in new[] { "UI/Canvas/OptionsBar", "UI/Canvas/HintsUI/HintPanel" })
-        {
-            if (SceneObject.Find(path)?.GetComponent<RectTransform>() is { } rt) bands.Add(rt.screenRect);
-        }
+        var bands = InterfaceBars.ScreenRects(InterfaceBars.OptionsBar, InterfaceBars.HintPanel);
         var cx = Screen.width / 2f;
         var cy = Screen.height / 2f;
         for (var z = 1f; z <= MaxZoom + 1e-4f; z += 0.01f)
@@ -142,9 +138,7 @@ public sealed class RoomFit : Behaviour
             if (!collider.isActiveAndEnabled || TapRules.ReceiverOf(collider.sceneObject, pickedByCollider: true) is null) continue;
             var bounds = collider.bounds;
             if (IsViewCatcher(bounds, own)) continue;
-            var a = camera.WorldToScreenPoint(bounds.min);
-            var b = camera.WorldToScreenPoint(bounds.max);
-            list.Add(Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+            list.Add(InteractableFinder.ScreenRectOf(bounds, camera));
         }
         return list;
     }
