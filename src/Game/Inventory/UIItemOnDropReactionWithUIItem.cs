@@ -40,13 +40,13 @@ public sealed class UIItemOnDropReactionWithUIItem : Behaviour, IDropHandler
         }
         var inventory = SimpleQuest.Instance?.Inventory;
         if (inventory is null) return;
-        // The result and the spent parts are one commit: no kill in between can lose the parts or the result.
-        using (World.Current.Prefs.BeginTransaction())
+        // The result and the spent parts are one use: no kill in between can lose the parts or the result.
+        ItemUse.Run(() =>
         {
             inventory.AddItemToPlayerInventory(result);
             SoundObject.Play(inventory.combineSound);
-            inventory.RemoveItemFromPlayerInventory(t.key, true);
-            inventory.RemoveItemFromPlayerInventory(d.key, true);
-        }
+            ItemUse.Spend(t.key);
+            ItemUse.Spend(d.key);
+        });
     }
 }
