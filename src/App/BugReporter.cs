@@ -132,11 +132,7 @@ internal sealed class BugReporter : IInputStage, ILogSink, IBugReportTaker
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* kept a little longer */ }
     }
 
-    private string? LogFile()
-    {
-        var today = Path.Combine(_game.Folders.Logs, $"nightlatch-{DateTime.UtcNow:yyyyMMdd}.log");
-        return File.Exists(today) ? today : null;
-    }
+    private string? LogFile() => _game.LogPath is { } path && File.Exists(path) ? path : null;
 
     private static void CopyTail(string log, ZipArchive zip)
     {

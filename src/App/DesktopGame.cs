@@ -19,8 +19,9 @@ internal sealed class DesktopGame : IDisposable
     private readonly HeaderFirstLogSink _fileLog;
     private bool _disposed;
 
-    private DesktopGame(ProgramOptions options, GameFolders folders, DataFolder data, HeaderFirstLogSink fileLog, World world, string assetsRoot)
+    private DesktopGame(ProgramOptions options, GameFolders folders, DataFolder data, HeaderFirstLogSink fileLog, string? logPath, World world, string assetsRoot)
     {
+        LogPath = logPath;
         Options = options;
         Folders = folders;
         Data = data;
@@ -46,6 +47,9 @@ internal sealed class DesktopGame : IDisposable
     public World World { get; }
     public string AssetsRoot { get; }
 
+    /// <summary>The log file this run writes (chosen at its start, so a run past midnight keeps it); none when it could not open.</summary>
+    public string? LogPath { get; }
+
     /// <summary>The language asked for on the command line, for the localization service to start in.</summary>
     public string? Language => Options.Language;
 
@@ -55,7 +59,7 @@ internal sealed class DesktopGame : IDisposable
         var folders = GameFolders.For(options.DataDirectory);
         var data = DataFolder.Resolve(folders.Data);
         // The log opens first, so every stage's line lands in it.
-        var fileLog = OpenLog(options, folders, data);
+        var (fileLog, logPath) = OpenLog(options, folders, data);
         var assetsRoot = AssetFolder.Find();
         if (assetsRoot is null)
         {
@@ -64,7 +68,7 @@ internal sealed class DesktopGame : IDisposable
         }
         var (plan, made) = StartStages.Game(options, folders, data, assetsRoot, clock);
         plan.Run();
-        var game = new DesktopGame(options, folders, data, fileLog, made.Result.World, assetsRoot) { Saving = made.Result.Saving };
+        var game = new DesktopGame(options, folders, data, fileLog, logPath, made.Result.World, assetsRoot) { Saving = made.Result.Saving };
         // A clock in whole microseconds is one a session can be recorded on (the program's own runs all are).
         if (clock is Nightlatch.Host.Recording.MicrosecondClock steps)
         {
@@ -78,16 +82,17 @@ internal sealed class DesktopGame : IDisposable
         return game;
     }
 
-    private static HeaderFirstLogSink OpenLog(ProgramOptions options, GameFolders folders, DataFolder data)
+    private static (HeaderFirstLogSink Sink, string? Path) OpenLog(ProgramOptions options, GameFolders folders, DataFolder data)
     {
         // The log's first line names the GL renderer, known once the window is open: until then lines wait in memory.
-        var fileLog = new HeaderFirstLogSink(new FileLogSink(folders.Logs), ProgramVersion.Header);
+        var file = new FileLogSink(folders.Logs);
+        var fileLog = new HeaderFirstLogSink(file, ProgramVersion.Header);
         Log.SetSinks(new ConsoleLogSink(), fileLog);
         Log.Info($"Nightlatch starting; data folder '{data.Root}', settings in '{folders.Config}', caches in '{folders.Cache}', logs in '{folders.Logs}'");
         foreach (var note in FolderMigration.Notes) Log.Write(note.Level, note.Message);
         LogRetention.Prune(folders.Logs, DateTime.UtcNow);
         if (options.DeveloperMode) Log.Info($"Developer mode ({(options.Developer ? "--dev" : "a Debug build")}): F10 opens the ads developer panel");
-        return fileLog;
+        return (fileLog, file.FilePath);
     }
 
     /// <summary>The session's recording or replay; none on a clock that can't be recorded (tests).</summary>
