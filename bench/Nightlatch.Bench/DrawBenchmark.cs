@@ -72,8 +72,8 @@ public static class DrawBenchmark
             bareTimes.Add(watch.Elapsed.TotalMilliseconds / frames);
         }
 
-        var host = Median(hostTimes);
-        var raw = Median(bareTimes);
+        var host = HostMeasures.Median(hostTimes);
+        var raw = HostMeasures.Median(bareTimes);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(c, "draw-ratio: {0} sprites, {1}×{2}, {3} rounds of {4} frames", bare.Count, RL.GetScreenWidth(), RL.GetScreenHeight(), rounds, frames));
         Console.WriteLine(string.Format(c, "  host frame  {0:F3} ms (median of rounds: {1})", host, string.Join(", ", hostTimes.Select(t => t.ToString("F3", c)))));
@@ -115,12 +115,6 @@ public static class DrawBenchmark
             foreach (var s in sprites) RL.DrawTexturePro(s.Texture, s.Source, s.Dest, s.Origin, s.Rotation, s.Tint);
             RL.EndDrawing();
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private static int Option(string[] args, string name, int fallback)

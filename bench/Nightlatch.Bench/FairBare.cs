@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Nightlatch.Host.Rendering;
 using Nightlatch.Host.Raylib;
+using Nightlatch.Host.Raylib.Textures;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -35,7 +36,7 @@ internal static class FairBare
     /// </summary>
     public static unsafe byte* Pixels(int width, int height)
     {
-        var count = BytesWithMipmaps(width, height) / 4;
+        var count = RgbaImage.BytesWithMipmaps(width, height, RgbaImage.MipmapLevels(width, height)) / 4;
         var data = (uint*)NativeMemory.Alloc((nuint)count * 4);
         var pixels = new Span<uint>(data, count);
         pixels.Fill(0xFF406080);
@@ -43,30 +44,12 @@ internal static class FairBare
         return (byte*)data;
     }
 
-    private static int Levels(int width, int height)
-    {
-        var levels = 1;
-        for (; width > 1 || height > 1; levels++) (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
-        return levels;
-    }
-
-    private static int BytesWithMipmaps(int width, int height)
-    {
-        var total = 0;
-        for (var i = Levels(width, height); i > 0; i--)
-        {
-            total += width * height * 4;
-            (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
-        }
-        return total;
-    }
-
     /// <summary>Uploads the pixels, mipmaps included, and frees them: the GPU has its copy.</summary>
     public static unsafe Texture2D Upload(byte* pixels, int width, int height)
     {
         try
         {
-            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = RgbaImage.MipmapLevels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = RL.LoadTextureFromImage(image);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             return texture;

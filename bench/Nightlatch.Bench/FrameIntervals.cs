@@ -53,9 +53,9 @@ internal static class FrameIntervals
         BareRaylib.Result("cap_fps", cap);
         foreach (var (side, figures) in new[] { ("host", host), ("bare", plain), ("uncapped", uncapped) })
         {
-            BareRaylib.Result($"{side}_p50_ms", Median(figures.Select(f => f.P50)));
-            BareRaylib.Result($"{side}_p99_ms", Median(figures.Select(f => f.P99)));
-            BareRaylib.Result($"{side}_max_ms", Median(figures.Select(f => f.Max)));
+            BareRaylib.Result($"{side}_p50_ms", HostMeasures.Median(figures.Select(f => f.P50)));
+            BareRaylib.Result($"{side}_p99_ms", HostMeasures.Median(figures.Select(f => f.P99)));
+            BareRaylib.Result($"{side}_max_ms", HostMeasures.Median(figures.Select(f => f.Max)));
         }
         return 0;
     }
@@ -76,9 +76,4 @@ internal static class FrameIntervals
         return (intervals[frames / 2], intervals[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)], intervals[^1]);
     }
 
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
 }

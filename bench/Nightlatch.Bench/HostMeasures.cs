@@ -18,7 +18,7 @@ internal static class HostMeasures
 {
     private static string FreshDataDir() => Directory.CreateTempSubdirectory("nightlatch-bench-").FullName;
 
-    private static double Median(IEnumerable<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();
         return sorted.Length == 0 ? double.NaN : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;

@@ -122,15 +122,7 @@ internal sealed class BugReporter : IInputStage, ILogSink, IBugReportTaker
     /// <summary>Reports kept in the folder; the oldest go first.</summary>
     public const int KeptReports = 10;
 
-    private static void Prune(string folder)
-    {
-        try
-        {
-            var reports = Directory.GetFiles(folder, "nightlatch-bug-*.zip").Order(StringComparer.Ordinal).ToList();
-            foreach (var old in reports.Take(Math.Max(0, reports.Count - KeptReports))) File.Delete(old);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* kept a little longer */ }
-    }
+    private static void Prune(string folder) => SessionFiles.KeepNewest(folder, "nightlatch-bug-*.zip", KeptReports);
 
     private string? LogFile() => _game.LogPath is { } path && File.Exists(path) ? path : null;
 

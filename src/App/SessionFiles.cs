@@ -22,19 +22,24 @@ internal static class SessionFiles
 
     public static string Stamp(DateTime utc) => utc.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Deletes all but the newest <paramref name="keep"/> files of the pattern (their names sort by age); an error keeps them a little longer.</summary>
+    public static void KeepNewest(string folder, string pattern, int keep)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            var files = Directory.GetFiles(folder, pattern).Order(StringComparer.Ordinal).ToList();
+            foreach (var old in files.Take(Math.Max(0, files.Count - keep))) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* kept a little longer */ }
+    }
+
     /// <summary>This session's file in the recordings folder; the oldest beyond <see cref="KeptSessions"/> are deleted.</summary>
     public static string NewSessionFile(GameFolders folders, DateTime utc)
     {
         var folder = Recordings(folders);
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                var old = Directory.GetFiles(folder, SessionPrefix + "*" + Nightlatch.Host.Recording.RecordingFile.Extension).Order(StringComparer.Ordinal).ToList();
-                foreach (var file in old.Take(Math.Max(0, old.Count - (KeptSessions - 1)))) File.Delete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* kept a little longer */ }
+        // Room for this one.
+        KeepNewest(folder, SessionPrefix + "*" + Nightlatch.Host.Recording.RecordingFile.Extension, KeptSessions - 1);
         return Path.Combine(folder, SessionPrefix + Stamp(utc) + Nightlatch.Host.Recording.RecordingFile.Extension);
     }
 

@@ -3,7 +3,7 @@ namespace Nightlatch.Host.Platform;
 /// <summary>
 /// Where the game keeps each kind of file, as each system expects: progress (the preference store, the saved priority
 /// file, pictures) in the data folder, <c>settings.json</c> in the config folder, what can be made again (the sprite
-/// cache with the start profile) in the cache folder, the logs in the state folder. An explicit folder (--data-dir)
+/// cache) in the cache folder, the logs in the state folder. An explicit folder (--data-dir)
 /// holds all four, laid out as the data folder always was: the settings beside the store, <c>sprite-cache/</c> and
 /// <c>logs/</c> inside it. Nothing is created here.
 /// </summary>
@@ -11,7 +11,7 @@ public sealed record GameFolders(string Data, string Config, string Cache, strin
 {
     public const string SpriteCacheFolderName = "sprite-cache";
 
-    /// <summary>The sprite cache's folder (its files and the start-up profile) inside the cache folder.</summary>
+    /// <summary>The sprite cache's folder inside the cache folder.</summary>
     public string SpriteCache => Path.Combine(Cache, SpriteCacheFolderName);
 
     /// <summary>True when one folder holds everything (--data-dir).</summary>
